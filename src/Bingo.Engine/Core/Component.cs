@@ -1,0 +1,104 @@
+namespace Bingo.Engine;
+
+/// <summary>
+/// Behaviour attached to a scene object. Public fields are the scene's settings; the scene builder
+/// sets them before <see cref="Awake"/> runs. Life cycle, per component:
+/// Awake (once, when its object is first active in the hierarchy), OnEnable (each time it becomes
+/// active and enabled), Start (once, before its first Update), Update (every frame),
+/// FixedUpdate (every physics step), OnDisable, OnDestroy (once, at the end of the frame it was destroyed in).
+/// </summary>
+public abstract class Component
+{
+    private bool _enabled = true;
+    private CancellationTokenSource? _destroyCts;
+    internal bool Awoken;
+    internal bool Started;
+    internal bool EnabledCalled;
+
+    public SceneObject Owner { get; internal set; } = null!;
+    public bool IsDestroyed { get; internal set; }
+
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value) return;
+            _enabled = value;
+            Owner?.Runtime.Lifecycle.EnabledChanged(this);
+        }
+    }
+
+    public bool IsActiveAndEnabled => _enabled && !IsDestroyed && Owner.ActiveInHierarchyCached;
+
+    /// <summary>Cancelled when the component is destroyed; pass it to long work owned by this component.</summary>
+    public CancellationToken DestroyToken => (_destroyCts ??= new CancellationTokenSource()).Token;
+
+    internal void CancelDestroyToken() => _destroyCts?.Cancel();
+
+    protected Runtime Runtime => Owner.Runtime;
+    protected TimeState Time => Owner.Runtime.Time;
+    protected InputState Input => Owner.Runtime.Input;
+    protected Log Log => Owner.Runtime.Log;
+
+    protected internal virtual void Awake() { }
+    protected internal virtual void OnEnable() { }
+    protected internal virtual void Start() { }
+    protected internal virtual void Update() { }
+    protected internal virtual void FixedUpdate() { }
+    protected internal virtual void OnDisable() { }
+    protected internal virtual void OnDestroy() { }
+    /// <summary>The player tapped (pressed and released over) this object or a child without a handler of its own.</summary>
+    protected internal virtual void OnTap() { }
+
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool> TapOverrides = new();
+
+    internal bool HandlesPointer => this is IPointerHandler || TapOverrides.GetOrAdd(GetType(), static t =>
+        t.GetMethod(nameof(OnTap), System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public, Type.EmptyTypes)?.DeclaringType != typeof(Component));
+
+    internal void PointerDown(System.Numerics.Vector2 p) { if (this is IPointerHandler h) h.OnPointerDown(p); }
+    internal void PointerDrag(System.Numerics.Vector2 p) { if (this is IPointerHandler h) h.OnPointerDrag(p); }
+    internal void PointerUp(System.Numerics.Vector2 p) { if (this is IPointerHandler h) h.OnPointerUp(p); }
+
+    internal void Tap()
+    {
+        try { OnTap(); }
+        catch (Exception e) { Owner.Runtime.Log.Exception(this, "OnTap", e); }
+    }
+
+    /// <summary>A fresh, unattached copy with the same settings (used when a template is copied).</summary>
+    internal Component CloneForCopy()
+    {
+        var copy = (Component)MemberwiseClone();
+        copy.Awoken = copy.Started = copy.EnabledCalled = false;
+        copy.IsDestroyed = false;
+        copy._destroyCts = null;
+        copy.Owner = null!;
+        return copy;
+    }
+
+    /// <summary>Runs <paramref name="action"/> after <paramref name="delaySeconds"/> of scaled time, unless this component is destroyed first.</summary>
+    public void Invoke(Action action, float delaySeconds) => Owner.Runtime.Scheduler.Schedule(this, action, delaySeconds, 0);
+
+    /// <summary>Runs <paramref name="action"/> after a delay and then every <paramref name="repeatSeconds"/>.</summary>
+    public void InvokeRepeating(Action action, float delaySeconds, float repeatSeconds) => Owner.Runtime.Scheduler.Schedule(this, action, delaySeconds, repeatSeconds);
+
+    /// <summary>Cancels every delayed call of this component.</summary>
+    public void CancelInvoke() => Owner.Runtime.Scheduler.Cancel(this);
+
+    /// <summary>
+    /// Waits for background work and resumes on the main thread between frames. If this component is
+    /// destroyed before the work completes, the continuation is dropped: the awaiting code never resumes.
+    /// </summary>
+    public Task<T> Await<T>(Task<T> work) => Owner.Runtime.MainThread.Resume(work, this);
+
+    public Task Await(Task work) => Owner.Runtime.MainThread.Resume(work, this);
+
+    public T? GetComponent<T>() where T : class => Owner.GetComponent<T>();
+
+    public static void Destroy(SceneObject obj) => obj.Runtime.Destroy(obj);
+    public static void Destroy(Component component) => component.Owner.Runtime.Destroy(component);
+
+    /// <summary>Copies a template (with its children and components); the copy is named template name + "(Clone)".</summary>
+    public static SceneObject Instantiate(SceneObject template, SceneObject? parent = null) => template.Runtime.Instantiate(template, parent ?? template.Parent);
+}

@@ -1,0 +1,157 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Bingo.Engine;
+
+/// <summary>Drives the life-cycle calls of components and keeps the per-frame call lists.</summary>
+internal sealed class Lifecycle
+{
+    private readonly Runtime _runtime;
+    private readonly List<Component> _updatable = new();
+    private readonly List<Component> _fixedUpdatable = new();
+    private readonly List<Component> _pendingStart = new();
+    private readonly List<Component> _deferredAwake = new();
+    private int _batchDepth;
+    private int _destroyedSinceCompaction;
+
+    private static readonly ConcurrentDictionary<Type, (bool Update, bool Fixed)> Overrides = new();
+
+    public Lifecycle(Runtime runtime) => _runtime = runtime;
+
+    public int UpdatableCount => _updatable.Count;
+
+    /// <summary>While a batch is open (scene build, clone), Awake/OnEnable wait until it closes so settings are in place first.</summary>
+    public void BeginBatch() => _batchDepth++;
+
+    public void EndBatch()
+    {
+        if (--_batchDepth > 0) return;
+        // Awake may add components or open batches; process until stable.
+        for (var i = 0; i < _deferredAwake.Count; i++)
+        {
+            var c = _deferredAwake[i];
+            if (!c.IsDestroyed && c.Owner.ActiveInHierarchyCached) Activate(c);
+        }
+        _deferredAwake.Clear();
+    }
+
+    public void ComponentAdded(Component c)
+    {
+        var kinds = Overrides.GetOrAdd(c.GetType(), static t => (IsOverridden(t, "Update"), IsOverridden(t, "FixedUpdate")));
+        if (kinds.Update) _updatable.Add(c);
+        if (kinds.Fixed) _fixedUpdatable.Add(c);
+        _pendingStart.Add(c);
+        if (_batchDepth > 0) { _deferredAwake.Add(c); return; }
+        if (c.Owner.ActiveInHierarchyCached) Activate(c);
+    }
+
+    private static bool IsOverridden(Type t, string name)
+    {
+        var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+        return m is not null && m.DeclaringType != typeof(Component);
+    }
+
+    private void Activate(Component c)
+    {
+        if (!c.Awoken)
+        {
+            c.Awoken = true;
+            Guard(c, "Awake", c.Awake);
+        }
+        if (c.Enabled && !c.EnabledCalled && !c.IsDestroyed && c.Owner.ActiveInHierarchyCached)
+        {
+            c.EnabledCalled = true;
+            Guard(c, "OnEnable", c.OnEnable);
+        }
+    }
+
+    private void Deactivate(Component c)
+    {
+        if (!c.EnabledCalled) return;
+        c.EnabledCalled = false;
+        Guard(c, "OnDisable", c.OnDisable);
+    }
+
+    public void EnabledChanged(Component c)
+    {
+        if (!c.Owner.ActiveInHierarchyCached || _batchDepth > 0 && !c.Awoken) return;
+        if (c.Enabled) Activate(c); else Deactivate(c);
+    }
+
+    public void PropagateActive(SceneObject o, bool active)
+    {
+        if (o.ActiveInHierarchyCached == active || o.IsDestroyed) return;
+        o.ActiveInHierarchyCached = active;
+        if (active)
+        {
+            if (_batchDepth == 0)
+                foreach (var c in o.Components.ToArray()) if (!c.IsDestroyed) Activate(c);
+        }
+        else
+        {
+            foreach (var c in o.Components.ToArray()) Deactivate(c);
+        }
+        foreach (var child in o.Children.ToArray())
+            PropagateActive(child, active && child.ActiveSelf);
+    }
+
+    public void RunStarts()
+    {
+        if (_pendingStart.Count == 0) return;
+        var list = _pendingStart.ToArray();
+        _pendingStart.Clear();
+        foreach (var c in list)
+        {
+            if (c.IsDestroyed) continue;
+            if (c.Awoken && c.IsActiveAndEnabled)
+            {
+                c.Started = true;
+                Guard(c, "Start", c.Start);
+            }
+            else
+            {
+                _pendingStart.Add(c);
+            }
+        }
+    }
+
+    public void RunUpdates() => RunList(_updatable, static c => c.Update(), "Update");
+    public void RunFixedUpdates() => RunList(_fixedUpdatable, static c => c.FixedUpdate(), "FixedUpdate");
+
+    private void RunList(List<Component> list, Action<Component> call, string what)
+    {
+        var count = list.Count;
+        for (var i = 0; i < count && i < list.Count; i++)
+        {
+            var c = list[i];
+            if (!c.Started || !c.IsActiveAndEnabled) continue;
+            try { call(c); }
+            catch (Exception e) { _runtime.Log.Exception(c, what, e); }
+        }
+    }
+
+    public void Destroyed(Component c)
+    {
+        if (c.Awoken && c.EnabledCalled) { c.EnabledCalled = false; Guard(c, "OnDisable", c.OnDisable); }
+        if (c.Awoken) Guard(c, "OnDestroy", c.OnDestroy);
+        c.IsDestroyed = true;
+        c.CancelDestroyToken();
+        _runtime.Scheduler.Cancel(c);
+        _destroyedSinceCompaction++;
+    }
+
+    public void CompactIfNeeded()
+    {
+        if (_destroyedSinceCompaction == 0) return;
+        _destroyedSinceCompaction = 0;
+        _updatable.RemoveAll(static c => c.IsDestroyed);
+        _fixedUpdatable.RemoveAll(static c => c.IsDestroyed);
+        _pendingStart.RemoveAll(static c => c.IsDestroyed);
+    }
+
+    private void Guard(Component c, string what, Action call)
+    {
+        try { call(); }
+        catch (Exception e) { _runtime.Log.Exception(c, what, e); }
+    }
+}

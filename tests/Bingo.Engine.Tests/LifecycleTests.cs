@@ -1,0 +1,211 @@
+using System.Numerics;
+using Bingo.Engine;
+using Bingo.Engine.Testing;
+
+namespace Bingo.Engine.Tests;
+
+internal sealed class Recorder : Component
+{
+    public static readonly List<string> Calls = new();
+    public string Label = "";
+    public SceneObject? Target;
+    protected internal override void Awake() => Calls.Add(Label + ".Awake");
+    protected internal override void OnEnable() => Calls.Add(Label + ".OnEnable");
+    protected internal override void Start() => Calls.Add(Label + ".Start");
+    protected internal override void Update() => Calls.Add(Label + ".Update");
+    protected internal override void OnDisable() => Calls.Add(Label + ".OnDisable");
+    protected internal override void OnDestroy() => Calls.Add(Label + ".OnDestroy");
+}
+
+internal sealed class Tapped : Component
+{
+    public int Taps;
+    protected internal override void OnTap() => Taps++;
+}
+
+[Collection("engine")]
+public class LifecycleTests
+{
+    [Fact]
+    public void Settings_are_in_place_before_awake_and_start_runs_before_first_update()
+    {
+        Recorder.Calls.Clear();
+        using var game = new HeadlessGame();
+        game.Build(r => r.CreateObject("A").AddComponent<Recorder>(c => c.Label = "a"));
+        Assert.Equal(new[] { "a.Awake", "a.OnEnable" }, Recorder.Calls);
+        game.Step();
+        Assert.Equal(new[] { "a.Awake", "a.OnEnable", "a.Start", "a.Update" }, Recorder.Calls);
+    }
+
+    [Fact]
+    public void Destroy_takes_effect_at_the_end_of_the_frame()
+    {
+        Recorder.Calls.Clear();
+        using var game = new HeadlessGame();
+        SceneObject? obj = null;
+        game.Build(r => { obj = r.CreateObject("A"); obj.AddComponent<Recorder>(c => c.Label = "a"); });
+        game.Step();
+        Component.Destroy(obj!);
+        Assert.False(obj!.IsDestroyed);
+        Assert.NotNull(game.Runtime.Find("A"));
+        game.Step();
+        Assert.True(obj.IsDestroyed);
+        Assert.Null(game.Runtime.Find("A"));
+        Assert.Equal("a.OnDestroy", Recorder.Calls[^1]);
+    }
+
+    [Fact]
+    public void Inactive_parent_defers_awake_until_activation()
+    {
+        Recorder.Calls.Clear();
+        using var game = new HeadlessGame();
+        SceneObject? parent = null;
+        game.Build(r =>
+        {
+            parent = r.CreateObject("P");
+            parent.SetActive(false);
+            r.CreateObject("C", parent).AddComponent<Recorder>(c => c.Label = "c");
+        });
+        game.Step();
+        Assert.Empty(Recorder.Calls);
+        parent!.SetActive(true);
+        Assert.Equal(new[] { "c.Awake", "c.OnEnable" }, Recorder.Calls);
+        parent.SetActive(false);
+        Assert.Equal("c.OnDisable", Recorder.Calls[^1]);
+        Assert.False(game.Find("P/C").ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void Survivors_stay_across_scene_changes_and_others_are_destroyed()
+    {
+        using var game = new HeadlessGame();
+        game.Runtime.Scenes.Register("One", r => { r.CreateObject("Keep").SurvivesSceneChange = true; r.CreateObject("Gone"); });
+        game.Runtime.Scenes.Register("Two", r => r.CreateObject("New"));
+        game.LoadScene("One");
+        game.Runtime.Scenes.Load("Two");
+        Assert.NotNull(game.Runtime.Find("Gone"));
+        game.Step();
+        Assert.NotNull(game.Runtime.Find("Keep"));
+        Assert.NotNull(game.Runtime.Find("New"));
+        Assert.Null(game.Runtime.Find("Gone"));
+        Assert.Equal("Two", game.Runtime.Scenes.ActiveScene);
+    }
+
+    [Fact]
+    public void Unknown_scene_is_logged_and_the_game_keeps_running()
+    {
+        using var game = new HeadlessGame();
+        game.Runtime.Scenes.Register("One", r => r.CreateObject("X"));
+        game.LoadScene("One");
+        game.Runtime.Scenes.Load("Nope");
+        game.Step();
+        Assert.Equal("One", game.Runtime.Scenes.ActiveScene);
+        Assert.True(game.LogContains("Scene not found: \"Nope\""));
+    }
+
+    [Fact]
+    public void Clone_is_named_after_the_template_and_references_point_into_the_copy()
+    {
+        using var game = new HeadlessGame();
+        SceneObject? template = null;
+        game.Build(r =>
+        {
+            var list = r.CreateObject("List");
+            template = r.CreateObject("Moneda", list);
+            var label = r.CreateObject("Label", template);
+            template.AddComponent<Recorder>(c => c.Target = label);
+            template.SetActive(false);
+        });
+        var copy = Component.Instantiate(template!);
+        Assert.Equal("Moneda(Clone)", copy.Name);
+        Assert.Equal(template!.Parent, copy.Parent);
+        Assert.Same(copy.Find("Label"), copy.GetComponent<Recorder>()!.Target);
+        Assert.Same(template.Find("Label"), template.GetComponent<Recorder>()!.Target);
+        Assert.False(copy.ActiveSelf);
+    }
+
+    [Fact]
+    public void Async_continuation_is_dropped_when_its_component_is_destroyed()
+    {
+        using var game = new HeadlessGame();
+        Tapped? owner = null;
+        game.Build(r => owner = r.CreateObject("Owner").AddComponent<Tapped>());
+        var gate = new TaskCompletionSource<int>();
+        var resumed = false;
+        async void Wait() { await owner!.Await(gate.Task); resumed = true; }
+        game.Runtime.MainThread.Run(Wait);
+        Component.Destroy(owner!);
+        game.Step();
+        gate.SetResult(1);
+        game.StepUntilIdle();
+        game.Step(3);
+        Assert.False(resumed);
+    }
+
+    [Fact]
+    public void Async_continuation_resumes_on_the_main_thread_between_frames()
+    {
+        using var game = new HeadlessGame();
+        Tapped? owner = null;
+        game.Build(r => owner = r.CreateObject("Owner").AddComponent<Tapped>());
+        var thread = -1;
+        async void Wait() { await owner!.Await(Task.Run(() => 5)); thread = Environment.CurrentManagedThreadId; }
+        game.Runtime.MainThread.Run(Wait);
+        Assert.True(game.StepUntil(() => thread != -1, 5));
+        Assert.Equal(Environment.CurrentManagedThreadId, thread);
+    }
+
+    [Fact]
+    public void Tap_goes_to_the_topmost_widget_only()
+    {
+        using var game = new HeadlessGame();
+        Tapped? below = null, above = null;
+        game.Build(r =>
+        {
+            var b = r.CreateObject("Below");
+            b.Position = new Vector2(500, 500); b.Size = new Vector2(200, 200);
+            b.AddComponent<Image>(); below = b.AddComponent<Tapped>();
+            var a = r.CreateObject("Above");
+            a.Position = new Vector2(500, 500); a.Size = new Vector2(100, 100);
+            a.AddComponent<Image>(); above = a.AddComponent<Tapped>();
+        });
+        game.Tap("Above");
+        Assert.Equal(1, above!.Taps);
+        Assert.Equal(0, below!.Taps);
+        game.TapAt(new Vector2(410, 410));
+        Assert.Equal(1, below.Taps);
+    }
+
+    [Fact]
+    public void Delayed_call_runs_after_its_scaled_delay()
+    {
+        using var game = new HeadlessGame();
+        Tapped? owner = null;
+        game.Build(r => owner = r.CreateObject("O").AddComponent<Tapped>());
+        var ran = 0;
+        owner!.Invoke(() => ran++, 1f);
+        game.Step(30, 0.02f);
+        Assert.Equal(0, ran);
+        game.Step(25, 0.02f);
+        Assert.Equal(1, ran);
+    }
+
+    [Fact]
+    public void Grid_layout_places_copied_rows()
+    {
+        using var game = new HeadlessGame();
+        SceneObject? grid = null;
+        game.Build(r =>
+        {
+            grid = r.CreateObject("Grid");
+            grid.Position = new Vector2(960, 540); grid.Size = new Vector2(400, 400);
+            grid.AddComponent<GridLayout>(g => { g.CellSize = new Vector2(100, 50); g.CellSpacing = Vector2.Zero; g.Columns = 2; g.CentreRows = false; });
+            var t = r.CreateObject("Row", grid); t.SetActive(false);
+        });
+        for (var i = 0; i < 3; i++) Component.Instantiate(grid!.GetChild(0)).SetActive(true);
+        game.Runtime.ApplyLayouts();
+        Assert.Equal(new Vector2(-150, -175), grid!.GetChild(1).Position);
+        Assert.Equal(new Vector2(-50, -175), grid.GetChild(2).Position);
+        Assert.Equal(new Vector2(-150, -125), grid.GetChild(3).Position);
+    }
+}
