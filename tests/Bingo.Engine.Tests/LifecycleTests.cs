@@ -209,3 +209,194 @@ public class LifecycleTests
         Assert.Equal(new Vector2(-150, -125), grid.GetChild(3).Position);
     }
 }
+
+[Collection("engine")]
+public class LifecycleOrderTests
+{
+    /// <summary>One object per label, in update order; returns each probe.</summary>
+    private static Dictionary<string, Probe> Probes(HeadlessGame game, List<string> journal, params string[] labels)
+    {
+        var probes = new Dictionary<string, Probe>();
+        game.Build(r =>
+        {
+            foreach (var label in labels)
+                probes[label] = r.CreateObject(label).AddComponent<Probe>(p => { p.Label = label; p.Journal = journal; });
+        });
+        return probes;
+    }
+
+    [Theory]
+    [InlineData(true)]  // updates after the destroyer
+    [InlineData(false)] // updated before the destroyer
+    public void Destroying_another_object_in_update_takes_effect_at_the_end_of_the_frame(bool victimAfter)
+    {
+        using var game = new HeadlessGame();
+        var journal = new List<string>();
+        Probe? victim = null;
+        game.Build(r =>
+        {
+            SceneObject? v = null;
+            if (!victimAfter) v = r.CreateObject("Victim");
+            var killer = r.CreateObject("Killer");
+            if (victimAfter) v = r.CreateObject("Victim");
+            victim = v!.AddComponent<Probe>(p => { p.Label = "v"; p.Journal = journal; });
+            killer.AddComponent<Destroyer>();
+        });
+        game.Step();                       // first frame: both start and update
+        game.Find("Killer").GetComponent<Destroyer>()!.Target = victim!.Owner;
+        journal.Clear();
+        victim.Updates = 0;
+        game.Step();
+        // Either way the victim still has that frame's Update, then goes at the end of the frame.
+        Assert.Equal(1, victim.Updates);
+        Assert.Equal(new[] { "v.Update", "v.OnDisable", "v.OnDestroy" }, journal);
+        Assert.Equal("v.OnDestroy", journal[^1]);
+        Assert.True(victim.IsDestroyed);
+        Assert.Null(game.Runtime.Find("Victim"));
+        game.Step(3);
+        Assert.Equal(1, victim.Updates);
+    }
+
+    [Fact]
+    public void Survivors_keep_their_children_and_components_across_scene_changes()
+    {
+        using var game = new HeadlessGame();
+        var journal = new List<string>();
+        game.Runtime.Scenes.Register("One", r =>
+        {
+            var keep = r.CreateObject("Estado");
+            keep.SurvivesSceneChange = true;
+            r.CreateObject("Child", keep).AddComponent<Probe>(p => { p.Label = "kept"; p.Journal = journal; });
+            var other = r.CreateObject("Other");
+            other.AddComponent<Probe>(p => { p.Label = "gone"; p.Journal = journal; });
+            // Moved under the survivor after creation: it survives with it.
+            r.CreateObject("Adopted", other).SetParent(keep);
+        });
+        game.Runtime.Scenes.Register("Two", r => r.CreateObject("Menu"));
+        game.LoadScene("One");
+        game.Step();
+        game.Runtime.Scenes.Load("Two");
+        game.Step(2);
+        Assert.NotNull(game.Runtime.Find("Estado/Child"));
+        Assert.NotNull(game.Runtime.Find("Estado/Adopted"));
+        Assert.Null(game.Runtime.Find("Other"));
+        Assert.Contains("gone.OnDestroy", journal);
+        Assert.DoesNotContain("kept.OnDestroy", journal);
+        Assert.DoesNotContain("kept.OnDisable", journal);
+        Assert.Equal(3, game.Find("Estado/Child").GetComponent<Probe>()!.Updates);
+    }
+
+    [Fact]
+    public void Activation_wakes_parents_before_children_and_deactivation_disables_in_the_same_order()
+    {
+        using var game = new HeadlessGame();
+        var journal = new List<string>();
+        SceneObject? root = null;
+        game.Build(r =>
+        {
+            root = r.CreateObject("Root");
+            root.SetActive(false);
+            var p = r.CreateObject("P", root);
+            p.AddComponent<Probe>(c => { c.Label = "p"; c.Journal = journal; });
+            var child = r.CreateObject("C", p);
+            child.AddComponent<Probe>(c => { c.Label = "c"; c.Journal = journal; });
+            r.CreateObject("G", child).AddComponent<Probe>(c => { c.Label = "g"; c.Journal = journal; });
+        });
+        game.Step();
+        Assert.Empty(journal);
+        root!.SetActive(true);
+        Assert.Equal(new[] { "p.Awake", "p.OnEnable", "c.Awake", "c.OnEnable", "g.Awake", "g.OnEnable" }, journal);
+        journal.Clear();
+        game.Step();
+        Assert.Equal(new[] { "p.Start", "c.Start", "g.Start", "p.Update", "c.Update", "g.Update" }, journal);
+        journal.Clear();
+        root.SetActive(false);
+        Assert.Equal(new[] { "p.OnDisable", "c.OnDisable", "g.OnDisable" }, journal);
+    }
+
+    [Fact]
+    public void Toggling_active_calls_enable_and_disable_each_time_but_awake_and_start_once()
+    {
+        using var game = new HeadlessGame();
+        var journal = new List<string>();
+        var probe = Probes(game, journal, "a")["a"];
+        game.Step();
+        for (var i = 0; i < 2; i++)
+        {
+            probe.Owner.SetActive(false);
+            probe.Owner.SetActive(false); // no change: no call
+            game.Step();
+            probe.Owner.SetActive(true);
+            probe.Owner.SetActive(true);
+            game.Step();
+        }
+        Assert.Equal(new[]
+        {
+            "a.Awake", "a.OnEnable", "a.Start", "a.Update",
+            "a.OnDisable", "a.OnEnable", "a.Update",
+            "a.OnDisable", "a.OnEnable", "a.Update",
+        }, journal);
+    }
+
+    [Fact]
+    public void Disabled_component_gets_no_update_and_starts_only_when_enabled()
+    {
+        using var game = new HeadlessGame();
+        var journal = new List<string>();
+        Probe? probe = null;
+        game.Build(r => probe = r.CreateObject("A").AddComponent<Probe>(p => { p.Label = "a"; p.Journal = journal; p.Enabled = false; }));
+        game.Step(3);
+        Assert.Equal(new[] { "a.Awake" }, journal);
+        probe!.Enabled = true;
+        game.Step();
+        Assert.Equal(new[] { "a.Awake", "a.OnEnable", "a.Start", "a.Update" }, journal);
+        probe.Enabled = false;
+        game.Step();
+        Assert.Equal("a.OnDisable", journal[^1]);
+        Assert.Equal(1, probe.Updates);
+    }
+
+    [Fact]
+    public void Object_shown_while_a_scene_is_being_built_wakes_with_the_scene()
+    {
+        using var game = new HeadlessGame();
+        var journal = new List<string>();
+        SceneObject? panel = null;
+        game.Build(r =>
+        {
+            panel = r.CreateObject("Panel");
+            panel.SetActive(false);
+            panel.AddComponent<Probe>(p => { p.Label = "panel"; p.Journal = journal; });
+        });
+        // A later build (the next scene) shows the surviving panel.
+        game.Build(_ => panel!.SetActive(true));
+        Assert.Equal(new[] { "panel.Awake", "panel.OnEnable" }, journal);
+        game.Step();
+        Assert.Equal("panel.Update", journal[^1]);
+    }
+
+    [Fact]
+    public void Copy_of_an_inactive_template_wakes_when_shown()
+    {
+        using var game = new HeadlessGame();
+        var journal = new List<string>();
+        SceneObject? template = null;
+        game.Build(r =>
+        {
+            var list = r.CreateObject("List");
+            template = r.CreateObject("Row", list);
+            template.AddComponent<Probe>(p => { p.Label = "row"; p.Journal = journal; });
+            template.SetActive(false);
+        });
+        var copy = Component.Instantiate(template!);
+        // A copied component has its own copy of list settings, as a copied template would.
+        var copied = copy.GetComponent<Probe>()!;
+        Assert.NotSame(journal, copied.Journal);
+        game.Step();
+        Assert.Empty(copied.Journal);
+        copy.SetActive(true);
+        game.Step();
+        Assert.Equal(new[] { "row.Awake", "row.OnEnable", "row.Start", "row.Update" }, copied.Journal);
+        Assert.Empty(journal);
+    }
+}

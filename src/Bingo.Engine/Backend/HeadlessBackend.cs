@@ -26,7 +26,18 @@ public sealed class HeadlessBackend : IBackend
     public void Render(DrawList list) { }
 
     /// <summary>A rough measure (an average glyph is about half the size wide).</summary>
-    public Vector2 MeasureText(string text, float fontSize, bool bold) => new(text.Length * fontSize * (bold ? 0.58f : 0.52f), fontSize);
+    public Vector2 MeasureText(string text, float fontSize, bool bold)
+    {
+        var widest = 0;
+        var lines = 1;
+        var run = 0;
+        foreach (var ch in text)
+        {
+            if (ch == '\n') { lines++; run = 0; continue; }
+            widest = Math.Max(widest, ++run);
+        }
+        return new(widest * fontSize * (bold ? 0.58f : 0.52f), TextLayout.BlockHeight(lines, fontSize));
+    }
 
     public bool SaveScreenshot(string path) => false;
 

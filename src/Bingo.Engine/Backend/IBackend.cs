@@ -19,6 +19,9 @@ public interface IBackend : IDisposable
     bool SaveScreenshot(string path);
     /// <summary>Seconds since the previous frame, by the wall clock (the headless backend answers a fixed step).</summary>
     float FrameTime { get; }
+
+    /// <summary>Called once by the runtime it serves, at the end of the runtime's construction (log, resources, data folder).</summary>
+    void Attach(Runtime runtime) { }
 }
 
 public interface IAudioBackend

@@ -14,6 +14,7 @@ public abstract class Component
     internal bool Awoken;
     internal bool Started;
     internal bool EnabledCalled;
+    internal bool StartQueued;
 
     public SceneObject Owner { get; internal set; } = null!;
     public bool IsDestroyed { get; internal set; }
@@ -70,7 +71,7 @@ public abstract class Component
     internal Component CloneForCopy()
     {
         var copy = (Component)MemberwiseClone();
-        copy.Awoken = copy.Started = copy.EnabledCalled = false;
+        copy.Awoken = copy.Started = copy.EnabledCalled = copy.StartQueued = false;
         copy.IsDestroyed = false;
         copy._destroyCts = null;
         copy.Owner = null!;

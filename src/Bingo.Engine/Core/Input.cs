@@ -25,6 +25,8 @@ public sealed class InputState
     public bool PointerPressed { get; set; }
     public bool PointerReleased { get; set; }
     public bool PointerMoved { get; set; }
+    /// <summary>False while the mouse is outside the window (no hover then).</summary>
+    public bool PointerInWindow { get; set; } = true;
     /// <summary>Mouse wheel movement this frame; positive scrolls up.</summary>
     public float Wheel { get; set; }
     /// <summary>Characters typed this frame, in order.</summary>
@@ -56,6 +58,9 @@ public sealed class InputState
         if (down) { if (_held.Add(key)) _pressed.Add(key); }
         else if (_held.Remove(key)) _released.Add(key);
     }
+
+    /// <summary>A held key repeating (the keyboard's auto-repeat): pressed again this frame, still held.</summary>
+    public void RepeatKey(Key key) { if (_held.Contains(key)) _pressed.Add(key); }
 
     /// <summary>A key pressed and released within one frame (synthetic input of tests and scripted runs).</summary>
     public void TapKey(Key key) { _pressed.Add(key); _released.Add(key); }

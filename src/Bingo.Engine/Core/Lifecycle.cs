@@ -40,7 +40,6 @@ internal sealed class Lifecycle
         var kinds = Overrides.GetOrAdd(c.GetType(), static t => (IsOverridden(t, "Update"), IsOverridden(t, "FixedUpdate")));
         if (kinds.Update) _updatable.Add(c);
         if (kinds.Fixed) _fixedUpdatable.Add(c);
-        _pendingStart.Add(c);
         if (_batchDepth > 0) { _deferredAwake.Add(c); return; }
         if (c.Owner.ActiveInHierarchyCached) Activate(c);
     }
@@ -61,6 +60,9 @@ internal sealed class Lifecycle
         if (c.Enabled && !c.EnabledCalled && !c.IsDestroyed && c.Owner.ActiveInHierarchyCached)
         {
             c.EnabledCalled = true;
+            // Queued here rather than at creation, so that components waiting on an inactive parent
+            // are not re-examined every frame.
+            if (!c.Started && !c.StartQueued) { c.StartQueued = true; _pendingStart.Add(c); }
             Guard(c, "OnEnable", c.OnEnable);
         }
     }
@@ -85,7 +87,10 @@ internal sealed class Lifecycle
         if (active)
         {
             if (_batchDepth == 0)
-                foreach (var c in o.Components.ToArray()) if (!c.IsDestroyed) Activate(c);
+                foreach (var c in o.Components.ToArray()) { if (!c.IsDestroyed) Activate(c); }
+            else
+                // Shown inside a batch (a scene build, a copy): wake when the batch closes, with the rest.
+                foreach (var c in o.Components) if (!c.IsDestroyed) _deferredAwake.Add(c);
         }
         else
         {
@@ -102,15 +107,13 @@ internal sealed class Lifecycle
         _pendingStart.Clear();
         foreach (var c in list)
         {
-            if (c.IsDestroyed) continue;
+            c.StartQueued = false;
+            if (c.IsDestroyed || c.Started) continue;
+            // One that was hidden or disabled meanwhile is queued again by its next OnEnable.
             if (c.Awoken && c.IsActiveAndEnabled)
             {
                 c.Started = true;
                 Guard(c, "Start", c.Start);
-            }
-            else
-            {
-                _pendingStart.Add(c);
             }
         }
     }

@@ -30,10 +30,20 @@ public sealed class Resources
     public string? Resolve(string? path, ResourceKind kind)
     {
         if (string.IsNullOrEmpty(path)) return null;
-        if (_cache.TryGetValue((path, kind), out var hit)) return hit;
+        lock (_cache)
+        {
+            if (_cache.TryGetValue((path, kind), out var hit)) return hit;
+            var found = Find(path, kind);
+            _cache[(path, kind)] = found;
+            return found;
+        }
+    }
+
+    private string? Find(string path, ResourceKind kind)
+    {
         string? found = null;
         // Resource paths never leave the assets folder.
-        if (!path.Contains("..") && !System.IO.Path.IsPathRooted(path))
+        if (!path.Contains("..") && !System.IO.Path.IsPathRooted(path) && path.IndexOf('\0') < 0)
         {
             var exts = kind switch { ResourceKind.Picture => PictureExt, ResourceKind.Sound => SoundExt, ResourceKind.Font => FontExt, _ => DataExt };
             var basePath = System.IO.Path.Combine(Root, path);
@@ -42,7 +52,6 @@ public sealed class Resources
                 foreach (var ext in exts)
                     if (File.Exists(basePath + ext)) { found = basePath + ext; break; }
         }
-        _cache[(path, kind)] = found;
         return found;
     }
 

@@ -40,6 +40,9 @@ public sealed class Runtime : IDisposable
     private readonly List<SceneObject> _pendingDestroy = new();
     private readonly List<Component> _pendingComponentDestroy = new();
     private readonly List<LayoutGroup> _layouts = new();
+    private readonly List<LayoutGroup> _layoutOrder = new();
+    private SceneObject? _hovered;
+    private double _hoveredSince;
     private readonly DrawList _drawList = new();
     private double _fixedAccumulator;
     private string? _pendingScreenshot;
@@ -63,7 +66,21 @@ public sealed class Runtime : IDisposable
     /// <summary>The text field receiving typed characters, if any.</summary>
     public InputField? FocusedInput { get; set; }
     /// <summary>The pointer target under the mouse (desktop only), for hover effects.</summary>
-    public SceneObject? Hovered { get; private set; }
+    public SceneObject? Hovered
+    {
+        get => _hovered;
+        private set
+        {
+            if (_hovered == value) return;
+            _hovered = value;
+            _hoveredSince = Time.RealTimeSinceStartup;
+        }
+    }
+
+    /// <summary>Seconds the pointer must rest over an object before its tooltip shows.</summary>
+    public float TooltipDelay { get; set; } = 0.5f;
+    /// <summary>Canvas font size of tooltips.</summary>
+    public float TooltipFontSize { get; set; } = 26;
 
     public IReadOnlyList<SceneObject> Roots => RootsInternal;
 
@@ -84,6 +101,7 @@ public sealed class Runtime : IDisposable
         Audio = new AudioSystem(this);
         Scenes = new SceneManager(this);
         _current = this;
+        backend.Attach(this);
     }
 
     internal void AddRoot(SceneObject o) => RootsInternal.Add(o);
@@ -240,8 +258,24 @@ public sealed class Runtime : IDisposable
     public void ApplyLayouts()
     {
         if (_layouts.Count == 0) return;
-        foreach (var group in _layouts.OrderByDescending(static l => l.Depth))
-            if (group.IsActiveAndEnabled) group.Apply();
+        var order = _layoutOrder;
+        order.Clear();
+        foreach (var group in _layouts)
+        {
+            if (!group.IsActiveAndEnabled) continue;
+            // Measured each time: an object may have been moved under another parent since it woke.
+            var depth = 0;
+            for (var p = group.Owner.Parent; p is not null; p = p.Parent) depth++;
+            group.Depth = depth;
+            order.Add(group);
+        }
+        order.Sort(static (a, b) => b.Depth.CompareTo(a.Depth));
+        foreach (var group in order)
+        {
+            try { group.Apply(); }
+            catch (Exception e) { Log.Exception(group, "layout", e); }
+        }
+        order.Clear();
     }
 
     private readonly struct HitState(RectF clip)
@@ -282,8 +316,9 @@ public sealed class Runtime : IDisposable
     private void RoutePointer()
     {
         var input = Input;
-        if (!Backend.IsHeadless && input.PointerMoved)
-            Hovered = TapTargetAt(input.PointerPosition);
+        // Every frame, not only when the mouse moves: panels open and lists scroll under a still pointer.
+        if (!Backend.IsHeadless)
+            Hovered = input.PointerInWindow ? TapTargetAt(input.PointerPosition) : null;
 
         if (input.Wheel != 0)
             for (var o = HitTest(input.PointerPosition); o is not null; o = o.Parent)
@@ -330,6 +365,29 @@ public sealed class Runtime : IDisposable
         list.Offset = new Vector2((window.X - CanvasSize.X * scale) / 2, (window.Y - CanvasSize.Y * scale) / 2);
         list.CanvasSize = CanvasSize;
         foreach (var root in RootsInternal) DrawWalk(root, list);
+        DrawTooltip(list);
+    }
+
+    private void DrawTooltip(DrawList list)
+    {
+        if (_hovered is not { IsDestroyed: false } hovered || !hovered.ActiveInHierarchyCached || Input.PointerHeld) return;
+        if (Time.RealTimeSinceStartup - _hoveredSince < TooltipDelay) return;
+        string? text = null;
+        foreach (var c in hovered.Components)
+            if (c is ITooltip tip && c.IsActiveAndEnabled && !string.IsNullOrEmpty(tip.TooltipText)) { text = tip.TooltipText; break; }
+        if (text is null) return;
+        var size = TooltipFontSize;
+        var measured = Backend.MeasureText(text, size, false);
+        const float padX = 14, padY = 8;
+        var box = new Vector2(measured.X + padX * 2, measured.Y + padY * 2);
+        // Below and to the right of the pointer, kept inside the canvas.
+        var at = Input.PointerPosition + new Vector2(18, 26);
+        if (at.X + box.X > CanvasSize.X) at.X = Input.PointerPosition.X - box.X - 6;
+        if (at.Y + box.Y > CanvasSize.Y) at.Y = Input.PointerPosition.Y - box.Y - 10;
+        at = Vector2.Clamp(at, Vector2.Zero, Vector2.Max(Vector2.Zero, CanvasSize - box));
+        var rect = new RectF(at.X, at.Y, box.X, box.Y);
+        list.Rect(rect, new Color(24, 26, 34, 235), 10);
+        list.Text(rect, text, size, Color.White, TextAlign.Centre);
     }
 
     private static void DrawWalk(SceneObject o, DrawList list)
@@ -402,10 +460,10 @@ public sealed class Runtime : IDisposable
 
             Audio.Update();
 
-            // 8. layout and drawing
+            // 8. layout and drawing (layout also headless, so tests read the positions the window shows)
+            ApplyLayouts();
             if (!Backend.IsHeadless)
             {
-                ApplyLayouts();
                 BuildDrawList();
                 Backend.Render(_drawList);
                 if (_pendingScreenshot is { } shot)

@@ -46,15 +46,21 @@ internal sealed class Scheduler
 
     public int Count => _entries.Count;
 
+    /// <summary>
+    /// Frame times are floats: fifty frames of 0.02 s add up to a hair under 1 s. A call is due when
+    /// its time is reached within this margin, so a one-second delay runs on the fiftieth frame.
+    /// </summary>
+    private const double DueMargin = 1e-5;
+
     public void RunDue()
     {
         if (_entries.Count == 0) return;
-        var now = _time.Time;
+        var now = _time.Time + DueMargin;
         List<Entry>? due = null;
         foreach (var e in _entries)
-            if (e.Due <= now + 1e-9) (due ??= new()).Add(e);
+            if (e.Due <= now) (due ??= new()).Add(e);
         if (due is null) return;
-        _entries.RemoveAll(e => e.Due <= now + 1e-9);
+        _entries.RemoveAll(e => e.Due <= now);
         due.Sort(static (a, b) => a.Due != b.Due ? a.Due.CompareTo(b.Due) : a.Order.CompareTo(b.Order));
         foreach (var e in due)
         {

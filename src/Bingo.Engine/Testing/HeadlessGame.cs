@@ -16,7 +16,8 @@ public sealed class HeadlessGame : IDisposable
     public RecordingPlatform Platform { get; }
     public float FrameSeconds { get; set; } = 1f / 60;
 
-    public HeadlessGame(int seed = 12345, string? dataDirectory = null, bool echoLog = false)
+    /// <param name="assetsDirectory">Null finds the repository's assets folder.</param>
+    public HeadlessGame(int seed = 12345, string? dataDirectory = null, bool echoLog = false, string? assetsDirectory = null)
     {
         if (dataDirectory is null)
         {
@@ -25,7 +26,7 @@ public sealed class HeadlessGame : IDisposable
         }
         Backend = new HeadlessBackend();
         Platform = new RecordingPlatform();
-        Runtime = new Runtime(Backend, new RuntimeOptions { DataDirectory = dataDirectory, RandomSeed = seed, EchoLogToStandardOutput = echoLog, Platform = Platform });
+        Runtime = new Runtime(Backend, new RuntimeOptions { DataDirectory = dataDirectory, AssetsDirectory = assetsDirectory, RandomSeed = seed, EchoLogToStandardOutput = echoLog, Platform = Platform });
         SynchronizationContext.SetSynchronizationContext(Runtime.MainThread);
     }
 

@@ -41,7 +41,19 @@ public class Image : Graphic
     public string? Sprite
     {
         get => _sprite;
-        set { if (_sprite != value) { _sprite = value; _resolved = false; } }
+        set
+        {
+            if (_sprite == value) return;
+            _sprite = value;
+            _resolved = false;
+            // Resolved at once (not at the first draw) so that a missing picture is logged headless too.
+            if (Owner is not null) ResolveFile();
+        }
+    }
+
+    protected internal override void Awake()
+    {
+        if (!_resolved) ResolveFile();
     }
 
     public bool PreserveAspect;

@@ -12,11 +12,7 @@ public abstract class LayoutGroup : Component
 
     internal int Depth;
 
-    protected internal override void Awake()
-    {
-        for (var p = Owner.Parent; p is not null; p = p.Parent) Depth++;
-        Runtime.RegisterLayout(this);
-    }
+    protected internal override void Awake() => Runtime.RegisterLayout(this);
 
     public abstract void Apply();
 

@@ -129,6 +129,9 @@ public sealed class Slider : Graphic, IPointerHandler
 
     public void SetValueWithoutNotify(float value) => _value = Normalise(value);
 
+    // The range is set by the scene after construction: bring the starting value into it.
+    protected internal override void Awake() => _value = Normalise(_value);
+
     private float Normalise(float v)
     {
         v = Math.Clamp(v, Math.Min(MinValue, MaxValue), Math.Max(MinValue, MaxValue));

@@ -1,0 +1,153 @@
+using Bingo.Backend.Storage;
+using Bingo.Backend.Wire;
+using Bingo.Shared.Identity;
+
+namespace Bingo.Backend.Endpoints;
+
+// The family server's wearable items, dyes and recipes. A holding is one (item, dye) pair.
+internal sealed partial class GameApi
+{
+    private static readonly JsonRows.Keys ItemKeys = new("idUser", "objeto", "nombre", "color", "color_equipado", "equipado", "tipo", "cantidad");
+    private static readonly JsonRows.Keys DyeKeys = new("idUser", "tinte", "cantidad");
+
+    private const string ItemColumns = "u.public_id, o.objeto, o.objeto, o.color, o.color_equipado, o.equipado, o.tipo, o.cantidad";
+
+    private const string UpsertHolding = """
+        INSERT INTO objetos_usuario (id_user, objeto, color, color_equipado, equipado, tipo, cantidad)
+        VALUES (@p0, @p1, @p2, @p2, 'N', @p3, @p4)
+        ON CONFLICT (id_user, objeto, color_equipado) DO UPDATE SET cantidad = excluded.cantidad
+        """;
+
+    private void MapItems(IEndpointRouteBuilder app)
+    {
+        // The player's own holdings by user identifier; another player's worn items by public identifier.
+        Get(app, PathB, "wsConsultarObjetosVrond.php", async q =>
+        {
+            string id = q.IdUser();
+            var body = await Rows(new Sql(
+                $"SELECT {ItemColumns} FROM objetos_usuario o JOIN usuarios u ON u.id_user = o.id_user WHERE o.id_user = @p0 ORDER BY o.id", id),
+                ItemKeys).ConfigureAwait(false);
+            if (body.Length <= 2 && PublicId.LooksLikePublicId(id))
+            {
+                body = await Rows(new Sql(
+                    $"SELECT {ItemColumns} FROM objetos_usuario o JOIN usuarios u ON u.id_user = o.id_user WHERE u.public_id = @p0 AND o.equipado = 'S' ORDER BY o.id", id),
+                    ItemKeys).ConfigureAwait(false);
+            }
+            return Reply.Json(body.Length > 2 ? body : JsonRows.NoSuchUser);
+        });
+
+        Get(app, PathB, "wsConsultaDatosObjetoUser.php", async q =>
+        {
+            string idUser = q.IdUser();
+            string item = q.Text("objeto");
+            var found = await store.ReadAsync(new Sql(
+                "SELECT u.public_id, o.color, o.color_equipado FROM objetos_usuario o JOIN usuarios u ON u.id_user = o.id_user WHERE o.id_user = @p0 AND o.objeto = @p1 ORDER BY o.id",
+                idUser, item), reader =>
+            {
+                string? publicId = null;
+                var dyes = new List<string>();
+                while (reader.Read())
+                {
+                    publicId = reader.GetString(0);
+                    foreach (string dye in reader.GetString(1).Split('#').Append(reader.GetString(2)))
+                        if (dye.Length > 0 && !dyes.Contains(dye)) dyes.Add(dye);
+                }
+                return (publicId, dyes);
+            }).ConfigureAwait(false);
+            if (found.publicId is null) return Reply.Json(JsonRows.NoSuchUser);
+            return Reply.Json(JsonRows.Build(w =>
+            {
+                w.WriteStartArray();
+                w.WriteStartObject();
+                w.WriteString("idUser", found.publicId);
+                w.WriteString("color", string.Join('#', found.dyes));
+                w.WriteEndObject();
+                w.WriteEndArray();
+            }));
+        });
+
+        // A dye is held as an item named after itself.
+        Get(app, PathB, "wsConsultaDatosTintesUser.php", async q =>
+        {
+            var body = await Rows(new Sql(
+                """
+                SELECT u.public_id, o.objeto, o.cantidad FROM objetos_usuario o JOIN usuarios u ON u.id_user = o.id_user
+                WHERE o.id_user = @p0 AND (o.tipo = 'tinte' OR o.objeto = o.color_equipado) ORDER BY o.id
+                """, q.IdUser()), DyeKeys).ConfigureAwait(false);
+            return Reply.Json(body.Length > 2 ? body : JsonRows.NoSuchUser);
+        });
+
+        // "cantidad" is the new total held. A total of "0" for a held pair removes it; the client
+        // adds a new holding when it believes it holds none, which here lands on the same row.
+        Post(app, PathB, "wsComprarObjeto.php", q =>
+        {
+            string idUser = q.IdUser();
+            string item = q.Text("objeto");
+            long amount = q.Integer("cantidad", 0, int.MaxValue);
+            string dye = q.Text("color", RawQuery.MaxName, allowEmpty: true);
+            string held = q.OneOf("loTiene", "S", "N");
+            string type = q.OptionalText("tipo", "", 40);
+            if (held == "S" && amount == 0)
+                return ApplyForUser(idUser, new Sql("DELETE FROM objetos_usuario WHERE id_user = @p0 AND objeto = @p1 AND color_equipado = @p2", idUser, item, dye));
+            return ApplyForUser(idUser, new Sql(UpsertHolding, idUser, item, dye, type, amount.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+        });
+
+        Post(app, PathB, "wsEliminarObjetoUser.php", q =>
+        {
+            string idUser = q.IdUser();
+            return ApplyForUser(idUser, new Sql("DELETE FROM objetos_usuario WHERE id_user = @p0 AND objeto = @p1 AND color_equipado = @p2",
+                idUser, q.Text("objeto"), q.Text("color", RawQuery.MaxName, allowEmpty: true)));
+        });
+
+        Post(app, PathB, "wsDesequiparObjeto.php", q =>
+        {
+            string idUser = q.IdUser();
+            return ApplyForUser(idUser, new Sql("UPDATE objetos_usuario SET equipado = 'N' WHERE id_user = @p0 AND tipo = @p1", idUser, q.Text("tipo", 40)));
+        });
+
+        Post(app, PathB, "wsEquiparObjeto.php", q => q.Has("equipado") ? DressItem(q) : WearItem(q));
+
+        Post(app, PathB, "wsAdquirirReceta.php", q =>
+        {
+            string idUser = q.IdUser();
+            return ApplyForUser(idUser, new Sql(
+                "INSERT INTO recetas_usuario (id_user, id_receta, fecha) VALUES (@p0, @p1, @p2) ON CONFLICT (id_user, id_receta) DO NOTHING",
+                idUser, q.Text("idReceta", 32), q.Date("fecha")));
+        });
+    }
+
+    // From the inventory: wear this item and dye; every other item of its type comes off.
+    private ValueTask<Reply> WearItem(RawQuery q)
+    {
+        string idUser = q.IdUser();
+        string item = q.Text("objeto");
+        string dye = q.Text("color", RawQuery.MaxName, allowEmpty: true);
+        string type = q.Text("tipo", 40);
+        return Apply(new Update(
+            new Sql("SELECT 1 FROM objetos_usuario WHERE id_user = @p0 AND objeto = @p1 AND color_equipado = @p2", idUser, item, dye),
+            new Sql("UPDATE objetos_usuario SET equipado = 'N' WHERE id_user = @p0 AND tipo = @p1", idUser, type),
+            new Sql("UPDATE objetos_usuario SET equipado = 'S', tipo = @p3 WHERE id_user = @p0 AND objeto = @p1 AND color_equipado = @p2",
+                idUser, item, dye, type)),
+            notFound: "unknown user or item not held");
+    }
+
+    // From the avatar dresser: wear ("S") the item with the chosen dye, recording the dyes owned
+    // for it, or take it off ("N"). Wearing an item not yet held adds the holding.
+    private ValueTask<Reply> DressItem(RawQuery q)
+    {
+        string idUser = q.IdUser();
+        string item = q.Text("objeto");
+        string dyes = q.Text("color", RawQuery.MaxLongText, allowEmpty: true);
+        string worn = q.OneOf("equipado", "S", "N");
+        string wornDye = q.OptionalText("color_equipado", dyes.Split('#')[^1]);
+        if (worn == "N")
+            return ApplyForUser(idUser, new Sql("UPDATE objetos_usuario SET equipado = 'N' WHERE id_user = @p0 AND objeto = @p1", idUser, item));
+        return ApplyForUser(idUser,
+            new Sql("UPDATE objetos_usuario SET equipado = 'N' WHERE id_user = @p0 AND objeto = @p1", idUser, item),
+            new Sql("""
+                INSERT INTO objetos_usuario (id_user, objeto, color, color_equipado, equipado, tipo, cantidad)
+                VALUES (@p0, @p1, @p2, @p3, 'S', '', '1')
+                ON CONFLICT (id_user, objeto, color_equipado) DO UPDATE SET color = excluded.color, equipado = 'S'
+                """, idUser, item, dyes, wornDye));
+    }
+}

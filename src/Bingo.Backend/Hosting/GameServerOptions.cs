@@ -1,0 +1,29 @@
+namespace Bingo.Backend;
+
+/// <summary>How to run a game server. With neither a database path nor a connection string, the SQLite file "bingo.db" of the working folder is used.</summary>
+public sealed class GameServerOptions
+{
+    /// <summary>Addresses to listen on; port 0 picks a free port.</summary>
+    public string Urls { get; set; } = "http://127.0.0.1:0";
+
+    /// <summary>Path of the SQLite file (created with its folder when missing).</summary>
+    public string? DatabasePath { get; set; }
+
+    /// <summary>
+    /// A connection string instead of <see cref="DatabasePath"/>: PostgreSQL (Npgsql form, e.g.
+    /// "Host=127.0.0.1;Username=bingo;Password=...;Database=bingo") or SQLite ("Data Source=bingo.db").
+    /// </summary>
+    public string? ConnectionString { get; set; }
+
+    /// <summary>Folder of the seed content; null for the Content folder beside the assembly.</summary>
+    public string? ContentDirectory { get; set; }
+
+    /// <summary>Receives one line per request and one per error; null logs nothing.</summary>
+    public Action<string>? Log { get; set; }
+
+    /// <summary>The clock that decides "today" for daily records, missions and rewards.</summary>
+    public TimeProvider TimeProvider { get; set; } = TimeProvider.System;
+
+    /// <summary>How many players the general and event rankings list.</summary>
+    public int RankingSize { get; set; } = 100;
+}

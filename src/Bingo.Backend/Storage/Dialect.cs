@@ -1,0 +1,43 @@
+using System.Data.Common;
+
+namespace Bingo.Backend.Storage;
+
+/// <summary>What differs between the databases; the statements themselves are shared.</summary>
+internal abstract class Dialect : IDisposable
+{
+    public abstract string Kind { get; }
+
+    /// <summary>Column type of a surrogate key that the database numbers.</summary>
+    public abstract string IdentityColumn { get; }
+
+    /// <summary>Whether a failed statement poisons the whole transaction (PostgreSQL) rather than only itself (SQLite).</summary>
+    public abstract bool ErrorAbortsTransaction { get; }
+
+    /// <summary>Whether the provider's synchronous calls are its real ones (SQLite's async calls only wrap them).</summary>
+    public abstract bool PreferSynchronous { get; }
+
+    /// <summary>
+    /// How many writers commit in parallel. SQLite has one write lock, so one writer; a server
+    /// database takes several, each with its own share of the users.
+    /// </summary>
+    public virtual int Writers => 1;
+
+    /// <summary>How many reader connections to keep at most.</summary>
+    public abstract int MaxReaders { get; }
+
+    /// <summary>Opens a new connection and applies its per-connection settings.</summary>
+    public abstract DbConnection Open();
+
+    /// <summary>Run inside the migration transaction, so that two servers starting together migrate one after the other.</summary>
+    public abstract string? MigrationLockSql { get; }
+
+    public abstract bool IsUniqueViolation(DbException exception);
+
+    /// <summary>Settles the database file or server for first use (journal mode and the like); runs once before migrating.</summary>
+    public virtual void Prepare(DbConnection connection) { }
+
+    /// <summary>Background upkeep of the database while the store runs (SQLite's checkpoints); null for none.</summary>
+    public virtual IDisposable? StartMaintenance() => null;
+
+    public virtual void Dispose() { }
+}

@@ -1,0 +1,399 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+using RColor = Raylib_cs.Color;
+using RRect = Raylib_cs.Rectangle;
+
+namespace Bingo.Engine.Raylib;
+
+/// <summary>
+/// The desktop window: draws the engine's draw lists with Raylib (letterboxed canvas, TrueType
+/// text, smooth scaled pictures), reads mouse and keyboard, and plays sound when a device exists.
+/// One window per process. F12 saves a screenshot into the screenshot folder.
+/// </summary>
+public sealed unsafe class RaylibBackend : IBackend
+{
+    private const int DefaultWidth = 1600, DefaultHeight = 900;
+    private static bool _windowOpen;
+
+    private readonly RaylibBackendOptions _options;
+    private readonly Dictionary<string, Texture2D?> _textures = new(StringComparer.Ordinal);
+    private readonly List<RRect> _clips = new();
+    private readonly List<string> _earlyLog = new();
+    private readonly RaylibText _text;
+    private readonly RaylibAudio _audio;
+    private Runtime? _runtime;
+    private string? _screenshotDirectory;
+    private DrawList? _lastList;
+    private Vector2 _lastMouse = new(float.NaN, float.NaN);
+    private bool _screenshotOnNextFrame;
+    private float _dpi = 1;
+    private bool _disposed;
+
+    public RaylibBackend(string title, string? screenshotDirectory = null)
+        : this(new RaylibBackendOptions { Title = title, ScreenshotDirectory = screenshotDirectory }) { }
+
+    /// <exception cref="DisplayUnavailableException">No display, or no window could be opened on it.</exception>
+    public RaylibBackend(RaylibBackendOptions options)
+    {
+        _options = options;
+        if (_windowOpen) throw new InvalidOperationException("A window is already open in this process.");
+        // Checked first: without a display the native library would fail deep inside GLFW.
+        if (OperatingSystem.IsLinux()
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+            throw new DisplayUnavailableException(DisplayUnavailableException.NoDisplayMessage);
+
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
+        if (options.Msaa) flags |= ConfigFlags.Msaa4xHint;
+        if (options.VSync) flags |= ConfigFlags.VSyncHint;
+        if (options.Hidden) flags |= ConfigFlags.HiddenWindow;
+        RL.SetConfigFlags(flags);
+        var sizeGiven = options.Width > 0 && options.Height > 0;
+        RL.InitWindow(sizeGiven ? options.Width : DefaultWidth, sizeGiven ? options.Height : DefaultHeight, options.Title);
+        if (!RL.IsWindowReady())
+            throw new DisplayUnavailableException("No window could be opened on the display (" + DisplayName() + "); check DISPLAY and the OpenGL driver, or run under xvfb-run.");
+        _windowOpen = true;
+        if (!sizeGiven) FitToMonitor();
+        RL.SetWindowMinSize(480, 270);
+        // Escape belongs to the game (back, close a panel), not to Raylib's quit shortcut.
+        RL.SetExitKey(KeyboardKey.Null);
+        if (options.TargetFps > 0) RL.SetTargetFPS(options.TargetFps);
+        _screenshotDirectory = options.ScreenshotDirectory;
+        _text = new RaylibText(ResolveFonts, Log);
+        _audio = new RaylibAudio(options.EnableAudio, Log);
+    }
+
+    private static string DisplayName() => Environment.GetEnvironmentVariable("DISPLAY") ?? Environment.GetEnvironmentVariable("WAYLAND_DISPLAY") ?? "default";
+
+    private static void FitToMonitor()
+    {
+        var monitor = RL.GetCurrentMonitor();
+        int mw = RL.GetMonitorWidth(monitor), mh = RL.GetMonitorHeight(monitor);
+        if (mw <= 0 || mh <= 0) return;
+        // Leave room for the desktop's panels and the title bar.
+        var scale = Math.Min(1f, Math.Min(mw * 0.9f / DefaultWidth, mh * 0.9f / DefaultHeight));
+        int w = (int)(DefaultWidth * scale), h = (int)(DefaultHeight * scale);
+        if (w != DefaultWidth) RL.SetWindowSize(w, h);
+        var at = RL.GetMonitorPosition(monitor);
+        RL.SetWindowPosition((int)at.X + (mw - w) / 2, (int)at.Y + (mh - h) / 2);
+    }
+
+    public bool IsHeadless => false;
+    public Vector2 WindowSize => new(RL.GetScreenWidth(), RL.GetScreenHeight());
+    public bool CloseRequested => RL.WindowShouldClose();
+    public IAudioBackend Audio => _audio;
+    /// <summary>Capped so that a stalled frame (window dragged, machine asleep) does not jump the game ahead.</summary>
+    public float FrameTime => Math.Min(RL.GetFrameTime(), 0.25f);
+    /// <summary>Folder of F12 screenshots (the runtime's data folder unless the options gave one).</summary>
+    public string? ScreenshotDirectory => _screenshotDirectory;
+
+    public void Attach(Runtime runtime)
+    {
+        _runtime = runtime;
+        _screenshotDirectory ??= runtime.DataDirectory;
+        foreach (var line in _earlyLog) runtime.Log.Write(line);
+        _earlyLog.Clear();
+    }
+
+    private void Log(string line)
+    {
+        if (_runtime is not null) _runtime.Log.Write(line);
+        else _earlyLog.Add(line);
+    }
+
+    private (string?, string?) ResolveFonts()
+    {
+        string? Find(string? given, string resource)
+        {
+            if (!string.IsNullOrEmpty(given)) return File.Exists(given) ? given : null;
+            if (_runtime is not null) return _runtime.Resources.Resolve(resource, ResourceKind.Font);
+            var path = Path.Combine(Resources.FindAssetsRoot(), resource + ".ttf");
+            return File.Exists(path) ? path : null;
+        }
+        return (Find(_options.FontPath, "Fonts/DejaVuSans"), Find(_options.BoldFontPath, "Fonts/DejaVuSans-Bold"));
+    }
+
+    // ----- input -----
+
+    private static readonly Dictionary<KeyboardKey, Key> KeyMap = BuildKeyMap();
+    private static readonly (Key Key, KeyboardKey[] Raylib)[] HeldKeys = KeyMap.GroupBy(kv => kv.Value).Select(g => (g.Key, g.Select(kv => kv.Key).ToArray())).ToArray();
+    private static readonly (KeyboardKey Raylib, Key Key)[] RepeatingKeys =
+        [(KeyboardKey.Backspace, Key.Backspace), (KeyboardKey.Delete, Key.Delete), (KeyboardKey.Left, Key.Left), (KeyboardKey.Right, Key.Right), (KeyboardKey.Up, Key.Up), (KeyboardKey.Down, Key.Down)];
+
+    private static Dictionary<KeyboardKey, Key> BuildKeyMap()
+    {
+        var map = new Dictionary<KeyboardKey, Key>();
+        foreach (var key in Enum.GetValues<Key>())
+        {
+            if (key == Key.None) continue;
+            if (key is >= Key.D0 and <= Key.D9)
+            {
+                var digit = key - Key.D0;
+                map[KeyboardKey.Zero + digit] = key;
+                map[KeyboardKey.Kp0 + digit] = key;
+            }
+            else if (Enum.TryParse<KeyboardKey>(key.ToString(), out var rk)) map[rk] = key;
+        }
+        map[KeyboardKey.KpEnter] = Key.Enter;
+        map[KeyboardKey.KpSubtract] = Key.Minus;
+        map[KeyboardKey.KpDecimal] = Key.Period;
+        return map;
+    }
+
+    internal static Key MapKey(KeyboardKey key) => KeyMap.TryGetValue(key, out var k) ? k : Key.None;
+
+    public void PollInput(InputState input)
+    {
+        var mouse = RL.GetMousePosition();
+        input.PointerMoved = mouse != _lastMouse;
+        _lastMouse = mouse;
+        input.PointerPosition = mouse;
+        input.PointerInWindow = RL.IsCursorOnScreen();
+        input.PointerPressed = RL.IsMouseButtonPressed(MouseButton.Left);
+        input.PointerHeld = RL.IsMouseButtonDown(MouseButton.Left);
+        input.PointerReleased = RL.IsMouseButtonReleased(MouseButton.Left);
+        input.Wheel = RL.GetMouseWheelMove();
+
+        // Releases first, so a key pressed again this frame counts as pressed.
+        foreach (var (key, raylibKeys) in HeldKeys)
+        {
+            if (!input.GetKey(key)) continue;
+            var down = false;
+            foreach (var rk in raylibKeys) down |= RL.IsKeyDown(rk);
+            if (!down) input.SetKey(key, false);
+        }
+        for (var code = RL.GetKeyPressed(); code != 0; code = RL.GetKeyPressed())
+        {
+            var key = MapKey((KeyboardKey)code);
+            if (key != Key.None) input.SetKey(key, true);
+        }
+        foreach (var (rk, key) in RepeatingKeys)
+            if (RL.IsKeyPressedRepeat(rk)) input.RepeatKey(key);
+
+        System.Text.StringBuilder? typed = null;
+        for (var cp = RL.GetCharPressed(); cp != 0; cp = RL.GetCharPressed())
+            if (cp >= 32 && cp <= 0x10FFFF && (cp < 0xD800 || cp > 0xDFFF)) (typed ??= new()).Append(char.ConvertFromUtf32(cp));
+        if (typed is not null) input.TypedText = typed.ToString();
+
+        if (input.GetKeyDown(Key.F12)) _screenshotOnNextFrame = true;
+    }
+
+    // ----- drawing -----
+
+    public void Render(DrawList list)
+    {
+        _lastList = list;
+        RL.BeginDrawing();
+        Draw(list);
+        if (_screenshotOnNextFrame)
+        {
+            _screenshotOnNextFrame = false;
+            var path = NextScreenshotPath();
+            Log(Capture(path) ? "Screenshot saved: " + path : "Screenshot could not be saved: " + path);
+        }
+        RL.EndDrawing();
+    }
+
+    /// <summary>A new file name in the screenshot folder: bingo-yyyyMMdd-HHmmss.png.</summary>
+    public string NextScreenshotPath()
+    {
+        var dir = _screenshotDirectory ?? Path.Combine(Path.GetTempPath(), "bingo-screenshots");
+        var stem = Path.Combine(dir, "bingo-" + DateTime.Now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture));
+        var path = stem + ".png";
+        for (var n = 2; File.Exists(path); n++) path = stem + "-" + n + ".png";
+        return path;
+    }
+
+    /// <summary>Saves the last drawn frame as a PNG (drawn again, since the shown buffer cannot be read back).</summary>
+    public bool SaveScreenshot(string path)
+    {
+        if (_lastList is null) return false;
+        RL.BeginDrawing();
+        Draw(_lastList);
+        var ok = Capture(path);
+        RL.EndDrawing();
+        return ok;
+    }
+
+    private static bool Capture(string path)
+    {
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
+        var image = RL.LoadImageFromScreen();
+        try { return RL.ExportImage(image, path); }
+        finally { RL.UnloadImage(image); }
+    }
+
+    private float _scale = 1;
+    private Vector2 _offset;
+
+    private RRect Px(RectF r) => new(_offset.X + r.X * _scale, _offset.Y + r.Y * _scale, r.Width * _scale, r.Height * _scale);
+    private Vector2 Px(Vector2 p) => _offset + p * _scale;
+    private static RColor Rl(Color c) => new(c.R, c.G, c.B, c.A);
+
+    private void Draw(DrawList list)
+    {
+        _scale = list.Scale;
+        _offset = list.Offset;
+        _dpi = Math.Max(1, RL.GetWindowScaleDPI().X);
+        RL.ClearBackground(Rl(_options.BarColor));
+        var canvas = new RRect(_offset.X, _offset.Y, list.CanvasSize.X * _scale, list.CanvasSize.Y * _scale);
+        RL.DrawRectangleRec(canvas, Rl(list.Background));
+        _clips.Clear();
+        _clips.Add(canvas);
+        Scissor(canvas);
+        foreach (ref readonly var cmd in CollectionsMarshal.AsSpan(list.Commands))
+        {
+            switch (cmd.Kind)
+            {
+                case DrawKind.Rect: DrawRect(cmd); break;
+                case DrawKind.Sprite: DrawSprite(cmd); break;
+                case DrawKind.Text:
+                    if (!string.IsNullOrEmpty(cmd.Text) && cmd.Color.A > 0)
+                        _text.Draw(cmd.Text, Px(cmd.Rect), cmd.FontSize * _scale, _dpi, cmd.Bold, cmd.Wrap, cmd.Align, Rl(cmd.Color));
+                    break;
+                case DrawKind.Circle:
+                    RL.DrawCircleV(Px(cmd.Rect.Centre), cmd.Rect.Width / 2 * _scale, Rl(cmd.Color));
+                    break;
+                case DrawKind.Line:
+                    RL.DrawLineEx(Px(cmd.From), Px(cmd.To), Math.Max(1, cmd.Outline * _scale), Rl(cmd.Color));
+                    break;
+                case DrawKind.PushClip:
+                    var clip = Intersect(_clips[^1], Px(cmd.Rect));
+                    _clips.Add(clip);
+                    Scissor(clip);
+                    break;
+                case DrawKind.PopClip:
+                    if (_clips.Count > 1) _clips.RemoveAt(_clips.Count - 1);
+                    Scissor(_clips[^1]);
+                    break;
+            }
+        }
+        RL.EndScissorMode();
+    }
+
+    private static RRect Intersect(RRect a, RRect b)
+    {
+        var x = Math.Max(a.X, b.X);
+        var y = Math.Max(a.Y, b.Y);
+        var r = Math.Min(a.X + a.Width, b.X + b.Width);
+        var bottom = Math.Min(a.Y + a.Height, b.Y + b.Height);
+        return new RRect(x, y, Math.Max(0, r - x), Math.Max(0, bottom - y));
+    }
+
+    private static void Scissor(RRect r)
+    {
+        var x = (int)MathF.Floor(r.X);
+        var y = (int)MathF.Floor(r.Y);
+        RL.BeginScissorMode(x, y, Math.Max(0, (int)MathF.Ceiling(r.X + r.Width) - x), Math.Max(0, (int)MathF.Ceiling(r.Y + r.Height) - y));
+    }
+
+    private void DrawRect(in DrawCommand cmd)
+    {
+        var r = Px(cmd.Rect);
+        if (r.Width <= 0 || r.Height <= 0 || cmd.Color.A == 0) return;
+        var colour = Rl(cmd.Color);
+        var radius = cmd.Radius * _scale;
+        var roundness = radius <= 0 ? 0 : Math.Min(1, 2 * radius / Math.Min(r.Width, r.Height));
+        if (cmd.Outline > 0)
+        {
+            var thick = Math.Max(1, cmd.Outline * _scale);
+            if (roundness <= 0) { RL.DrawRectangleLinesEx(r, thick, colour); return; }
+            // Raylib strokes rounded outlines outside the rectangle; inset so the stroke stays inside, as the square one does.
+            var inner = new RRect(r.X + thick, r.Y + thick, Math.Max(0, r.Width - 2 * thick), Math.Max(0, r.Height - 2 * thick));
+            var innerRadius = Math.Max(0, radius - thick);
+            var innerRoundness = Math.Min(inner.Width, inner.Height) <= 0 ? 0 : Math.Min(1, 2 * innerRadius / Math.Min(inner.Width, inner.Height));
+            RL.DrawRectangleRoundedLinesEx(inner, innerRoundness, 0, thick, colour);
+            return;
+        }
+        if (roundness <= 0) RL.DrawRectangleRec(r, colour);
+        else RL.DrawRectangleRounded(r, roundness, 0, colour);
+    }
+
+    private void DrawSprite(in DrawCommand cmd)
+    {
+        var rect = cmd.Rect;
+        if (rect.Width <= 0 || rect.Height <= 0 || cmd.Color.A == 0) return;
+        if (cmd.File is null || Texture(cmd.File) is not { } tex)
+        {
+            RL.DrawRectangleRec(Px(rect), new RColor(255, 0, 255, 160));
+            return;
+        }
+        if (cmd.PreserveAspect && tex.Width > 0 && tex.Height > 0)
+        {
+            var fit = Math.Min(rect.Width / tex.Width, rect.Height / tex.Height);
+            var (w, h) = (tex.Width * fit, tex.Height * fit);
+            rect = new RectF(rect.Centre.X - w / 2, rect.Centre.Y - h / 2, w, h);
+        }
+        var tint = Rl(cmd.Color);
+        var source = new RRect(0, 0, tex.Width, tex.Height);
+        if (cmd.Slice > 0)
+        {
+            // Drawn in canvas units under the canvas transform, so the borders scale with the window too.
+            var border = (int)cmd.Slice;
+            var info = new NPatchInfo { Source = source, Left = border, Top = border, Right = border, Bottom = border, Layout = NPatchLayout.NinePatch };
+            Rlgl.PushMatrix();
+            Rlgl.Translatef(_offset.X, _offset.Y, 0);
+            Rlgl.Scalef(_scale, _scale, 1);
+            RL.DrawTextureNPatch(tex, info, new RRect(rect.Centre.X, rect.Centre.Y, rect.Width, rect.Height), new Vector2(rect.Width / 2, rect.Height / 2), cmd.Rotation, tint);
+            Rlgl.PopMatrix();
+            return;
+        }
+        var dest = Px(rect);
+        RL.DrawTexturePro(tex, source, new RRect(dest.X + dest.Width / 2, dest.Y + dest.Height / 2, dest.Width, dest.Height), new Vector2(dest.Width / 2, dest.Height / 2), cmd.Rotation, tint);
+    }
+
+    private Texture2D? Texture(string file)
+    {
+        if (_textures.TryGetValue(file, out var cached)) return cached;
+        Texture2D? result = null;
+        var tex = RL.LoadTexture(file);
+        if (RL.IsTextureValid(tex))
+        {
+            // Mipmaps and trilinear filtering keep pictures smooth when drawn much smaller than their file.
+            RL.GenTextureMipmaps(ref tex);
+            RL.SetTextureFilter(tex, tex.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+            RL.SetTextureWrap(tex, TextureWrap.Clamp);
+            result = tex;
+        }
+        else Log("Picture could not be loaded: " + file);
+        _textures[file] = result;
+        return result;
+    }
+
+    private Vector2 CanvasSize => _runtime?.CanvasSize ?? new Vector2(1920, 1080);
+
+    /// <summary>Measured with the font and size that drawing at the current window size uses; canvas units.</summary>
+    public Vector2 MeasureText(string text, float fontSize, bool bold)
+    {
+        if (string.IsNullOrEmpty(text) || fontSize <= 0) return new Vector2(0, TextLayout.BlockHeight(1, Math.Max(0, fontSize)));
+        var window = WindowSize;
+        var canvas = CanvasSize;
+        var scale = Math.Min(window.X / canvas.X, window.Y / canvas.Y);
+        if (scale <= 0) scale = 1;
+        var size = _text.Measure(text, fontSize * scale, _dpi, bold);
+        return size / scale;
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        foreach (var tex in _textures.Values)
+            if (tex is { } t) RL.UnloadTexture(t);
+        _textures.Clear();
+        _text.Dispose();
+        _audio.Dispose();
+        RL.CloseWindow();
+        _windowOpen = false;
+        foreach (var line in _earlyLog) Console.Error.WriteLine(line);
+        _earlyLog.Clear();
+    }
+}

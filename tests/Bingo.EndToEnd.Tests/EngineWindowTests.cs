@@ -1,0 +1,196 @@
+using System.Numerics;
+using Bingo.Engine;
+using Bingo.Engine.Raylib;
+using Image = Bingo.Engine.Image;
+using RL = Raylib_cs.Raylib;
+using EColor = Bingo.Engine.Color;
+
+namespace Bingo.EndToEnd.Tests;
+
+/// <summary>The real window under a display (the virtual one in CI): the scene is drawn and a screenshot saved.</summary>
+[Collection("window")]
+public sealed class EngineWindowTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "bingo-window-" + Guid.NewGuid().ToString("N")[..10]);
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+
+    private static bool HasDisplay =>
+        !OperatingSystem.IsLinux()
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
+    /// <summary>An assets folder of the repository's fonts plus a generated picture.</summary>
+    private string MakeAssets()
+    {
+        var assets = Path.Combine(_dir, "assets");
+        var repoFonts = Path.Combine(Resources.FindAssetsRoot(), "Fonts");
+        Directory.CreateDirectory(Path.Combine(assets, "Fonts"));
+        foreach (var name in new[] { "DejaVuSans.ttf", "DejaVuSans-Bold.ttf" })
+            File.Copy(Path.Combine(repoFonts, name), Path.Combine(assets, "Fonts", name));
+        Directory.CreateDirectory(Path.Combine(assets, "Test"));
+        return assets;
+    }
+
+    private static void WritePicture(string path)
+    {
+        var image = RL.GenImageGradientRadial(256, 256, 0.2f, new Raylib_cs.Color(255, 220, 60, 255), new Raylib_cs.Color(200, 30, 60, 255));
+        Assert.True(RL.ExportImage(image, path));
+        RL.UnloadImage(image);
+    }
+
+    private static void BuildScene(Runtime r)
+    {
+        var canvas = r.CreateObject("Canvas");
+        canvas.Position = new Vector2(960, 540);
+        canvas.Size = new Vector2(1920, 1080);
+        canvas.AddComponent<Image>(i => i.Color = new EColor(24, 60, 110));
+
+        var card = r.CreateObject("Card", canvas);
+        card.Size = new Vector2(1200, 640);
+        card.AddComponent<Image>(i => { i.Color = new EColor(250, 246, 235); i.CornerRadius = 40; });
+        var frame = r.CreateObject("Frame", canvas);
+        frame.Size = new Vector2(1240, 680);
+        frame.AddComponent<Image>(i => { i.Color = new EColor(255, 193, 7); i.CornerRadius = 56; i.Outline = 8; });
+
+        for (var n = 0; n < 3; n++)
+        {
+            var ball = r.CreateObject("Ball" + n, card);
+            ball.Position = new Vector2(-380 + n * 380, -120);
+            ball.Size = new Vector2(220, 220);
+            ball.Rotation = n * 20;
+            ball.AddComponent<Image>(i => i.Sprite = "Test/ball");
+        }
+
+        var title = r.CreateObject("Title", card);
+        title.Position = new Vector2(0, 140);
+        title.Size = new Vector2(1100, 120);
+        title.AddComponent<Text>(t => { t.Content = "¿Qué número? Ñandú Straße"; t.FontSize = 80; t.Bold = true; t.Color = new EColor(30, 30, 40); });
+        var body = r.CreateObject("Body", card);
+        body.Position = new Vector2(0, 250);
+        body.Size = new Vector2(1100, 90);
+        body.AddComponent<Text>(t => { t.Content = "¡Línea! Ça va, señor Müller — 47 €"; t.FontSize = 44; t.Color = new EColor(60, 60, 80); });
+    }
+
+    [SkippableFact]
+    public void Window_draws_pictures_rounded_boxes_and_accented_text_into_a_screenshot()
+    {
+        Skip.IfNot(HasDisplay, "No display: set DISPLAY or run under xvfb-run -a -s \"-screen 0 1280x1024x24\".");
+        var assets = MakeAssets();
+        var shot = Path.Combine(_dir, "shots", "window.png");
+
+        using var backend = new RaylibBackend(new RaylibBackendOptions { Title = "Bingo engine window test", Width = 1280, Height = 720 });
+        using var runtime = new Runtime(backend, new RuntimeOptions { DataDirectory = _dir, AssetsDirectory = assets, EchoLogToStandardOutput = true });
+        // The virtual display has no sound card: the game must then run silently, and say so once.
+        if (!backend.Audio.Available) Assert.True(runtime.Log.Contains("No audio device: sound is off."));
+        WritePicture(Path.Combine(assets, "Test", "ball.png"));
+        using (runtime.Batch()) BuildScene(runtime);
+
+        var voice = runtime.CreateObject("Voice").AddComponent<AudioSource>(a => a.Clip = "Sonidos/voz/SPANISH/7_SPANISH");
+        voice.Play();
+        Assert.Equal("Sonidos/voz/SPANISH/7_SPANISH", Assert.Single(runtime.Audio.PlayLog));
+
+        for (var i = 0; i < 3; i++) runtime.RunFrame(1f / 60);
+        runtime.RequestScreenshot(shot);
+        runtime.RunFrame(1f / 60);
+
+        Assert.True(runtime.Log.Contains("Screenshot saved: " + shot), string.Join("\n", runtime.Log.Lines));
+        Assert.False(runtime.Log.Contains("Font not found"), "the TrueType font must be used");
+        Assert.False(runtime.Log.Contains("Missing picture"), string.Join("\n", runtime.Log.Lines));
+        // Kept beside the temporary files for a person to look at.
+        File.Copy(shot, Path.Combine(Path.GetTempPath(), "bingo-engine-window-test.png"), overwrite: true);
+
+        var image = RL.LoadImage(shot);
+        try
+        {
+            Assert.Equal(1280, image.Width);
+            Assert.Equal(720, image.Height);
+            var colours = new HashSet<int>();
+            for (var y = 0; y < image.Height; y += 2)
+                for (var x = 0; x < image.Width; x += 2)
+                {
+                    var c = RL.GetImageColor(image, x, y);
+                    colours.Add(c.R << 16 | c.G << 8 | c.B);
+                }
+            // Gradients, anti-aliased text and rounded corners give hundreds of colours; a blank frame gives one.
+            Assert.True(colours.Count > 200, $"only {colours.Count} distinct colours in the screenshot");
+            // Letterboxing: 1280 x 720 is 16:9, so the canvas fills the window and its background shows at the corner.
+            var corner = RL.GetImageColor(image, 4, 4);
+            Assert.Equal((24, 60, 110), (corner.R, corner.G, corner.B));
+        }
+        finally { RL.UnloadImage(image); }
+    }
+
+    [Fact]
+    public void Without_a_display_the_window_reports_it_instead_of_crashing()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        var wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
+        try
+        {
+            Environment.SetEnvironmentVariable("DISPLAY", null);
+            Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", null);
+            var e = Assert.Throws<DisplayUnavailableException>(() => new RaylibBackend("Bingo", _dir));
+            Assert.Equal("No display available: set DISPLAY or run under xvfb-run", e.Message);
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("DISPLAY", display);
+            Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", wayland);
+        }
+    }
+
+    [SkippableFact]
+    public void Narrow_window_letterboxes_the_canvas_and_masks_clip_their_children()
+    {
+        Skip.IfNot(HasDisplay, "No display: set DISPLAY or run under xvfb-run -a -s \"-screen 0 1280x1024x24\".");
+        var assets = MakeAssets();
+        var shot = Path.Combine(_dir, "letterbox.png");
+        var bars = new EColor(8, 9, 12);
+
+        // 960 x 810: the canvas is scaled by 0.5 to 960 x 540 and centred, with 135-pixel bars above and below.
+        using var backend = new RaylibBackend(new RaylibBackendOptions { Title = "Bingo letterbox test", Width = 960, Height = 810, EnableAudio = false, BarColor = bars });
+        using var runtime = new Runtime(backend, new RuntimeOptions { DataDirectory = _dir, AssetsDirectory = assets });
+        WritePicture(Path.Combine(assets, "Test", "ball.png"));
+        using (runtime.Batch())
+        {
+            var back = runtime.CreateObject("Back");
+            back.Position = new Vector2(960, 540);
+            back.Size = new Vector2(1920, 1080);
+            back.AddComponent<Image>(i => i.Color = new EColor(240, 240, 240));
+            // A window of 400 x 400 canvas units whose red child is far bigger: only the window's part shows.
+            var window = runtime.CreateObject("Window", back);
+            window.Size = new Vector2(400, 400);
+            window.AddComponent<Mask>();
+            var red = runtime.CreateObject("Red", window);
+            red.Size = new Vector2(1600, 900);
+            red.AddComponent<Image>(i => i.Color = new EColor(220, 0, 0));
+            var sliced = runtime.CreateObject("Sliced", back);
+            sliced.Position = new Vector2(-700, 0);
+            sliced.Size = new Vector2(300, 600);
+            sliced.AddComponent<Image>(i => { i.Sprite = "Test/ball"; i.Slice = 60; });
+        }
+        for (var i = 0; i < 2; i++) runtime.RunFrame(1f / 60);
+        runtime.RequestScreenshot(shot);
+        runtime.RunFrame(1f / 60);
+        Assert.True(File.Exists(shot), string.Join("\n", runtime.Log.Lines));
+        File.Copy(shot, Path.Combine(Path.GetTempPath(), "bingo-engine-letterbox-test.png"), overwrite: true);
+
+        var image = RL.LoadImage(shot);
+        try
+        {
+            (int, int, int) At(int x, int y) { var c = RL.GetImageColor(image, x, y); return (c.R, c.G, c.B); }
+            Assert.Equal((8, 9, 12), At(480, 60));            // bar above
+            Assert.Equal((8, 9, 12), At(480, 760));           // bar below
+            Assert.Equal((240, 240, 240), At(20, 150));       // canvas corner
+            Assert.Equal((220, 0, 0), At(480, 405));          // inside the mask
+            Assert.Equal((240, 240, 240), At(480 + 110, 405)); // outside the mask, where the red child would be
+            Assert.Equal((240, 240, 240), At(480, 405 - 110));
+        }
+        finally { RL.UnloadImage(image); }
+    }
+}
