@@ -159,7 +159,7 @@ internal sealed partial class GameApi
             new Sql(skin, idUser, "avatar", d.Avatar),
             new Sql(skin, idUser, "bolas", d.Bolas),
             new Sql(skin, idUser, "marcador", d.Marcador),
-            new Sql(skin, idUser, "patron", d.Patron));
+            new Sql(skin, idUser, "patron", d.Patron)) { Key = idUser };
         var status = await store.UpdateAsync(update).ConfigureAwait(false);
         if (status == UpdateStatus.Applied) return Ok;
         bool exists = await store.ReadAsync(new Sql("SELECT 1 FROM usuarios WHERE id_user = @p0", idUser), r => r.Read()).ConfigureAwait(false);

@@ -127,7 +127,7 @@ internal sealed partial class GameApi
             new Sql("SELECT 1 FROM objetos_usuario WHERE id_user = @p0 AND objeto = @p1 AND color_equipado = @p2", idUser, item, dye),
             new Sql("UPDATE objetos_usuario SET equipado = 'N' WHERE id_user = @p0 AND tipo = @p1", idUser, type),
             new Sql("UPDATE objetos_usuario SET equipado = 'S', tipo = @p3 WHERE id_user = @p0 AND objeto = @p1 AND color_equipado = @p2",
-                idUser, item, dye, type)),
+                idUser, item, dye, type)) { Key = idUser },
             notFound: "unknown user or item not held");
     }
 

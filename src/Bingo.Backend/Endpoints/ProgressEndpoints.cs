@@ -68,7 +68,7 @@ internal sealed partial class GameApi
                 return Apply(new Update(
                     new Sql("SELECT 1 FROM skins_usuario WHERE id_user = @p0 AND categoria = @p1 AND nombre = @p2", idUser, kind.Category, name),
                     new Sql("UPDATE skins_usuario SET equipado = CASE WHEN nombre = @p2 THEN 1 ELSE 0 END WHERE id_user = @p0 AND categoria = @p1",
-                        idUser, kind.Category, name)),
+                        idUser, kind.Category, name)) { Key = idUser },
                     notFound: "unknown user or skin not owned");
             });
         }

@@ -81,10 +81,15 @@ public sealed class GameServer : IAsyncDisposable
         {
             var keys = new DbConnectionStringBuilder { ConnectionString = connectionString };
             if (keys.ContainsKey("Data Source") || keys.ContainsKey("DataSource") || keys.ContainsKey("Filename"))
-                return new SqlStore(new SqliteDialect(SqliteDialect.PathOf(connectionString)));
+                return SqliteStore(SqliteDialect.PathOf(connectionString));
             return new SqlStore(new PostgresDialect(connectionString));
         }
-        string path = Path.GetFullPath(options.DatabasePath ?? "bingo.db");
+        return SqliteStore(options.DatabasePath ?? GameServerOptions.DefaultDatabasePath);
+    }
+
+    private static SqlStore SqliteStore(string path)
+    {
+        path = Path.GetFullPath(path);
         if (Path.GetDirectoryName(path) is { Length: > 0 } folder) Directory.CreateDirectory(folder);
         return new SqlStore(new SqliteDialect(path));
     }

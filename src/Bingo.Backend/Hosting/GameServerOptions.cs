@@ -1,10 +1,14 @@
 namespace Bingo.Backend;
 
-/// <summary>How to run a game server. With neither a database path nor a connection string, the SQLite file "bingo.db" of the working folder is used.</summary>
+/// <summary>How to run a game server. With neither a database path nor a connection string, the SQLite file <see cref="DefaultDatabasePath"/> is used.</summary>
 public sealed class GameServerOptions
 {
     /// <summary>Addresses to listen on; port 0 picks a free port.</summary>
     public string Urls { get; set; } = "http://127.0.0.1:0";
+
+    /// <summary>The SQLite file used when no database is given: "bingo-server/bingo.db" in the user's local data folder.</summary>
+    public static string DefaultDatabasePath =>
+        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), "bingo-server", "bingo.db");
 
     /// <summary>Path of the SQLite file (created with its folder when missing).</summary>
     public string? DatabasePath { get; set; }

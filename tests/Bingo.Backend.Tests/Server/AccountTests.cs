@@ -149,8 +149,8 @@ public class AccountTests
         await t.CreateAsync("skins", "Skins");
         foreach (var (endpoint, key, name) in new[]
         {
-            ("wsConsultarAvatares.php", "avatar", "000_player"), ("wsConsultarBolas.php", "bolas", "000_classic"),
-            ("wsConsultarMarcadores.php", "marcador", "000_classic"), ("wsConsultarPatrones.php", "patron", "000_000-full ticket"),
+            ("wsConsultarAvatares.php", "avatar", "000_player"), ("wsConsultarBolas.php", "bolas", "000_MULTI"),
+            ("wsConsultarMarcadores.php", "marcador", "000_RED DOT"), ("wsConsultarPatrones.php", "patron", "000_000-full ticket"),
         })
         {
             var rows = await t.JsonA($"{endpoint}?idUser=skins");
@@ -185,6 +185,23 @@ public class AccountTests
                 Assert.Equal(1500, (await t.JsonA("wsConsultarCartones.php")).GetArrayLength());
                 Assert.Equal(1, await t.Server.Store.SchemaVersionAsync());
             }
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public async Task A_SQLite_connection_string_chooses_SQLite()
+    {
+        string folder = Directory.CreateTempSubdirectory("bingo-cs-").FullName;
+        try
+        {
+            string file = Path.Combine(folder, "nested", "by-connection.db");
+            await using (var server = await GameServer.StartAsync(new GameServerOptions { ConnectionString = $"Data Source={file}" }))
+                Assert.Equal("sqlite", server.StorageKind);
+            Assert.True(File.Exists(file));
         }
         finally
         {

@@ -1,3 +1,5 @@
+using System.Reflection;
+using System.Text.Json;
 using Bingo.Backend.Content;
 using Bingo.Shared.Cards;
 
@@ -27,10 +29,47 @@ public class ContentTests
         Assert.All(ContentChecks.LookedUpKeys(content), key => Assert.Contains(key, english));
     }
 
+    private static string? AssetsFolder()
+    {
+        string? root = typeof(ContentTests).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
+            .FirstOrDefault(a => a.Key == "BingoRepositoryRoot")?.Value;
+        string? folder = root is null ? null : Path.Combine(root, "assets");
+        return folder is not null && Directory.Exists(Path.Combine(folder, "Patrones")) ? folder : null;
+    }
+
+    [SkippableFact]
+    public void The_content_matches_the_pictures_the_game_ships()
+    {
+        string? assets = AssetsFolder();
+        Skip.If(assets is null, "the repository's assets folder is not beside this build");
+        var content = ContentSet.Load();
+        string Picture(string folder, string name) => Path.Combine(assets!, folder, name + ".png");
+
+        using var masks = JsonDocument.Parse(File.ReadAllText(Path.Combine(assets!, "Patrones", "patterns.json")));
+        var shipped = masks.RootElement.GetProperty("patterns").EnumerateArray()
+            .ToDictionary(p => p.GetProperty("id").GetString()!, p => p.GetProperty("cells").EnumerateArray().Select(c => c.GetInt32()).ToArray());
+        Assert.Equal(shipped.Keys.Order(), content.Patterns.Select(p => p.Nombre).Order());
+        Assert.All(content.Patterns, p =>
+        {
+            Assert.True(File.Exists(Picture("Patrones", p.Nombre)), p.Nombre);
+            Assert.Equal(shipped[p.Nombre], p.Posiciones);
+        });
+
+        Assert.True(File.Exists(Picture("Bolas", content.NewAccount.Bolas)));
+        Assert.True(File.Exists(Picture("Marcadores", content.NewAccount.Marcador)));
+        if (Directory.Exists(Path.Combine(assets!, "Avatar"))) Assert.True(File.Exists(Picture("Avatar", content.NewAccount.Avatar)));
+
+        // The shop shows a ball design's or dabber's name from its fifth character, translated.
+        var english = content.Texts.Select(r => r.En).ToHashSet();
+        foreach (string folder in new[] { "Bolas", "Marcadores" })
+            foreach (string file in Directory.GetFiles(Path.Combine(assets!, folder), "*.png"))
+                Assert.Contains(Path.GetFileNameWithoutExtension(file)[4..], english);
+    }
+
     public static TheoryData<string, string, string> Breakages => new()
     {
         { "misiones.json", "\"id_mision\": \"MD00000004\"", "\"id_mision\": \"MX00000004\"" },
-        { "patrones.json", "[1,1,1,1,1,1,1,1,1,1,1,1,99,", "[1,1,1,1,1,1,1,1,1,1,1,1,1," },
+        { "patrones.json", "[1,1,1,1,1,1,1,1,1,1,1,1,0,", "[1,1,1,1,1,1,1,1,1,1,1,1,1," },
         { "textos.json", "\"es\": \"cartón completo\"", "\"es\": \"\"" },
         { "textos.json", "{\"en\": \"full ticket\"", "{\"en\": \"full card\"" },
         { "cartones90.json", "\"posiciones\": [6,99,22", "\"posiciones\": [16,99,22" },
