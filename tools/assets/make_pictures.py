@@ -18,6 +18,7 @@ HERE = Path(__file__).resolve().parent
 sys.dont_write_bytecode = True   # keep tools/ free of __pycache__ folders
 sys.path.insert(0, str(HERE))
 
+import avatars  # noqa: E402
 import balls  # noqa: E402
 import dabbers  # noqa: E402
 import flags  # noqa: E402
@@ -45,6 +46,7 @@ def main() -> None:
     made += patterns.make(args.out, display)
     made += flags.make(args.out)
     made += ui.make(args.out)
+    made += avatars.make(args.out)
     pictures = [p for p in made if p.suffix == ".png"]
     total = sum(p.stat().st_size for p in pictures)
     print(f"pictures: {len(pictures)} files, {total / 1024:.0f} KB, {time.time() - started:.0f} s")
