@@ -1,10 +1,98 @@
+using System.Diagnostics;
+using Bingo.Engine.Raylib;
+
 namespace Bingo.Desktop;
 
+/// <summary>The command line: play in a window, or a scripted smoke run that saves a screenshot.</summary>
 public static class DesktopApp
 {
+    public const int ExitOk = 0;
+    public const int ExitBadOptions = 2;
+    public const int ExitNoDisplay = 3;
+    public const int ExitSmokeTimeout = 4;
+    public const int ExitServerFailed = 5;
+
     public static int Run(string[] args)
     {
-        Console.WriteLine("Bingo");
-        return 0;
+        DesktopOptions options;
+        try { options = DesktopOptions.Load(args); }
+        catch (Exception e) when (e is OptionsException or FormatException or InvalidOperationException)
+        {
+            Console.Error.WriteLine("bingo: " + e.Message);
+            return ExitBadOptions;
+        }
+
+        DesktopGame game;
+        try
+        {
+            game = DesktopGame.StartAsync(options, () => new RaylibBackend(new RaylibBackendOptions
+            {
+                Title = "Bingo",
+                ScreenshotDirectory = options.DataDir,
+                Width = options.WindowWidth,
+                Height = options.WindowHeight,
+            })).GetAwaiter().GetResult();
+        }
+        catch (OptionsException e)
+        {
+            Console.Error.WriteLine("bingo: " + e.Message);
+            return ExitBadOptions;
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            Console.Error.WriteLine("bingo: could not start: " + e.Message);
+            return e.Message.Contains("display", StringComparison.OrdinalIgnoreCase) ? ExitNoDisplay : ExitServerFailed;
+        }
+
+        using (game)
+        {
+            if (options.Smoke is null)
+            {
+                game.Runtime.Run(() => game.Platform.QuitRequested);
+                return ExitOk;
+            }
+            return RunSmoke(game, options);
+        }
+    }
+
+    private static double MillisecondsSinceProcessStart()
+    {
+        using var self = Process.GetCurrentProcess();
+        return (DateTime.Now - self.StartTime).TotalMilliseconds;
+    }
+
+    /// <summary>Runs until the target scene has been shown for a few frames, saves a screenshot and exits.</summary>
+    private static int RunSmoke(DesktopGame game, DesktopOptions options)
+    {
+        var runtime = game.Runtime;
+        var clock = Stopwatch.StartNew();
+        var framesInTarget = 0;
+        string? requested = null;
+        File.Delete(options.Smoke!);
+        Directory.CreateDirectory(Path.GetDirectoryName(options.Smoke!)!);
+        while (!game.ShouldStop)
+        {
+            if (clock.Elapsed.TotalSeconds > options.Timeout)
+            {
+                Console.Error.WriteLine($"bingo: smoke run timed out after {options.Timeout:0.#} s in scene \"{runtime.Scenes.ActiveScene}\" (waiting for \"{options.UntilScene ?? "(first drawn frame)"}\").");
+                return ExitSmokeTimeout;
+            }
+            var inTarget = options.UntilScene is null || runtime.Scenes.ActiveScene == options.UntilScene;
+            framesInTarget = inTarget ? framesInTarget + 1 : 0;
+            if (framesInTarget == 1 && options.UntilScene is not null)
+                Console.Out.WriteLine($"Scene \"{options.UntilScene}\" shown {MillisecondsSinceProcessStart():0} ms after process start");
+            if (requested is null && framesInTarget > (options.UntilScene is null ? 1 : options.SettleFrames))
+            {
+                requested = options.Smoke!;
+                runtime.RequestScreenshot(requested);
+            }
+            runtime.RunFrame(runtime.Backend.FrameTime);
+            if (requested is not null && File.Exists(requested))
+            {
+                Console.Out.WriteLine($"Screenshot saved to {requested}");
+                return ExitOk;
+            }
+        }
+        return ExitOk;
     }
 }

@@ -143,7 +143,8 @@ public sealed unsafe class RaylibBackend : IBackend
         return map;
     }
 
-    internal static Key MapKey(KeyboardKey key) => KeyMap.TryGetValue(key, out var k) ? k : Key.None;
+    /// <summary>The engine key for a Raylib key; Key.None for keys the game does not use.</summary>
+    public static Key MapKey(KeyboardKey key) => KeyMap.TryGetValue(key, out var k) ? k : Key.None;
 
     public void PollInput(InputState input)
     {

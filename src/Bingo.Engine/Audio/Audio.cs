@@ -6,6 +6,7 @@ public sealed class AudioSystem : IDisposable
     private readonly Runtime _runtime;
     private readonly Dictionary<string, object?> _clips = new(StringComparer.Ordinal);
     private readonly List<AudioSource> _sources = new();
+    private readonly List<int> _oneShots = new();
 
     internal AudioSystem(Runtime runtime) => _runtime = runtime;
 
@@ -35,6 +36,16 @@ public sealed class AudioSystem : IDisposable
         return clip is null ? -1 : _runtime.Backend.Audio.Play(clip, Math.Clamp(volume, 0, 1), loop);
     }
 
+    /// <summary>Plays a clip that no source follows (one-shots); it still obeys <see cref="PauseAll"/>.</summary>
+    internal void PlayUnowned(string path, float volume)
+    {
+        var voice = Play(path, volume, false);
+        if (voice < 0) return;
+        _oneShots.RemoveAll(v => !Device.IsPlaying(v) && !PausedAll);
+        _oneShots.Add(voice);
+        if (PausedAll) Device.SetPaused(voice, true);
+    }
+
     internal void Register(AudioSource s) => _sources.Add(s);
     internal void Unregister(AudioSource s) => _sources.Remove(s);
 
@@ -43,6 +54,8 @@ public sealed class AudioSystem : IDisposable
     {
         PausedAll = paused;
         foreach (var s in _sources) s.ApplyPause(paused);
+        foreach (var v in _oneShots) Device.SetPaused(v, paused);
+        if (!paused) _oneShots.RemoveAll(v => !Device.IsPlaying(v));
     }
 
     internal void Update() => _runtime.Backend.Audio.Update();
@@ -92,7 +105,7 @@ public sealed class AudioSource : Component
     }
 
     /// <summary>Plays a clip once without changing this source's clip.</summary>
-    public void PlayOneShot(string clip, float volumeScale = 1) => Runtime.Audio.Play(clip, (Mute ? 0 : _volume) * volumeScale, false);
+    public void PlayOneShot(string clip, float volumeScale = 1) => Runtime.Audio.PlayUnowned(clip, (Mute ? 0 : _volume) * volumeScale);
 
     public void Stop()
     {

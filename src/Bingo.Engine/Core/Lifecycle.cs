@@ -26,13 +26,16 @@ internal sealed class Lifecycle
     public void EndBatch()
     {
         if (--_batchDepth > 0) return;
-        // Awake may add components or open batches; process until stable.
-        for (var i = 0; i < _deferredAwake.Count; i++)
+        // Awake may add components or open batches; process until stable. Each round takes the list as
+        // it stands, so a batch opened and closed inside an OnEnable (a copy made while waking) wakes
+        // only its own components, not the rest of this batch ahead of their turn.
+        while (_deferredAwake.Count > 0)
         {
-            var c = _deferredAwake[i];
-            if (!c.IsDestroyed && c.Owner.ActiveInHierarchyCached) Activate(c);
+            var round = _deferredAwake.ToArray();
+            _deferredAwake.Clear();
+            foreach (var c in round)
+                if (!c.IsDestroyed && c.Owner.ActiveInHierarchyCached) Activate(c);
         }
-        _deferredAwake.Clear();
     }
 
     public void ComponentAdded(Component c)

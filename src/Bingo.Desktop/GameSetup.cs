@@ -1,0 +1,23 @@
+using Bingo.Engine;
+using Bingo.Game.State;
+
+namespace Bingo.Desktop;
+
+/// <summary>Hands the executable's settings to the game before its first scene starts.</summary>
+public static class GameSetup
+{
+    public static void Configure(Runtime runtime, DesktopOptions options, string baseUrlA, string baseUrlB, string webAppUrl)
+    {
+        EstadoJuego.Settings = new GameSettings
+        {
+            FullEdition = options.FullEdition,
+            BaseUrlA = baseUrlA,
+            BaseUrlB = baseUrlB,
+            WebAppUrl = webAppUrl,
+            IdentityPassword = string.IsNullOrEmpty(options.IdentityPassword) ? GameSettings.DefaultIdentityPassword : options.IdentityPassword,
+            DeviceIdOverride = options.DeviceId,
+        };
+        EstadoJuego.Identity = new DesktopDeviceIdentity(options.DataDir);
+        Bingo.Game.Server.ServerFrame.Timeout = TimeSpan.FromSeconds(options.ServerTimeoutSeconds);
+    }
+}

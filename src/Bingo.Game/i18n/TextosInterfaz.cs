@@ -1,0 +1,163 @@
+namespace Bingo.Game.I18n;
+
+/// <summary>
+/// The game's own copy of the texts of the start-up, account and notice panels, in the seven languages. These
+/// panels are shown when the remote text table may not have arrived (a connection error is exactly when it
+/// has not), so they cannot depend on it. Keys are the English texts, as in the remote table.
+/// </summary>
+public static class TextosInterfaz
+{
+    // Keys shared by several screens.
+    public const string ErrorConexion = "CONNECTION ERROR";
+    public const string SinServidor = "The game server could not be reached. Check your connection and try again.";
+    public const string RespuestaIlegible = "The server sent an answer the game could not read. Please try again later.";
+    public const string SinCartones = "The server has no bingo cards right now. Please try again later.";
+    public const string CuentaNoCargada = "Your account could not be loaded. Please try again.";
+    public const string Reintentar = "TRY AGAIN";
+    public const string Mantenimiento = "SERVER UNDER MAINTENANCE";
+    public const string MantenimientoTexto = "The game is being improved. Please come back in a little while.";
+    public const string NuevaVersion = "NEW VERSION AVAILABLE";
+    public const string NuevaVersionTexto = "A new version of the game is available. Update it to keep playing.";
+    public const string Actualizar = "UPDATE";
+    public const string Salir = "EXIT GAME";
+    public const string ElegirIdioma = "CHOOSE THE LANGUAGE:";
+    public const string ElegirAlias = "CHOOSE AN ALIAS";
+    public const string AliasExplicacion = "Your alias is the name other players see in the rankings.";
+    public const string Crear = "CREATE";
+    public const string AliasEnUso = "THIS ALIAS IS ALREADY IN USE";
+    public const string AliasLongitud = "The alias must have between 1 and 20 characters.";
+    public const string AliasNoComprobado = "The alias could not be checked. Please try again.";
+    public const string Cargando = "LOADING...";
+    public const string Bienvenida = "WELCOME BACK!";
+    public const string MigracionTexto = "Your account has been carried over from our previous game.";
+    public const string Monedas = "COINS";
+    public const string Gemas = "GEMS";
+    public const string Aceptar = "OK";
+
+    // en, es, fr, pt, de, it, nl: the order of Idiomas.Todos.
+    private static readonly Dictionary<string, string[]> Tabla = new(StringComparer.Ordinal)
+    {
+        [ErrorConexion] = ["CONNECTION ERROR", "ERROR DE CONEXIÓN", "ERREUR DE CONNEXION", "ERRO DE LIGAÇÃO", "VERBINDUNGSFEHLER", "ERRORE DI CONNESSIONE", "VERBINDINGSFOUT"],
+        [SinServidor] =
+        [
+            SinServidor,
+            "No se ha podido conectar con el servidor del juego. Comprueba tu conexión e inténtalo de nuevo.",
+            "Impossible de joindre le serveur du jeu. Vérifie ta connexion et réessaie.",
+            "Não foi possível ligar ao servidor do jogo. Verifica a tua ligação e tenta de novo.",
+            "Der Spielserver ist nicht erreichbar. Prüfe deine Verbindung und versuche es noch einmal.",
+            "Impossibile raggiungere il server del gioco. Controlla la connessione e riprova.",
+            "De spelserver is niet bereikbaar. Controleer je verbinding en probeer het opnieuw.",
+        ],
+        [RespuestaIlegible] =
+        [
+            RespuestaIlegible,
+            "El servidor ha enviado una respuesta que el juego no puede leer. Inténtalo de nuevo más tarde.",
+            "Le serveur a envoyé une réponse que le jeu ne sait pas lire. Réessaie plus tard.",
+            "O servidor enviou uma resposta que o jogo não consegue ler. Tenta de novo mais tarde.",
+            "Der Server hat eine Antwort geschickt, die das Spiel nicht lesen kann. Versuche es später noch einmal.",
+            "Il server ha inviato una risposta che il gioco non riesce a leggere. Riprova più tardi.",
+            "De server stuurde een antwoord dat het spel niet kan lezen. Probeer het later opnieuw.",
+        ],
+        [SinCartones] =
+        [
+            SinCartones,
+            "El servidor no tiene cartones de bingo en este momento. Inténtalo de nuevo más tarde.",
+            "Le serveur n'a pas de cartons de bingo pour le moment. Réessaie plus tard.",
+            "O servidor não tem cartões de bingo neste momento. Tenta de novo mais tarde.",
+            "Der Server hat gerade keine Bingokarten. Versuche es später noch einmal.",
+            "Il server al momento non ha cartelle del bingo. Riprova più tardi.",
+            "De server heeft op dit moment geen bingokaarten. Probeer het later opnieuw.",
+        ],
+        [CuentaNoCargada] =
+        [
+            CuentaNoCargada,
+            "No se ha podido cargar tu cuenta. Inténtalo de nuevo.",
+            "Impossible de charger ton compte. Réessaie.",
+            "Não foi possível carregar a tua conta. Tenta de novo.",
+            "Dein Konto konnte nicht geladen werden. Versuche es noch einmal.",
+            "Impossibile caricare il tuo account. Riprova.",
+            "Je account kon niet worden geladen. Probeer het opnieuw.",
+        ],
+        [Reintentar] = ["TRY AGAIN", "REINTENTAR", "RÉESSAYER", "TENTAR DE NOVO", "NOCHMAL", "RIPROVA", "OPNIEUW PROBEREN"],
+        [Mantenimiento] = ["SERVER UNDER MAINTENANCE", "SERVIDOR EN MANTENIMIENTO", "SERVEUR EN MAINTENANCE", "SERVIDOR EM MANUTENÇÃO", "SERVER WIRD GEWARTET", "SERVER IN MANUTENZIONE", "SERVER IN ONDERHOUD"],
+        [MantenimientoTexto] =
+        [
+            MantenimientoTexto,
+            "Estamos mejorando el juego. Vuelve dentro de un rato.",
+            "Nous améliorons le jeu. Reviens dans un petit moment.",
+            "Estamos a melhorar o jogo. Volta daqui a pouco.",
+            "Wir verbessern gerade das Spiel. Schau in Kürze wieder vorbei.",
+            "Stiamo migliorando il gioco. Torna tra un po'.",
+            "We maken het spel beter. Kom over een tijdje terug.",
+        ],
+        [NuevaVersion] = ["NEW VERSION AVAILABLE", "NUEVA VERSIÓN DISPONIBLE", "NOUVELLE VERSION DISPONIBLE", "NOVA VERSÃO DISPONÍVEL", "NEUE VERSION VERFÜGBAR", "NUOVA VERSIONE DISPONIBILE", "NIEUWE VERSIE BESCHIKBAAR"],
+        [NuevaVersionTexto] =
+        [
+            NuevaVersionTexto,
+            "Hay una nueva versión del juego. Actualízala para seguir jugando.",
+            "Une nouvelle version du jeu est disponible. Mets-la à jour pour continuer à jouer.",
+            "Há uma nova versão do jogo. Atualiza-a para continuares a jogar.",
+            "Eine neue Version des Spiels ist da. Aktualisiere sie, um weiterzuspielen.",
+            "È disponibile una nuova versione del gioco. Aggiornala per continuare a giocare.",
+            "Er is een nieuwe versie van het spel. Werk hem bij om verder te spelen.",
+        ],
+        [Actualizar] = ["UPDATE", "ACTUALIZAR", "METTRE À JOUR", "ATUALIZAR", "AKTUALISIEREN", "AGGIORNA", "BIJWERKEN"],
+        [Salir] = ["EXIT GAME", "SALIR DEL JUEGO", "QUITTER LE JEU", "SAIR DO JOGO", "SPIEL BEENDEN", "ESCI DAL GIOCO", "SPEL AFSLUITEN"],
+        [ElegirIdioma] = ["CHOOSE THE LANGUAGE:", "ELIGE EL IDIOMA:", "CHOISIS LA LANGUE :", "ESCOLHE O IDIOMA:", "WÄHLE DIE SPRACHE:", "SCEGLI LA LINGUA:", "KIES DE TAAL:"],
+        [ElegirAlias] = ["CHOOSE AN ALIAS", "ELIGE UN ALIAS", "CHOISIS UN PSEUDO", "ESCOLHE UM NOME", "WÄHLE EINEN NAMEN", "SCEGLI UN NOME", "KIES EEN BIJNAAM"],
+        [AliasExplicacion] =
+        [
+            AliasExplicacion,
+            "Tu alias es el nombre que ven los demás jugadores en las clasificaciones.",
+            "Ton pseudo est le nom que les autres joueurs voient dans les classements.",
+            "O teu nome é o que os outros jogadores veem nas classificações.",
+            "Dein Name ist das, was andere Spieler in den Ranglisten sehen.",
+            "Il tuo nome è quello che gli altri giocatori vedono nelle classifiche.",
+            "Je bijnaam is de naam die andere spelers in de ranglijsten zien.",
+        ],
+        [Crear] = ["CREATE", "CREAR", "CRÉER", "CRIAR", "ERSTELLEN", "CREA", "AANMAKEN"],
+        [AliasEnUso] = ["THIS ALIAS IS ALREADY IN USE", "ESTE ALIAS YA ESTÁ EN USO", "CE PSEUDO EST DÉJÀ PRIS", "ESTE NOME JÁ ESTÁ EM USO", "DIESER NAME IST SCHON VERGEBEN", "QUESTO NOME È GIÀ IN USO", "DEZE BIJNAAM IS AL IN GEBRUIK"],
+        [AliasLongitud] =
+        [
+            AliasLongitud,
+            "El alias debe tener entre 1 y 20 caracteres.",
+            "Le pseudo doit faire entre 1 et 20 caractères.",
+            "O nome deve ter entre 1 e 20 caracteres.",
+            "Der Name muss zwischen 1 und 20 Zeichen lang sein.",
+            "Il nome deve avere da 1 a 20 caratteri.",
+            "De bijnaam moet tussen 1 en 20 tekens lang zijn.",
+        ],
+        [AliasNoComprobado] =
+        [
+            AliasNoComprobado,
+            "No se ha podido comprobar el alias. Inténtalo de nuevo.",
+            "Impossible de vérifier le pseudo. Réessaie.",
+            "Não foi possível verificar o nome. Tenta de novo.",
+            "Der Name konnte nicht geprüft werden. Versuche es noch einmal.",
+            "Impossibile verificare il nome. Riprova.",
+            "De bijnaam kon niet worden gecontroleerd. Probeer het opnieuw.",
+        ],
+        [Cargando] = ["LOADING...", "CARGANDO...", "CHARGEMENT...", "A CARREGAR...", "LADEN...", "CARICAMENTO...", "LADEN..."],
+        [Bienvenida] = ["WELCOME BACK!", "¡BIENVENIDO DE NUEVO!", "BON RETOUR !", "BEM-VINDO DE VOLTA!", "WILLKOMMEN ZURÜCK!", "BENTORNATO!", "WELKOM TERUG!"],
+        [MigracionTexto] =
+        [
+            MigracionTexto,
+            "Hemos traído tu cuenta desde nuestro juego anterior.",
+            "Ton compte a été transféré depuis notre jeu précédent.",
+            "A tua conta foi transferida do nosso jogo anterior.",
+            "Dein Konto wurde aus unserem vorherigen Spiel übernommen.",
+            "Il tuo account è stato trasferito dal nostro gioco precedente.",
+            "Je account is overgezet vanuit ons vorige spel.",
+        ],
+        [Monedas] = ["COINS", "MONEDAS", "PIÈCES", "MOEDAS", "MÜNZEN", "MONETE", "MUNTEN"],
+        [Gemas] = ["GEMS", "GEMAS", "GEMMES", "GEMAS", "EDELSTEINE", "GEMME", "EDELSTENEN"],
+        [Aceptar] = ["OK", "ACEPTAR", "OK", "OK", "OK", "OK", "OK"],
+    };
+
+    /// <summary>Every key of the game's own copy, for checks that the remote table carries them too.</summary>
+    public static IEnumerable<string> Claves => Tabla.Keys;
+
+    /// <summary>The text of a key in a language (English for an unknown or empty one); null when the key is not one of these.</summary>
+    public static string? Buscar(string clave, string? idioma)
+        => Tabla.TryGetValue(clave, out var textos) ? textos[Idiomas.Indice(idioma)] : null;
+}

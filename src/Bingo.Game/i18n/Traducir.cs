@@ -1,0 +1,56 @@
+using Bingo.Engine;
+using Bingo.Game.State;
+
+namespace Bingo.Game.I18n;
+
+/// <summary>
+/// Sits on a text element: each time the element becomes active, its text is replaced by the lookup of that text.
+/// An element already translated is looked up again, and changes only if its text is itself a key.
+/// </summary>
+public sealed class Traducir : Component
+{
+    protected internal override void OnEnable()
+    {
+        if (GetComponent<Text>() is not { } texto || EstadoJuego.estadoJuego is not { } e) return;
+        if (string.IsNullOrEmpty(e.idioma)) e.idioma = "ENGLISH";
+        texto.Content = Localizador.traduzco(e, texto.Content);
+    }
+}
+
+/// <summary>Each time its element becomes active, posts "Traduccion" with the current language as data.</summary>
+public sealed class LanzarTraduccion : Component
+{
+    protected internal override void OnEnable()
+        => CentroNotificaciones.DefaultCenter.PostNotification(this, "Traduccion", EstadoJuego.estadoJuego?.idioma);
+}
+
+/// <summary>
+/// The start-up's own labels: the text of <see cref="clave"/> in the current language, kept up to date while the
+/// label is shown (the language and the remote table arrive while the start-up screen is already up).
+/// </summary>
+public sealed class TextoTraducido : Component
+{
+    public string clave = "";
+    /// <summary>Written after the text, untranslated (a number before a caption is written by whoever sets it).</summary>
+    public string sufijo = "";
+
+    private string? _idioma;
+    private int _claves = -1;
+    private string? _clave;
+
+    protected internal override void OnEnable() => Refrescar(force: true);
+
+    protected internal override void Update() => Refrescar(force: false);
+
+    public void Refrescar(bool force)
+    {
+        var e = EstadoJuego.estadoJuego;
+        var idioma = e?.idioma;
+        var claves = e is null ? 0 : Idiomas.Mapa(e, idioma).Count;
+        if (!force && idioma == _idioma && claves == _claves && clave == _clave) return;
+        _idioma = idioma;
+        _claves = claves;
+        _clave = clave;
+        if (GetComponent<Text>() is { } texto) texto.Content = Localizador.Texto(clave) + sufijo;
+    }
+}

@@ -1,0 +1,619 @@
+using System.Numerics;
+using Bingo.Engine;
+
+namespace Bingo.Game.Scenes;
+
+/// <summary>Every object of a game screen that a component or a test reaches, by its role.</summary>
+public sealed class GameScreenParts
+{
+    public required SceneObject Root { get; init; }
+    public required bool AgainstCpu { get; init; }
+
+    // Top bar.
+    public required SceneObject BotonAtras { get; init; }
+    public required SceneObject BotonOpciones { get; init; }
+    public required SceneObject Titulo { get; init; }
+    public required SceneObject ContadorBolas { get; init; }
+
+    // The caller.
+    public required SceneObject Bocadillo { get; init; }
+    public required SceneObject UltimasBolas { get; init; }
+    public required SceneObject PanelJuego { get; init; }
+    public required SceneObject BotonPlay { get; init; }
+    public required SceneObject BotonPause { get; init; }
+    public required SceneObject BotonReanudar { get; init; }
+    public required SceneObject BotonUnaBola { get; init; }
+    public required SceneObject BotonUltimaBola { get; init; }
+    public required SceneObject BotonRepetir { get; init; }
+    public required SceneObject BotonNueva { get; init; }
+
+    // The board.
+    public required SceneObject Tablero { get; init; }
+    public required SceneObject TableroContenido { get; init; }
+
+    // Cards.
+    public required SceneObject Cartones { get; init; }
+    public required CardLayoutSet Player90 { get; init; }
+    public required CardLayoutSet Player75 { get; init; }
+    public CardLayoutSet? Cpu90 { get; init; }
+    public CardLayoutSet? Cpu75 { get; init; }
+    public CpuViewParts? VistaCpu { get; init; }
+
+    // Panels.
+    public required LineNoticeParts AvisoLinea { get; init; }
+    public required BingoNoticeParts AvisoBingo { get; init; }
+    public ResultPanelParts? AvisoResultado { get; init; }
+    public required OptionsPanelParts Opciones { get; init; }
+    public required ExitQuestionParts VentanaSalir { get; init; }
+    public required SceneObject Voz { get; init; }
+}
+
+public sealed class CpuViewParts
+{
+    public required SceneObject Vista { get; init; }
+    public required SceneObject fondo { get; init; }
+    public required SceneObject titulo { get; init; }
+    public required SceneObject botonCerrar { get; init; }
+    public required SceneObject BotonAbrir { get; init; }
+}
+
+public sealed class LineNoticeParts
+{
+    public required SceneObject Root { get; init; }
+    public required SceneObject contenido { get; init; }
+    public SceneObject? contenidoCPU { get; init; }
+    public required SceneObject hasCantadoLinea { get; init; }
+    public SceneObject? CPUhaCantadoLinea { get; init; }
+    public SceneObject? CPUyPlayerHanCantadoLinea { get; init; }
+    public required SceneObject TxtLineaCorrecta { get; init; }
+    public required SceneObject TxtLineaIncorrecta { get; init; }
+    public SceneObject? TxtLineaCompartida { get; init; }
+    public required Text txtCarton { get; init; }
+    public Text? txtCartonCPU { get; init; }
+    public required SceneObject BotonContinuar { get; init; }
+}
+
+public sealed class BingoNoticeParts
+{
+    public required SceneObject Root { get; init; }
+    public required SceneObject contenido90 { get; init; }
+    public required SceneObject contenido75 { get; init; }
+    public SceneObject? contenido90CPU { get; init; }
+    public SceneObject? contenido75CPU { get; init; }
+    public required SceneObject hasCantadoBingo { get; init; }
+    public SceneObject? CPUhaCantadoBingo { get; init; }
+    public SceneObject? CPUyPlayerHanCantadoBingo { get; init; }
+    public required SceneObject TxtBingoCorrecto { get; init; }
+    public required SceneObject TxtBingoIncorrecto { get; init; }
+    public SceneObject? TxtBingoCompartido { get; init; }
+    public required Text txtCarton { get; init; }
+    public Text? txtCartonCPU { get; init; }
+    public required SceneObject BotonContinuar { get; init; }
+}
+
+public sealed class ResultPanelParts
+{
+    public required SceneObject Root { get; init; }
+    public required SceneObject ganas { get; init; }
+    public required SceneObject pierdes { get; init; }
+    public required SceneObject empatas { get; init; }
+    public required SceneObject iconoBingo { get; init; }
+    public required SceneObject resultadoBingo { get; init; }
+    public required SceneObject monedasBingo { get; init; }
+    public required SceneObject iconoLinea { get; init; }
+    public required SceneObject resultadoLinea { get; init; }
+    public required SceneObject monedasLinea { get; init; }
+    public required SceneObject recuadroLinea { get; init; }
+    public required SceneObject patronJuego { get; init; }
+    public required SceneObject recompensaZero { get; init; }
+    public required SceneObject recompensa { get; init; }
+    public required SceneObject BotonOtraPartida { get; init; }
+    public required SceneObject BotonMenu { get; init; }
+}
+
+public sealed class OptionsPanelParts
+{
+    public required SceneObject Root { get; init; }
+    public required SceneObject input { get; init; }
+    public required SceneObject mas { get; init; }
+    public required SceneObject menos { get; init; }
+    public required SceneObject manual { get; init; }
+    public required SceneObject automatico { get; init; }
+    public required SceneObject BotonNuevosCartones { get; init; }
+    public required SceneObject BotonCerrar { get; init; }
+}
+
+public sealed class ExitQuestionParts
+{
+    public required SceneObject Root { get; init; }
+    public required SceneObject BotonSi { get; init; }
+    public required SceneObject BotonNo { get; init; }
+}
+
+/// <summary>
+/// Lays out a game screen on the 1920 x 1080 canvas, with no game components: the top bar, the
+/// caller's column at the left (the current ball in its bubble, the five previous balls, the
+/// caller's buttons), the board of all balls across the top, the player's cards below it, and the
+/// dialogs (line and bingo notices, result, options, exit question, the computer's cards).
+/// The object names are what the tests and the components' paths use.
+/// </summary>
+public static class GameScreenLayout
+{
+    // Canvas rectangles of the main areas.
+    public static readonly RectF TopBar = new(0, 0, 1920, 92);
+    public static readonly RectF CallerColumn = new(20, 104, 480, 956);
+    public static readonly RectF BoardArea = new(520, 104, 1380, 392);
+    public static readonly RectF CardsArea = new(520, 510, 1380, 550);
+    /// <summary>The whole play area right of the caller: the board takes it in the board-only role.</summary>
+    public static readonly RectF PlayArea = new(520, 104, 1380, 956);
+
+    /// <summary>The board's cell pitch and ball size at its compact size.</summary>
+    public const float BoardPitch = 70;
+    public const float BoardBall = 64;
+
+    /// <summary>Builds the objects of a game screen under a new root named <paramref name="name"/>.</summary>
+    public static GameScreenParts Build(Runtime runtime, string name, bool againstCpu, SceneObject? parent = null)
+    {
+        var root = Ui.Screen(runtime, name, Sprites.GameBackground, parent);
+
+        var (back, options, title, counter, cpuOpen) = TopBarOf(root, againstCpu);
+        var caller = CallerOf(root);
+        var (board, boardGrid) = BoardOf(root);
+
+        var cardsPanel = Ui.Panel(root, "Cartones", Local(root, CardsArea).X, Local(root, CardsArea).Y, CardsArea.Width, CardsArea.Height,
+            Palette.Panel, outline: Palette.PanelEdge);
+        var region = new Vector2(CardsArea.Width - 24, CardsArea.Height - 20);
+        var scales90 = againstCpu ? CardScales.VsCpu90 : CardScales.Classic90;
+        var player90 = CardLayouts.Build(cardsPanel, "", american: false, scales90, region, Palette.CardFrame);
+        var player75 = CardLayouts.Build(cardsPanel, "_Ame", american: true, CardScales.American, region, Palette.CardFrame);
+
+        board.GetComponent<BoardFit>()!.Cards = cardsPanel;
+
+        CardLayoutSet? cpu90 = null, cpu75 = null;
+        CpuViewParts? view = null;
+        if (againstCpu) (view, cpu90, cpu75) = CpuViewOf(root, cpuOpen!);
+
+        var line = LineNoticeOf(root, againstCpu);
+        var bingo = BingoNoticeOf(root, againstCpu);
+        var result = againstCpu ? ResultOf(root) : null;
+        var opts = OptionsOf(root);
+        var exit = ExitOf(root);
+
+        var voice = Ui.Node(root, "Voz", 0, 0, 0, 0);
+
+        return new GameScreenParts
+        {
+            Root = root, AgainstCpu = againstCpu,
+            BotonAtras = back, BotonOpciones = options, Titulo = title, ContadorBolas = counter,
+            Bocadillo = caller.Bubble, UltimasBolas = caller.Strip, PanelJuego = caller.Panel,
+            BotonPlay = caller.Play, BotonPause = caller.Pause, BotonReanudar = caller.Resume,
+            BotonUnaBola = caller.OneBall, BotonUltimaBola = caller.LastBall, BotonRepetir = caller.Replay, BotonNueva = caller.NewRound,
+            Tablero = board, TableroContenido = boardGrid,
+            Cartones = cardsPanel, Player90 = player90, Player75 = player75, Cpu90 = cpu90, Cpu75 = cpu75, VistaCpu = view,
+            AvisoLinea = line, AvisoBingo = bingo, AvisoResultado = result, Opciones = opts, VentanaSalir = exit, Voz = voice,
+        };
+    }
+
+    /// <summary>The centre of a canvas rectangle relative to the centre of the screen's root.</summary>
+    private static Vector2 Local(SceneObject root, RectF r) => r.Centre - root.Size / 2;
+
+    // ----- top bar -----
+
+    private static (SceneObject Back, SceneObject Options, SceneObject Title, SceneObject Counter, SceneObject? CpuOpen) TopBarOf(SceneObject root, bool againstCpu)
+    {
+        var c = Local(root, TopBar);
+        var bar = Ui.Panel(root, "BarraSuperior", c.X, c.Y, TopBar.Width, TopBar.Height, new Color(8, 12, 40, 200), radius: 0);
+        var back = Ui.IconButton(bar, "BotonAtras", Sprites.IconBack, -TopBar.Width / 2 + 60, 0, 68, Palette.Neutral, tooltip: "Back to the menu");
+        var title = Ui.Label(bar, "Titulo", againstCpu ? "BINGO  ·  VS CPU" : "BINGO  ·  CLASSIC", -TopBar.Width / 2 + 420, 0, 560, 70,
+            FontSizes.Title, Palette.Gold, bold: true, align: TextAlign.Left);
+        var counter = Ui.Label(bar, "ContadorBolas", "", 120, 0, 420, 60, FontSizes.Heading, Palette.TextLight, bold: true);
+        var options = Ui.IconButton(bar, "BotonOpciones", Sprites.IconSettings, TopBar.Width / 2 - 60, 0, 68, Palette.Neutral, tooltip: "Game options");
+        SceneObject? cpuOpen = null;
+        if (againstCpu)
+            cpuOpen = Ui.Button(bar, "BotonVerCartonesCPU", "CPU CARDS", TopBar.Width / 2 - 260, 0, 280, 68, Palette.CardFrameCpu,
+                icon: Sprites.IconCards, tooltip: "Look at the computer's cards", fontSize: FontSizes.Body);
+        return (back, options, title, counter, cpuOpen);
+    }
+
+    // ----- caller column -----
+
+    private sealed record CallerObjects(SceneObject Bubble, SceneObject Strip, SceneObject Panel, SceneObject Play, SceneObject Pause,
+        SceneObject Resume, SceneObject OneBall, SceneObject LastBall, SceneObject Replay, SceneObject NewRound);
+
+    private static CallerObjects CallerOf(SceneObject root)
+    {
+        var c = Local(root, CallerColumn);
+        var column = Ui.Panel(root, "Llamador", c.X, c.Y, CallerColumn.Width, CallerColumn.Height, Palette.Panel, outline: Palette.PanelEdge);
+        var top = -CallerColumn.Height / 2;
+
+        // The bubble: a glowing disc with the current ball in it (child 0: the ball and its number).
+        Ui.Label(column, "TituloBola", "CURRENT BALL", 0, top + 34, 400, 40, FontSizes.Small, Palette.TextMuted, bold: true);
+        var bubble = Ui.Node(column, "Bocadillo", 0, top + 220, 330, 330);
+        bubble.AddComponent<Image>(i => { i.Color = new Color(255, 255, 255, 34); i.CornerRadius = 165; i.RaycastTarget = false; });
+        Ui.Ball(bubble, "Bola", 0, 0, 300, fontSize: 118);
+        var glow = Ui.Picture(bubble, "Brillo", Sprites.FocusRing, 0, 0, 330, 330, tint: new Color(255, 255, 255, 90));
+        _ = glow;
+        bubble.SetActive(false);
+
+        // The previous balls, oldest first; Partida copies the hidden template at twice its size.
+        Ui.Label(column, "TituloUltimas", "PREVIOUS BALLS", 0, top + 420, 400, 36, FontSizes.Small, Palette.TextMuted, bold: true);
+        var strip = Ui.Panel(column, "UltimasBolas", 0, top + 490, 450, 96, new Color(0, 0, 0, 70), radius: 48);
+        strip.AddComponent<HorizontalLayout>(l => { l.Spacing = 8; l.Centre = true; });
+        var template = Ui.Ball(strip, "Plantilla", 0, 0, 40);
+        template.SetActive(false);
+
+        // The caller's buttons.
+        var panelTop = top + 560;
+        var panelHeight = CallerColumn.Height - 580;
+        var panel = Ui.Node(column, "PanelJuego", 0, panelTop + panelHeight / 2, CallerColumn.Width - 30, panelHeight);
+        var w = panel.Size.X;
+        var rowTop = -panelHeight / 2;
+        const float big = 120, row = 104, gap = 14;
+        var halfW = Ui.SlotWidth(2, w, gap);
+        var left = Ui.Column(0, 2, w, gap);
+        var right = Ui.Column(1, 2, w, gap);
+        var y0 = rowTop + big / 2;
+        var y1 = rowTop + big + gap + row / 2;
+        var y2 = y1 + row + gap;
+
+        var play = Ui.LockableButton(panel, "BotonPlay", "PLAY", Sprites.IconPlay, 0, 0, y0, w, big, Palette.Go,
+            tooltip: "Start calling", fontSize: FontSizes.Heading);
+        var pause = Ui.Button(panel, "BotonPause", "PAUSE", 0, y0, w, big, Palette.Hold, icon: Sprites.IconPause,
+            tooltip: "Pause the calling", fontSize: FontSizes.Heading);
+        pause.SetActive(false);
+        var resume = Ui.Button(panel, "BotonReanudar", "RESUME", 0, y0, w, big, Palette.Go, icon: Sprites.IconPlay,
+            tooltip: "Resume the calling", fontSize: FontSizes.Heading);
+        resume.SetActive(false);
+
+        var oneBall = Ui.LockableButton(panel, "BotonUnaBola", "ONE BALL", Sprites.IconNext, 2, left, y1, halfW, row, Palette.Action,
+            tooltip: "Draw one ball");
+        var lastBall = Ui.LockableButton(panel, "BotonUltimaBola", "LAST BALL", Sprites.IconRepeatLast, 1, right, y1, halfW, row, Palette.Action,
+            tooltip: "Say the last ball again");
+        var replay = Ui.LockableButton(panel, "BotonRepetir", "REPLAY", Sprites.IconReplay, 1, left, y2, halfW, row, Palette.Special,
+            tooltip: "Say every ball drawn so far");
+        var newRound = Ui.LockableButton(panel, "BotonNueva", "NEW ROUND", Sprites.IconNewRound, 2, right, y2, halfW, row, Palette.Special,
+            tooltip: "Start a new round");
+
+        return new CallerObjects(bubble, strip, panel, play, pause, resume, oneBall, lastBall, replay, newRound);
+    }
+
+    // ----- board -----
+
+    private static (SceneObject Board, SceneObject Grid) BoardOf(SceneObject root)
+    {
+        var c = Local(root, BoardArea);
+        // The board: header (child 0, with the 90-ball and the 75-ball titles), then the frame that holds the grid.
+        var board = Ui.Panel(root, "Tablero", c.X, c.Y, BoardArea.Width, BoardArea.Height, Palette.Panel, outline: Palette.PanelEdge);
+        var header = Ui.Node(board, "Cabecera", 0, -BoardArea.Height / 2 + 28, BoardArea.Width - 40, 44);
+        Ui.Label(header, "Titulo90", "BINGO 90  ·  BOARD", 0, 0, 600, 44, FontSizes.Body, Palette.Gold, bold: true);
+        var t75 = Ui.Label(header, "Titulo75", "BINGO 75  ·  BOARD", 0, 0, 600, 44, FontSizes.Body, Palette.Gold, bold: true);
+        t75.SetActive(false);
+
+        var frame = Ui.Node(board, "Marco", 0, 20, 10, 10);
+        var grid = Ui.Node(frame, "Contenido", 0, 0, 10, 10);
+        var layout = grid.AddComponent<IndexedGrid>(g => { g.Rows = 5; g.Columns = 0; g.Pitch = new Vector2(BoardPitch, BoardPitch); });
+
+        // The cell template: a tile (its picture set per round) with the drawn ball (part 0), the
+        // plain number (part 1) and the focus ring of the latest ball (part 2).
+        var cell = Ui.Node(grid, "Plantilla", 0, 0, BoardPitch - 4, BoardPitch - 4);
+        cell.AddComponent<Image>(i => { i.Sprite = Sprites.BoardCell90; i.RaycastTarget = false; });
+        var ball = Ui.Ball(cell, "Bola", 0, 0, BoardBall, fontSize: 27);
+        ball.SetActive(false);
+        Ui.Label(cell, "Numero", "", 0, 0, BoardPitch - 8, BoardPitch - 8, 30, Palette.BoardNumber, bold: true);
+        var focus = Ui.Picture(cell, "Foco", Sprites.FocusRing, 0, 0, BoardPitch + 10, BoardPitch + 10);
+        focus.SetActive(false);
+        cell.SetActive(false);
+
+        var letters = Ui.Node(board, "Letras", 0, 0, 60, 5 * BoardPitch);
+        foreach (var letter in "BINGO")
+            Ui.Label(letters, letter.ToString(), letter.ToString(), 0, 0, 60, BoardPitch, 40, Palette.Gold, bold: true);
+        letters.SetActive(false);
+
+        board.AddComponent<BoardFit>(f =>
+        {
+            f.Panel = board;
+            f.Header = header;
+            f.Frame = frame;
+            f.Grid = layout;
+            f.Letters = letters;
+            f.Compact = Shift(root, BoardArea);
+            f.Wide = Shift(root, PlayArea);
+        });
+        return (board, grid);
+    }
+
+    private static RectF Shift(SceneObject root, RectF r) => r with { X = r.X - root.Size.X / 2, Y = r.Y - root.Size.Y / 2 };
+
+    // ----- the computer's cards -----
+
+    private static (CpuViewParts View, CardLayoutSet Cpu90, CardLayoutSet Cpu75) CpuViewOf(SceneObject root, SceneObject openButton)
+    {
+        // Always present: the card set deals and marks the computer's cards whether they are seen or not.
+        // The view shows the backdrop, title and close button and scales the dealt layout up from 0.
+        var view = Ui.Node(root, "VistaCartonesCPU", 0, 0, root.Size.X, root.Size.Y);
+        var fondo = Ui.Scrim(view, "Fondo", new Color(30, 6, 18, 236));
+        fondo.SetActive(false);
+        var titulo = Ui.Label(view, "Titulo", "THE COMPUTER'S CARDS", 0, -470, 1000, 80, FontSizes.Title, Palette.Gold, bold: true);
+        titulo.SetActive(false);
+
+        var region = new Vector2(1860, 900);
+        var centre = new Vector2(0, 50);
+        var cpu90 = CardLayouts.Build(view, "_CPU", american: false, CardScales.VsCpu90, region, Palette.CardFrameCpu, centre);
+        var cpu75 = CardLayouts.Build(view, "_Ame_CPU", american: true, CardScales.American, region, Palette.CardFrameCpu, centre);
+        foreach (var layout in cpu90.Layouts.Concat(cpu75.Layouts)) layout.Scale = Vector2.Zero;
+
+        var close = Ui.IconButton(view, "BotonCerrar", Sprites.IconClose, 960 - 70, -540 + 62, 80, Palette.Danger, tooltip: "Close");
+        close.SetActive(false);
+        return (new CpuViewParts { Vista = view, fondo = fondo, titulo = titulo, botonCerrar = close, BotonAbrir = openButton }, cpu90, cpu75);
+    }
+
+    // ----- notices -----
+
+    /// <summary>The template ball of a notice: its own picture, the ball with its number (part 0), a spare part 1 and the tick (part 2).</summary>
+    private static SceneObject NoticeBallTemplate(SceneObject area, float d)
+    {
+        var ball = Ui.Node(area, "Plantilla", 0, 0, d, d);
+        ball.AddComponent<Image>(i => { i.Sprite = Sprites.Transparent; i.PreserveAspect = true; i.RaycastTarget = false; });
+        // The notices dress a ball by its units digit only; the number sits on a white disc so it
+        // reads on every ball picture.
+        var image = Ui.Picture(ball, "Imagen", Sprites.DefaultBall, 0, 0, d, d);
+        var number = Ui.Node(image, "Numero", 0, 0, d * 0.5f, d * 0.5f);
+        number.AddComponent<NumberPlate>();
+        Ui.AddText(number, "", Ui.BallFontSize(d), Palette.TextDark, bold: true);
+        Ui.Node(ball, "Hueco", 0, 0, 0, 0);
+        var tick = Ui.Picture(ball, "Tick", Sprites.Tick, d * 0.34f, d * 0.34f, d * 0.42f, d * 0.42f);
+        tick.SetActive(false);
+        ball.SetActive(false);
+        return ball;
+    }
+
+    private static SceneObject BallArea(SceneObject parent, string name, float x, float y, int columns, float pitch, int rows)
+    {
+        var area = Ui.Node(parent, name, x, y, columns * pitch, rows * pitch);
+        area.AddComponent<IndexedGrid>(g => { g.Columns = columns; g.Pitch = new Vector2(pitch, pitch); });
+        NoticeBallTemplate(area, pitch - 8);
+        return area;
+    }
+
+    private static LineNoticeParts LineNoticeOf(SceneObject root, bool againstCpu)
+    {
+        var scrim = Ui.Dialog(root, "AvisoLinea", "LINE!", againstCpu ? 1500 : 1000, 620, out var window);
+        var h = window.Size.Y;
+        var headerY = -h / 2 + 130;
+        var you = Ui.Label(window, "HasCantadoLinea", "YOU CALLED A LINE", 0, headerY, 900, 60, FontSizes.Heading, Palette.TextLight, bold: true);
+        SceneObject? cpu = null, both = null;
+        if (againstCpu)
+        {
+            cpu = Ui.Label(window, "CPUhaCantadoLinea", "THE COMPUTER CALLED A LINE", 0, headerY, 900, 60, FontSizes.Heading, Palette.TextLight, bold: true);
+            both = Ui.Label(window, "CPUyPlayerHanCantadoLinea", "YOU AND THE COMPUTER CALLED A LINE", 0, headerY, 1200, 60, FontSizes.Heading, Palette.TextLight, bold: true);
+        }
+
+        const float pitch = 104;
+        var row = Ui.Node(window, "Reclamaciones", 0, -10, window.Size.X - 60, 200);
+        row.AddComponent<HorizontalLayout>(l => { l.Spacing = 60; l.Centre = true; });
+        var (playerBlock, playerLabel, playerArea) = ClaimBlock(row, "Jugador", 5, 1, pitch);
+        SceneObject? cpuArea = null;
+        Text? cpuLabel = null;
+        var follow = row.AddComponent<FollowVisibility>();
+        follow.Add(playerBlock, playerArea);
+        if (againstCpu)
+        {
+            var (cpuBlock, l, a) = ClaimBlock(row, "CPU", 5, 1, pitch);
+            cpuLabel = l;
+            cpuArea = a;
+            follow.Add(cpuBlock, a);
+        }
+
+        var verdictY = h / 2 - 190;
+        var right = Ui.Label(window, "TxtLineaCorrecta", "CORRECT LINE!", 0, verdictY, 900, 60, FontSizes.Heading, Palette.Right, bold: true);
+        var wrong = Ui.Label(window, "TxtLineaIncorrecta", "WRONG LINE: NOT EVERY NUMBER HAS BEEN CALLED", 0, verdictY, 940, 60, FontSizes.Body, Palette.Wrong, bold: true);
+        SceneObject? shared = null;
+        if (againstCpu)
+            shared = Ui.Label(window, "TxtLineaCompartida", "SHARED LINE: THE PRIZE IS SPLIT", 0, verdictY + 48, 900, 44, FontSizes.Body, Palette.Gold, bold: true);
+        var ok = Ui.Button(window, "BotonContinuar", "CONTINUE", 0, h / 2 - 70, 360, 88, Palette.Go, () => scrim.SetActive(false), Sprites.IconCheck);
+
+        return new LineNoticeParts
+        {
+            Root = scrim, contenido = playerArea, contenidoCPU = cpuArea,
+            hasCantadoLinea = you, CPUhaCantadoLinea = cpu, CPUyPlayerHanCantadoLinea = both,
+            TxtLineaCorrecta = right, TxtLineaIncorrecta = wrong, TxtLineaCompartida = shared,
+            txtCarton = playerLabel, txtCartonCPU = cpuLabel, BotonContinuar = ok,
+        };
+    }
+
+    /// <summary>A claim's block: who claimed, the card label and the ball area, stacked; it fits its shown content.</summary>
+    private static (SceneObject Block, Text CardLabel, SceneObject Area) ClaimBlock(SceneObject row, string who, int columns, int rows, float pitch)
+    {
+        var (block, label) = Block(row, who, columns * pitch + 30);
+        var area = BallArea(block, "Contenido", 0, 0, columns, pitch, rows);
+        return (block, label, area);
+    }
+
+    private static (SceneObject Block, Text CardLabel) Block(SceneObject row, string who, float width)
+    {
+        var block = Ui.Panel(row, "Bloque" + who, 0, 0, width, 100, new Color(0, 0, 0, 60), radius: 24);
+        block.AddComponent<VerticalLayout>(l => { l.Spacing = 4; l.PaddingTop = 12; l.PaddingBottom = 16; l.FitContent = true; });
+        var name = who == "CPU" ? "THE COMPUTER" : "YOU";
+        Ui.Label(block, "Quien", name, 0, 0, width - 20, 40, FontSizes.Body, who == "CPU" ? Palette.Wrong : Palette.Gold, bold: true);
+        var label = Ui.Label(block, "TxtCarton", "", 0, 0, width - 20, 32, FontSizes.Small, Palette.TextMuted, bold: true);
+        return (block, label.GetComponent<Text>()!);
+    }
+
+    private static BingoNoticeParts BingoNoticeOf(SceneObject root, bool againstCpu)
+    {
+        var scrim = Ui.Dialog(root, "AvisoBingo", "BINGO!", againstCpu ? 1500 : 900, 900, out var window);
+        var h = window.Size.Y;
+        var headerY = -h / 2 + 126;
+        var you = Ui.Label(window, "HasCantadoBingo", "YOU CALLED BINGO", 0, headerY, 900, 60, FontSizes.Heading, Palette.TextLight, bold: true);
+        SceneObject? cpu = null, both = null;
+        if (againstCpu)
+        {
+            cpu = Ui.Label(window, "CPUhaCantadoBingo", "THE COMPUTER CALLED BINGO", 0, headerY, 900, 60, FontSizes.Heading, Palette.TextLight, bold: true);
+            both = Ui.Label(window, "CPUyPlayerHanCantadoBingo", "YOU AND THE COMPUTER CALLED BINGO", 0, headerY, 1200, 60, FontSizes.Heading, Palette.TextLight, bold: true);
+        }
+
+        const float pitch = 90;
+        var row = Ui.Node(window, "Reclamaciones", 0, 10, window.Size.X - 60, 560);
+        row.AddComponent<HorizontalLayout>(l => { l.Spacing = 60; l.Centre = true; });
+        var follow = row.AddComponent<FollowVisibility>();
+        var (playerBlock, playerLabel, p90, p75) = BingoBlock(row, "Jugador", pitch);
+        follow.Add(playerBlock, p90, p75);
+        Text? cpuLabel = null;
+        SceneObject? c90 = null, c75 = null;
+        if (againstCpu)
+        {
+            var (cpuBlock, l, a90, a75) = BingoBlock(row, "CPU", pitch);
+            cpuLabel = l;
+            c90 = a90;
+            c75 = a75;
+            follow.Add(cpuBlock, a90, a75);
+        }
+
+        var verdictY = h / 2 - 166;
+        var right = Ui.Label(window, "TxtBingoCorrecto", "CORRECT BINGO!", 0, verdictY, 900, 60, FontSizes.Heading, Palette.Right, bold: true);
+        var wrong = Ui.Label(window, "TxtBingoIncorrecto", "WRONG BINGO: NOT EVERY NUMBER HAS BEEN CALLED", 0, verdictY, 940, 60, FontSizes.Body, Palette.Wrong, bold: true);
+        SceneObject? shared = null;
+        if (againstCpu)
+            shared = Ui.Label(window, "TxtBingoCompartido", "SHARED BINGO: THE PRIZE IS SPLIT", 0, verdictY + 44, 900, 44, FontSizes.Body, Palette.Gold, bold: true);
+        var ok = Ui.Button(window, "BotonContinuar", "CONTINUE", 0, h / 2 - 64, 360, 84, Palette.Go, () => scrim.SetActive(false), Sprites.IconCheck);
+
+        return new BingoNoticeParts
+        {
+            Root = scrim, contenido90 = p90, contenido75 = p75, contenido90CPU = c90, contenido75CPU = c75,
+            hasCantadoBingo = you, CPUhaCantadoBingo = cpu, CPUyPlayerHanCantadoBingo = both,
+            TxtBingoCorrecto = right, TxtBingoIncorrecto = wrong, TxtBingoCompartido = shared,
+            txtCarton = playerLabel, txtCartonCPU = cpuLabel, BotonContinuar = ok,
+        };
+    }
+
+    /// <summary>A bingo claim's block: the 90-ball area (three rows of five, as the card's rows) or the 75-ball card (five by five).</summary>
+    private static (SceneObject Block, Text CardLabel, SceneObject Area90, SceneObject Area75) BingoBlock(SceneObject row, string who, float pitch)
+    {
+        var (block, label) = Block(row, who, 5 * pitch + 30);
+        var a90 = BallArea(block, "Contenido90", 0, 0, 5, pitch, 3);
+        var a75 = BallArea(block, "Contenido75", 0, 0, 5, pitch, 5);
+        a75.SetActive(false);
+        return (block, label, a90, a75);
+    }
+
+    // ----- result (against the computer) -----
+
+    private static ResultPanelParts ResultOf(SceneObject root)
+    {
+        var scrim = Ui.Dialog(root, "AvisoResultado", "ROUND RESULT", 1100, 780, out var window);
+        var h = window.Size.Y;
+
+        var bannerY = -h / 2 + 150;
+        var win = Ui.Label(window, "Ganas", "YOU WIN!", 0, bannerY, 900, 90, FontSizes.Banner, Palette.Gold, bold: true);
+        var lose = Ui.Label(window, "Pierdes", "THE COMPUTER WINS", 0, bannerY, 900, 90, FontSizes.Banner * 0.8f, Palette.Wrong, bold: true);
+        var draw = Ui.Label(window, "Empatas", "IT'S A DRAW", 0, bannerY, 900, 90, FontSizes.Banner, Palette.TextLight, bold: true);
+
+        SceneObject Icons(SceneObject parent, float x, float y)
+        {
+            var icons = Ui.Node(parent, "Icono", x, y, 76, 76);
+            ResultIcon(icons, "Perdido", Sprites.IconClose, Palette.Danger);
+            ResultIcon(icons, "Ganado", Sprites.IconTrophy, Palette.Gold);
+            ResultIcon(icons, "Empatado", Sprites.Star, Palette.Action);
+            return icons;
+        }
+
+        SceneObject Outcome(SceneObject parent, float x, float y)
+        {
+            var texts = Ui.Node(parent, "Resultado", x, y, 260, 60);
+            Ui.Label(texts, "Ganado", "WON", 0, 0, 260, 60, FontSizes.Heading, Palette.Right, bold: true);
+            Ui.Label(texts, "Perdido", "LOST", 0, 0, 260, 60, FontSizes.Heading, Palette.Wrong, bold: true);
+            Ui.Label(texts, "Compartido", "SHARED", 0, 0, 260, 60, FontSizes.Heading, Palette.Gold, bold: true);
+            return texts;
+        }
+
+        SceneObject Coins(SceneObject parent, float x, float y)
+        {
+            var coins = Ui.Node(parent, "Monedas", x, y, 200, 60);
+            Ui.Picture(coins, "Moneda", Sprites.Coin, -70, 0, 52, 52);
+            Ui.Label(coins, "Cantidad", "0", 30, 0, 130, 60, FontSizes.Heading, Palette.Gold, bold: true, align: TextAlign.Left);
+            return coins;
+        }
+
+        var rowWidth = 940f;
+        var bingoRow = Ui.Panel(window, "FilaBingo", 0, -h / 2 + 270, rowWidth, 100, new Color(0, 0, 0, 70), radius: 24);
+        var iconoBingo = Icons(bingoRow, -rowWidth / 2 + 60, 0);
+        Ui.Label(bingoRow, "Nombre", "BINGO", -190, 0, 240, 60, FontSizes.Heading, Palette.TextLight, bold: true, align: TextAlign.Left);
+        var resultadoBingo = Outcome(bingoRow, 90, 0);
+        var monedasBingo = Coins(bingoRow, rowWidth / 2 - 120, 0);
+
+        var lineRow = Ui.Panel(window, "RecuadroLinea", 0, -h / 2 + 384, rowWidth, 100, new Color(0, 0, 0, 70), radius: 24);
+        var iconoLinea = Icons(lineRow, -rowWidth / 2 + 60, 0);
+        Ui.Label(lineRow, "Nombre", "LINE", -190, 0, 240, 60, FontSizes.Heading, Palette.TextLight, bold: true, align: TextAlign.Left);
+        var resultadoLinea = Outcome(lineRow, 90, 0);
+        var monedasLinea = Coins(lineRow, rowWidth / 2 - 120, 0);
+
+        // The pattern of a 75-ball round: title (part 0), picture (part 1), name (part 2).
+        var pattern = Ui.Panel(window, "PatronJuego", 0, -h / 2 + 384, rowWidth, 100, new Color(0, 0, 0, 70), radius: 24);
+        Ui.Label(pattern, "Titulo", "PATTERN", -rowWidth / 2 + 140, 0, 220, 60, FontSizes.Body, Palette.TextMuted, bold: true);
+        Ui.Picture(pattern, "Imagen", null, -40, 0, 84, 84);
+        Ui.Label(pattern, "Nombre", "", 230, 0, 400, 60, FontSizes.Heading, Palette.TextLight, bold: true, align: TextAlign.Left);
+        pattern.SetActive(false);
+
+        var rewardY = -h / 2 + 530;
+        var none = Ui.Label(window, "RecompensaZero", "NO COINS THIS ROUND", 0, rewardY, 800, 80, FontSizes.Heading, Palette.TextMuted, bold: true);
+        var reward = Ui.Panel(window, "Recompensa", 0, rewardY, 620, 130, new Color(255, 197, 49, 40), radius: 40, outline: Palette.Gold);
+        Ui.Picture(reward, "Moneda", Sprites.Coin, -220, 0, 96, 96);
+        Ui.Label(reward, "Texto", "YOU EARN", -50, 0, 240, 60, FontSizes.Heading, Palette.TextLight, bold: true);
+        Ui.Label(reward, "Total", "0", 170, 0, 200, 90, FontSizes.Banner, Palette.Gold, bold: true);
+
+        var again = Ui.Button(window, "BotonOtraPartida", "PLAY AGAIN", -200, h / 2 - 80, 360, 90, Palette.Go, icon: Sprites.IconNewRound);
+        var menu = Ui.Button(window, "BotonMenu", "MENU", 200, h / 2 - 80, 360, 90, Palette.Neutral, icon: Sprites.IconHome);
+
+        return new ResultPanelParts
+        {
+            Root = scrim, ganas = win, pierdes = lose, empatas = draw,
+            iconoBingo = iconoBingo, resultadoBingo = resultadoBingo, monedasBingo = monedasBingo,
+            iconoLinea = iconoLinea, resultadoLinea = resultadoLinea, monedasLinea = monedasLinea,
+            recuadroLinea = lineRow, patronJuego = pattern, recompensaZero = none, recompensa = reward,
+            BotonOtraPartida = again, BotonMenu = menu,
+        };
+    }
+
+    private static void ResultIcon(SceneObject parent, string name, string sprite, Color color)
+    {
+        var disc = Ui.Panel(parent, name, 0, 0, 76, 76, color, radius: 38);
+        Ui.Picture(disc, "Icono", sprite, 0, 0, 48, 48);
+    }
+
+    // ----- options and exit -----
+
+    private static OptionsPanelParts OptionsOf(SceneObject root)
+    {
+        var scrim = Ui.Dialog(root, "PanelOpciones", "GAME OPTIONS", 900, 620, out var window);
+        var h = window.Size.Y;
+        Ui.Label(window, "TituloCartones", "CARDS", 0, -h / 2 + 140, 700, 44, FontSizes.Body, Palette.TextMuted, bold: true);
+        var minus = Ui.Button(window, "Menos", "-", -230, -h / 2 + 215, 100, 90, Palette.Neutral, fontSize: FontSizes.Title);
+        var field = Ui.Node(window, "Campo", 0, -h / 2 + 215, 280, 90);
+        field.AddComponent<InputField>(f => { f.FontSize = FontSizes.Heading; f.CharacterLimit = 3; f.Placeholder = "1-100"; });
+        var plus = Ui.Button(window, "Mas", "+", 230, -h / 2 + 215, 100, 90, Palette.Neutral, fontSize: FontSizes.Title);
+        Ui.Label(window, "Aviso", "A NEW COUNT TAKES EFFECT WITH THE NEXT DEAL", 0, -h / 2 + 290, 780, 36, FontSizes.Small, Palette.TextMuted);
+
+        Ui.Label(window, "TituloMarcado", "MARKING", 0, -h / 2 + 360, 700, 44, FontSizes.Body, Palette.TextMuted, bold: true);
+        var manual = Ui.Option(window, "Manual", "MANUAL", -180, -h / 2 + 430, 330, 84);
+        var automatic = Ui.Option(window, "Automatico", "AUTOMATIC", 180, -h / 2 + 430, 330, 84);
+
+        var deal = Ui.Button(window, "BotonNuevosCartones", "NEW CARDS", -200, h / 2 - 80, 360, 90, Palette.Special, icon: Sprites.IconCards,
+            tooltip: "Deal new cards (while no ball is being drawn)");
+        var close = Ui.Button(window, "BotonCerrar", "CLOSE", 200, h / 2 - 80, 360, 90, Palette.Neutral, () => scrim.SetActive(false), Sprites.IconClose);
+
+        return new OptionsPanelParts
+        {
+            Root = scrim, input = field, mas = plus, menos = minus, manual = manual, automatico = automatic,
+            BotonNuevosCartones = deal, BotonCerrar = close,
+        };
+    }
+
+    private static ExitQuestionParts ExitOf(SceneObject root)
+    {
+        var scrim = Ui.Dialog(root, "VentanaSalir", "LEAVE THE GAME?", 860, 420, out var window);
+        Ui.Label(window, "Texto", "THE ROUND IN PROGRESS WILL BE LOST.", 0, -10, 760, 60, FontSizes.Body, Palette.TextLight);
+        var yes = Ui.Button(window, "BotonSi", "YES", -190, 130, 320, 90, Palette.Danger, icon: Sprites.IconCheck);
+        var no = Ui.Button(window, "BotonNo", "NO", 190, 130, 320, 90, Palette.Neutral, () => scrim.SetActive(false), Sprites.IconClose);
+        return new ExitQuestionParts { Root = scrim, BotonSi = yes, BotonNo = no };
+    }
+}

@@ -1,0 +1,426 @@
+using System.Text.Json;
+using Bingo.Engine;
+using Bingo.Game.I18n;
+using Bingo.Game.Server;
+using Bingo.Game.State;
+
+namespace Bingo.Game.Startup;
+
+/// <summary>
+/// The start-up: fills the state object from the servers and decides where the player goes next (the menu, a
+/// notice, the language choice or the account creation). It runs in the first scene and again every time the
+/// scene "ComprobarDatos" is loaded, each run starting from what the previous runs left in the state.
+/// </summary>
+public sealed class Loading : Component
+{
+    public bool cargarCartones;
+    public bool cargarCartonesAmericanos;
+    public bool cargaAjustes;
+    public bool cargaDatosUsuario;
+    public bool cargaDatosJuegos;
+    public bool cargaAvataresUser;
+    public bool cargaMarcadoresUser;
+    public bool cargaBolasUser;
+    public bool cargaTablerosUser;
+    public bool cargaCartonesUser;
+    public bool cargaPatronesUser;
+    public bool cargaRegistroDiario;
+    public bool cargaRecompensaDiaria;
+    public bool cargaMisionesFinalizadas;
+    public bool cargaDatosIdioma;
+    public bool cargaRecompensaMision;
+    public bool cargaRecompensaMisionDiaria;
+    public bool enMantenimiento;
+    public bool nuevaVersion;
+    public Text? texto;
+    public string json = "";
+    public string idioma = "";
+    public string sonido = "ON";
+    private readonly string TAG = "//TRACEO <Loading> ";
+    public string versionApp = "";
+    public float tiempo = 300;
+    public SceneObject? panelError;
+    public Text? textoError;
+    public SceneObject? panelMantenimiento;
+    public SceneObject? panelNuevaVersion;
+    public SceneObject? panelIdioma;
+    public SceneObject? panelNuevoUsuario;
+
+    /// <summary>Under the message of the error notice: what exactly failed (the client's error text), in small print.</summary>
+    public Text? textoDetalle;
+
+    /// <summary>The loading screen's own title and bar, put away while a panel asks something of the player.</summary>
+    public SceneObject? portada;
+
+    /// <summary>The scene every screen loads to read the profile again; it runs the start-up once more.</summary>
+    public const string EscenaComprobarDatos = "ComprobarDatos";
+    public const string EscenaMenu = "Menu";
+
+    private bool _menuPedido;
+    private string? _claveError;
+
+    private static EstadoJuego Estado => EstadoJuego.estadoJuego ?? throw new InvalidOperationException("The start-up needs the state object.");
+
+    /// <summary>Flags of <see cref="Progreso"/>: the five first loads and the eight profile loads.</summary>
+    public const int PasosCarga = 13;
+
+    /// <summary>How far the start-up is, 0..1: the share of its thirteen loads that have finished.</summary>
+    public float Progreso
+    {
+        get
+        {
+            var hechos = 0;
+            foreach (var f in new[]
+                     {
+                         cargaDatosIdioma, cargarCartones, cargarCartonesAmericanos, cargaAjustes, cargaDatosUsuario,
+                         cargaDatosJuegos, cargaAvataresUser, cargaBolasUser, cargaMarcadoresUser, cargaPatronesUser,
+                         cargaRegistroDiario, cargaRecompensaDiaria, cargaMisionesFinalizadas,
+                     })
+                if (f) hechos++;
+            return hechos / (float)PasosCarga;
+        }
+    }
+
+    /// <summary>The key of the message the error notice shows, or null while it is hidden.</summary>
+    public string? ClaveError => panelError is { ActiveSelf: true } ? _claveError : null;
+
+    /// <summary>Runs the whole start-up again (the error notice's retry button).</summary>
+    public void Reintentar() => Runtime.Scenes.Load(EscenaComprobarDatos);
+
+    protected internal override void Start()
+    {
+        var e = Estado;
+        e.testMode = false;
+        versionApp = Runtime.Platform.AppVersion;
+        Log.Write("//TRACEO Application Version : " + versionApp);
+        Log.Write("//TRACEO Application Plataforma : " + Runtime.Platform.PlatformName);
+
+        cargarTextos();
+        cargarCartones90();
+        cargarCartones75();
+        cargarAjustes();
+        cargarUsuario();
+    }
+
+    protected internal override void Update()
+    {
+        portada?.SetActive(!HayPanel);
+        if (!cargaAjustes || !cargaDatosIdioma) return;
+        if (enMantenimiento)
+        {
+            Mostrar(panelMantenimiento);
+            return;
+        }
+        if (nuevaVersion)
+        {
+            Mostrar(panelNuevaVersion);
+            return;
+        }
+        if (cargarCartones && cargarCartonesAmericanos && cargaDatosUsuario && cargaDatosJuegos && cargaRegistroDiario
+            && cargaAvataresUser && cargaBolasUser && cargaMarcadoresUser && cargaRecompensaDiaria && cargaMisionesFinalizadas
+            && cargaPatronesUser && !_menuPedido)
+        {
+            _menuPedido = true;
+            Runtime.Scenes.Load(EscenaMenu);
+        }
+    }
+
+    private bool HayPanel
+    {
+        get
+        {
+            foreach (var p in new[] { panelError, panelMantenimiento, panelNuevaVersion, panelIdioma, panelNuevoUsuario })
+                if (p is { ActiveSelf: true }) return true;
+            return false;
+        }
+    }
+
+    // A notice covers the whole screen and is final for this run: what was shown under it goes away.
+    private void Mostrar(SceneObject? aviso)
+    {
+        if (aviso is null || aviso.ActiveSelf) return;
+        foreach (var otro in new[] { panelError, panelIdioma, panelNuevoUsuario }) otro?.SetActive(false);
+        aviso.SetActive(true);
+    }
+
+    /// <summary>
+    /// Shows the error notice with a message (an English key, shown in the player's language) and what failed.
+    /// A start-up that cannot finish says so and offers to try again, rather than waiting for ever.
+    /// </summary>
+    public void MostrarError(string clave, string? detalle = null)
+    {
+        // A maintenance or new-version notice already says why nothing works.
+        if (panelMantenimiento is { ActiveSelf: true } || panelNuevaVersion is { ActiveSelf: true }) return;
+        // The first failure names the cause; later ones are usually its consequences.
+        if (panelError is { ActiveSelf: true }) return;
+        _claveError = clave;
+        if (textoError is not null)
+        {
+            if (textoError.GetComponent<TextoTraducido>() is { } traducido)
+            {
+                traducido.clave = clave;
+                traducido.Refrescar(force: true);
+            }
+            else textoError.Content = Localizador.Texto(clave);
+        }
+        if (textoDetalle is not null) textoDetalle.Content = detalle ?? "";
+        panelError?.SetActive(true);
+    }
+
+    private void FalloConexion(Respuesta r) => MostrarError(TextosInterfaz.SinServidor, r.Error);
+
+    private void FalloLectura(Respuesta r)
+    {
+        Log.Write(TAG + "RESPUESTA NO VALIDA --> " + r.Url.Split('?')[0]);
+        MostrarError(TextosInterfaz.RespuestaIlegible, r.Url.Split('?')[0].Split('/').LastOrDefault());
+    }
+
+    private void Fallo(Respuesta r)
+    {
+        if (!r.Ok) FalloConexion(r);
+        else FalloLectura(r);
+    }
+
+    // ---- the five first loads ------------------------------------------------------------------------------
+
+    private async void cargarTextos()
+    {
+        var r = await TextTable.Consultar(this);
+        if (!r.Ok) { FalloConexion(r); return; }
+        json = r.Body;
+        if (!r.TryJson(out var raiz) || !TablaTextos.Rellenar(Estado, raiz))
+        {
+            FalloLectura(r);
+            return;
+        }
+        cargaDatosIdioma = true;
+    }
+
+    private async void cargarCartones90()
+    {
+        var r = await EndpointsA.ConsultarCartones(this);
+        if (!r.Ok) { FalloConexion(r); return; }
+        json = r.Body;
+        var vacio = false;
+        if (!r.Aplicar(a =>
+            {
+                EstadoJuego.dbCartones = new List<EstadoJuego.datosCarton>();
+                if (a.Cantidad() == 0) { vacio = true; return; }
+                EstadoJuego.dbCartones = CatalogoCartones.Cartones90(a);
+                cargarCartones = true;
+            }))
+            FalloLectura(r);
+        else if (vacio) MostrarError(TextosInterfaz.SinCartones, "wsConsultarCartones.php");
+    }
+
+    private async void cargarCartones75()
+    {
+        var r = await EndpointsA.ConsultarCartonesAmericanos(this);
+        if (!r.Ok) { FalloConexion(r); return; }
+        json = r.Body;
+        var vacio = false;
+        if (!r.Aplicar(a =>
+            {
+                EstadoJuego.dbCartonesAmericano = new List<EstadoJuego.datosCartonAmericano>();
+                if (a.Cantidad() == 0) { vacio = true; return; }
+                EstadoJuego.dbCartonesAmericano = CatalogoCartones.Cartones75(a);
+                cargarCartonesAmericanos = true;
+            }))
+            FalloLectura(r);
+        else if (vacio) MostrarError(TextosInterfaz.SinCartones, "wsConsultarCartonesAmericanos.php");
+    }
+
+    private async void cargarAjustes()
+    {
+        var r = await EndpointsA.ConsultarAjustes(this);
+        if (!r.Ok) { FalloConexion(r); return; }
+        json = r.Body;
+        if (!r.Aplicar(a =>
+            {
+                if (a.Cantidad() > 0) AplicarAjustes(a.Elemento(0));
+                cargaAjustes = true;
+            }))
+            FalloLectura(r);
+    }
+
+    private void AplicarAjustes(JsonElement s)
+    {
+        var e = Estado;
+        enMantenimiento = s.Bandera("enMantenimiento", "SI");
+        e.valorLineaCPU = s.Texto("valorLinea") ?? "";
+        e.valorBingoCPU = s.Texto("valorBingo90") ?? "";
+        e.valorBingo75CPU = s.Texto("valorBingo75") ?? "";
+        e.cantidadDiamantesMisionDiaria = s.EnteroLaxo("cantidadDiamantesMisionDiaria");
+        e.gemasQuitarPublicidad = s.EnteroLaxo("gemasQuitarPublicidad");
+        e.URL_IOS = s.Texto("urlIOS") ?? "";
+        e.URL_IOS_PREMIUM = s.Texto("urlIOSPremium") ?? "";
+        e.URL_ANDROID = s.Texto("urlAndroid") ?? "";
+        e.URL_ANDROID_PREMIUM = s.Texto("urlAndroidPremium") ?? "";
+        var publicada = s.Texto(e.fullEdition ? "versionAndroidPremium" : "versionAndroid");
+        nuevaVersion = publicada != versionApp;
+        Log.Write(TAG + "VERSION PLAY STORE / APP --> " + publicada + " / " + versionApp);
+        if (s.Bandera("enRevision", "SI"))
+        {
+            nuevaVersion = false;
+            e.enRevision = true;
+        }
+    }
+
+    private async void cargarUsuario()
+    {
+        var e = Estado;
+        var r = await EndpointsA.ExisteUsuario(this, e.usuarioNuevoCreado);
+        if (!r.Ok) { FalloConexion(r); return; }
+        json = r.Body;
+        string? u = null;
+        var vacio = false;
+        if (!r.Aplicar(a =>
+            {
+                if (a.Cantidad() == 0) { vacio = true; return; }
+                var cuenta = a.Elemento(0);
+                u = cuenta.Texto("idUser");
+                if (u is "0" or "9") return;
+                RellenarCuenta(e, cuenta);
+                cargaDatosUsuario = true;
+            }))
+        {
+            FalloLectura(r);
+            return;
+        }
+        if (vacio || u == "9")
+        {
+            // No account and no way to make one: nothing the player can do here but try again.
+            Log.Write(TAG + "CUENTA NO DISPONIBLE --> " + (vacio ? "[]" : "9"));
+            MostrarError(TextosInterfaz.CuentaNoCargada, "wsExisteUsuario.php");
+            return;
+        }
+        if (u == "0")
+        {
+            if (string.IsNullOrEmpty(e.idioma)) panelIdioma?.SetActive(true);
+            else panelNuevoUsuario?.SetActive(true);
+            return;
+        }
+        cargarEstadisticas();
+        cargarSkins("wsConsultarAvatares.php", "avatar", v => e.avataresAdquiridos += v, v => e.avatarEquipado = v, () => cargaAvataresUser = true);
+        cargarSkins("wsConsultarBolas.php", "bolas", v => e.bolasAdquiridos += v, v => e.bolasEquipado = v, () => cargaBolasUser = true);
+        cargarSkins("wsConsultarMarcadores.php", "marcador", v => e.marcadoresAdquiridos += v, v => e.marcadorEquipado = v, () => cargaMarcadoresUser = true);
+        cargarSkins("wsConsultarPatrones.php", "patron", v => e.patronesAdquiridos += v, v => e.patronEquipado = v, () => cargaPatronesUser = true);
+        cargarRegistroDiario();
+        cargarRecompensaDiaria();
+        cargarMisionesFinalizadas();
+    }
+
+    /// <summary>The profile fields of the account record, in this order; a strict reading that fails stops here.</summary>
+    public static void RellenarCuenta(EstadoJuego e, JsonElement c)
+    {
+        e.usuarioActivo = c.Texto("alias") ?? "";
+        e.idioma = c.Texto("idioma") ?? "";
+        e.pais = c.Texto("pais") ?? "";
+        e.textoIdioma = Idiomas.TextoIdioma(e.idioma);
+        e.SonidoActivo = c.Bandera("sonido", "ON");
+        e.esferasenPosesion = c.EnteroEstricto("monedas");
+        e.esferasGastadas = c.EnteroEstricto("monedasGastadas");
+        e.esferasMoradasConseguidas = e.esferasenPosesion + e.esferasGastadas;
+        e.diamantesEnPosesion = c.EnteroEstricto("diamantes");
+        e.diamantesGastados = c.EnteroEstricto("diamantesGastados");
+        e.diasConsecutivos = c.EnteroEstricto("diasConsecutivos");
+        e.mesCompleto = c.EnteroEstricto("mesCompleto");
+        e.volumenMusica = c.Volumen("volumenMusica");
+        e.volumenEfectos = c.Volumen("volumenEfectos");
+        e.velocidadLectura = c.VelocidadLectura("velocidadLectura");
+        e.velocidadLecturaReal = 11 - e.velocidadLectura;
+        e.velocidadRepeticion = c.Flotante("velocidadRepeticion");
+        e.publicidad = c.Texto("publicidad") ?? "";
+        e.puntuacionRanking = c.EnteroLaxo("puntuacion");
+        e.monedasMigradas = c.EnteroLaxo("puntosMigrados");
+        e.usuarioMigrado = c.DistintoDe("codigoMigracion", "");
+    }
+
+    // ---- the eight profile loads -----------------------------------------------------------------------------
+
+    // A profile load that fails leaves its flag unset, so the menu would never open: say so.
+    private void FalloPerfil(Respuesta r) => Fallo(r);
+
+    private async void cargarEstadisticas()
+    {
+        var e = Estado;
+        var r = await EndpointsA.ConsultarDatosJuego(this, e.usuarioNuevoCreado);
+        if (r.Ok) json = r.Body;
+        if (r.Aplicar(a => { e.cargarEstadisticas(a); cargaDatosJuegos = true; })) return;
+        FalloPerfil(r);
+    }
+
+    private async void cargarSkins(string endpoint, string clave, Action<string> anadir, Action<string> equipar, Action cargado)
+    {
+        var e = Estado;
+        var r = await ServerFrame.Llamar(EndpointsA.ConsultarSkinsPeticion(endpoint, e.usuarioNuevoCreado), this);
+        if (r.Ok) json = r.Body;
+        if (r.Aplicar(a =>
+            {
+                foreach (var fila in a.EnumerateArray())
+                {
+                    var nombre = fila.Texto(clave) ?? "";
+                    anadir("#" + nombre + "#");
+                    if (fila.Bandera("equipado", "SI")) equipar(nombre);
+                }
+                cargado();
+            }))
+            return;
+        FalloPerfil(r);
+    }
+
+    private async void cargarRegistroDiario()
+    {
+        var e = Estado;
+        var r = await EndpointsA.ConsultarRegistroDiario(this, e.usuarioNuevoCreado);
+        if (r.Ok) json = r.Body;
+        if (r.Aplicar(a => { e.cargarRegistroDiario(a); cargaRegistroDiario = true; })) return;
+        FalloPerfil(r);
+    }
+
+    private async void cargarRecompensaDiaria()
+    {
+        var e = Estado;
+        var r = await EndpointsA.ConsultaDatosRecompensaDiaria(this, e.usuarioNuevoCreado);
+        if (r.Ok) json = r.Body;
+        if (r.Aplicar(a =>
+            {
+                if (a.Cantidad() > 0) e.recompensaDiariaObtenida = true;
+                cargaRecompensaDiaria = true;
+            }))
+            return;
+        FalloPerfil(r);
+    }
+
+    private async void cargarMisionesFinalizadas()
+    {
+        var e = Estado;
+        var r = await EndpointsA.ConsultarMisionesFinalizadas(this, e.usuarioNuevoCreado);
+        if (r.Ok) json = r.Body;
+        if (r.Aplicar(a => { AplicarMisionesFinalizadas(e, a); cargaMisionesFinalizadas = true; })) return;
+        FalloPerfil(r);
+    }
+
+    /// <summary>
+    /// The finished missions, from scratch: the list and today's count of daily missions are rebuilt from the
+    /// answer, so a second run of the start-up in the same process does not count the day's missions twice.
+    /// A daily mission (its identifier holds "MD0") counts only when it was finished on the run's date.
+    /// </summary>
+    public static void AplicarMisionesFinalizadas(EstadoJuego e, JsonElement filas)
+    {
+        e.misionesFinalizadas = "";
+        e.contadorMisionesDiariasFinalizadasHoy = 0;
+        foreach (var fila in filas.EnumerateArray())
+        {
+            var crudo = fila.TryGet("idMision", out var v) ? v.GetRawText() : "";
+            var id = fila.Texto("idMision") ?? "";
+            if (!crudo.Contains("MD0", StringComparison.Ordinal))
+                e.misionesFinalizadas += "#" + id + "#";
+            else if (fila.Bandera("fecha", e.fecha))
+            {
+                e.misionesFinalizadas += "#" + id + "#";
+                e.contadorMisionesDiariasFinalizadasHoy++;
+            }
+        }
+    }
+}

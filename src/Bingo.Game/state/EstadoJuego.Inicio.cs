@@ -1,0 +1,119 @@
+using System.Globalization;
+using System.Text.Json;
+using Bingo.Engine;
+
+namespace Bingo.Game.State;
+
+// Start of run, device identity and the (unused) settings file.
+public partial class EstadoJuego
+{
+    /// <summary>Set by the executable before the first scene; read when a state object is created.</summary>
+    public static GameSettings Settings { get; set; } = new();
+
+    /// <summary>Where the device identifier comes from; null means the desktop's own source for the data folder.</summary>
+    public static IDeviceIdentity? Identity { get; set; }
+
+    /// <summary>The user identifier of a device identifier, with the configured password.</summary>
+    public static string Encrypt(string plain) => Secrets.Encrypt(plain, Settings.IdentityPassword);
+
+    protected internal override void Awake()
+    {
+        Runtime.Platform.KeepScreenAwake(true);
+
+        // A state object left by an earlier runtime (a finished test game) does not hold the place.
+        if (estadoJuego is null || estadoJuego.Owner?.Runtime != Runtime)
+        {
+            estadoJuego = this;
+            Owner.SurvivesSceneChange = true;
+        }
+        else if (estadoJuego != this)
+        {
+            Destroy(Owner);
+        }
+
+        var sello = Settings.Clock().ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
+        fecha = sello[..8];
+        hora = sello[8..];
+
+        var idDispositivo = ObtenerIdDispositivo();
+        Log.Write(TAG + "Android Device ID: " + Secrets.Mask(idDispositivo));
+
+        usuarioNuevoCreado = idDispositivo;
+        usuarioNuevoCreado = Encrypt(usuarioNuevoCreado);
+        Log.Write(TAG + "ID USER --> " + Secrets.Mask(usuarioNuevoCreado));
+
+        Log.Write(TAG + "POSICION EQUIPO --> " + posicionEquipo[9]);
+
+        numeroMisionesDiarias = fullEdition ? 3 : 4;
+
+        if (Runtime.DataDirectory is { Length: > 0 } datos)
+            rutaArchivo ??= Path.Combine(datos, "ajustes.json");
+    }
+
+    // The setting wins (players sharing a machine); then the device's source; a device whose source
+    // answers nothing still gets an identifier of its own, never the empty text every such device
+    // would share (and with it one account).
+    private string ObtenerIdDispositivo()
+    {
+        if (Settings.DeviceIdOverride is { Length: > 0 } fijo) return fijo;
+        var id = "";
+        try
+        {
+            id = (Identity ?? new DesktopDeviceIdentity(Runtime.DataDirectory)).GetDeviceId() ?? "";
+        }
+        catch (Exception e)
+        {
+            Log.Write(TAG + "ERROR AL OBTENER ID DISPOSITIVO: " + e.Message);
+        }
+        return id.Length > 0 ? id : StoredDeviceId.GetOrCreate(Runtime.DataDirectory);
+    }
+
+    /// <summary>Writes the current <c>idioma</c> to the settings file.</summary>
+    public void Guardar()
+    {
+        if (rutaArchivo is null) return;
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(rutaArchivo)!);
+            File.WriteAllText(rutaArchivo, JsonSerializer.Serialize(new DatosAGuardar(idioma), ArchivoJson));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Write(TAG + "ERROR AL GUARDAR: " + e.Message);
+        }
+    }
+
+    /// <summary>Reads <c>idioma</c> back from the settings file, if there is one.</summary>
+    public void Cargar()
+    {
+        if (rutaArchivo is null || !File.Exists(rutaArchivo)) return;
+        try
+        {
+            if (JsonSerializer.Deserialize<DatosAGuardar>(File.ReadAllText(rutaArchivo), ArchivoJson) is { } datos)
+                idioma = datos.idioma;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
+        {
+            Log.Write(TAG + "ERROR AL CARGAR: " + e.Message);
+        }
+    }
+
+    private static readonly JsonSerializerOptions ArchivoJson = new() { IncludeFields = true };
+
+    /// <summary>Forgets the run's state object and empties every class-wide list, so each test starts clean.</summary>
+    public static void ResetForTests()
+    {
+        estadoJuego = null;
+        dbCartones = new();
+        dbCartonesAmericano = new();
+        dbObjetos = new();
+        dbTinte = new();
+        dbObjetosVentajas = new();
+        dbRecetas = new();
+        dbObjetosUser = new();
+        dbTintesUser = new();
+        dbRecetasUser = new();
+        dbRecompensaMision = new();
+        dbRecompensaMisionDiaria = new();
+    }
+}

@@ -1,0 +1,573 @@
+using Bingo.Engine;
+using Bingo.Game.I18n;
+using Bingo.Game.Scenes;
+using Bingo.Game.Startup;
+using Bingo.Game.State;
+using static Bingo.Game.Ui.TextosMenu;
+
+namespace Bingo.Game.Ui;
+
+using Ui = global::Bingo.Game.Scenes.Ui;
+using EButton = global::Bingo.Engine.Button;
+
+/// <summary>
+/// The scene "Menu": the player panel (alias, balances, statistics, ranking score), the two ways to play with
+/// their set-up panels, settings (sound, volumes, language, alias), credits, help, the exit question, the news,
+/// the cookie notice, the edition's advertising removal and the store link, over the menu music.
+/// </summary>
+public static class MenuScene
+{
+    public const string Nombre = "Menu";
+    public const string Musica = "Sonidos/musica_menu";
+    public const string Clic = "Sonidos/efectos/click";
+
+    /// <summary>The parts of the menu built last (for tests and the window test).</summary>
+    public static MenuParts? Actual { get; private set; }
+
+    /// <summary>Registers the scene "Menu".</summary>
+    public static void Register(Runtime r) => r.Scenes.Register(Nombre, rt => Build(rt));
+
+    public static MenuParts Build(Runtime r)
+    {
+        using var batch = r.Batch();
+        var e = EstadoJuego.estadoJuego;
+
+        // The music first: the volume components of the settings reach it by name.
+        var camara = r.CreateObject(Escena.CamaraPrincipal);
+        camara.AddComponent<AudioSource>(a => { a.Clip = Musica; a.Loop = true; });
+        var efectos = r.CreateObject("Efectos");
+        efectos.AddComponent<AudioSource>(a => a.Clip = Clic);
+        efectos.AddComponent<ReproducirSonido>();
+
+        var screen = Ui.Screen(r, Nombre, Sprites.MenuBackground);
+        var b = new Constructor(r, screen, efectos.GetComponent<AudioSource>()!);
+
+        var top = b.TopBar();
+        var stats = b.Statistics();
+        b.Today();
+        var centre = b.Centre();
+        var ads = b.Advertising();
+
+        var setupClassic = b.Setup("classic");
+        var setupCpu = b.Setup("cpu");
+        b.OpensPanel(centre.Classic, setupClassic.Root);
+        b.OpensPanel(centre.Cpu, setupCpu.Root);
+
+        var settings = b.Settings(camara, efectos);
+        b.OpensPanel(top.Settings, settings.Root);
+
+        var (credits, closeCredits) = b.Credits();
+        centre.Credits.AddComponent<ActivarCreditos>(c => c.camaraCreditos = credits);
+
+        var help = b.Help(top, stats, centre);
+        var (exit, yes, no) = b.ExitQuestion(top.Exit);
+        var (news, closeNews) = b.News();
+        var noGems = b.NoGems();
+        ads.Button.AddComponent<QuitarPublicidad>(q => { q.avisoGemas = noGems; q.precioGemas = ads.Price; });
+        StartupScenes.AddMigrationNotice(screen);
+        var (cookies, accept, refuse) = b.CookieNotice();
+
+        var jugador = screen.AddComponent<ComprobarDatosJugador>(c =>
+        {
+            c.monedas = top.Coins;
+            c.diamantes = top.Gems;
+            c.nombre_usuario = top.Alias;
+            c.nombre_usuario_ajustes = settings.AliasActual;
+            c.miniaturaAvatar = top.Avatar;
+            c.miniaturaVictorias = top.Wins;
+            c.miniaturaEmpates = top.Draws;
+            c.miniaturaDerrotas = top.Losses;
+            c.miniaturaRatio = top.Ranking;
+            c.victorias = stats["victorias"];
+            c.empates = stats["empates"];
+            c.derrotas = stats["derrotas"];
+            c.ratio = stats["ratio"];
+            c.partidasBingo90 = stats["partidasBingo90"];
+            c.lineasGanadasBingo90 = stats["lineasGanadasBingo90"];
+            c.partidasBingo75 = stats["partidasBingo75"];
+            c.partidas_total = stats["partidas_total"];
+            c.monedas_total = stats["monedas_total"];
+            c.botonQuitarPublicidad = ads.Group;
+            c.noticia = news;
+        });
+        screen.AddComponent<ComprobadorFullEdition>(c => c.quitarPublicidad = ads.Group);
+
+        // The music plays at the player's volume from the start; its slider lives in the settings.
+        camara.AddComponent<ComprobarVolumen>(c => { c.musica = true; c.sliderMusica = settings.SliderMusica; c.camera = camara; });
+        efectos.AddComponent<ComprobarVolumen>(c => { c.efectos = true; c.sliderEfectos = settings.SliderEfectos; });
+        Sliders(settings.SliderMusica, camara.GetComponent<ComprobarVolumen>()!);
+        Sliders(settings.SliderEfectos, efectos.GetComponent<ComprobarVolumen>()!);
+
+        centre.FullEdition.SetActive(e?.fullEdition ?? EstadoJuego.Settings.FullEdition);
+
+        if (e is { cookiesAceptadas: false })
+        {
+            cookies.SetActive(true);
+            e.panelActivo = true;
+        }
+
+        return Actual = new MenuParts
+        {
+            Root = screen, Camara = camara, Efectos = efectos, Jugador = jugador,
+            Alias = top.Alias, Monedas = top.Coins, Gemas = top.Gems,
+            BotonAyuda = help.Show, BotonCerrarAyuda = help.Hide, BotonSonido = top.Sound, BotonAjustes = top.Settings, BotonSalir = top.Exit,
+            BotonClasico = centre.Classic, BotonCpu = centre.Cpu, BotonCreditos = centre.Credits, BotonTienda = centre.Store,
+            EdicionCompleta = centre.FullEdition,
+            Publicidad = ads.Group, BotonQuitarPublicidad = ads.Button, PrecioGemas = ads.Price, ContadorAnuncios = ads.Counter,
+            ConfigurarClasico = setupClassic, ConfigurarCpu = setupCpu, Ajustes = settings,
+            Creditos = credits, BotonCerrarCreditos = closeCredits, ObjetosAyuda = help.Objects,
+            VentanaSalir = exit, BotonSi = yes, BotonNo = no, Noticia = news, BotonCerrarNoticia = closeNews, AvisoGemas = noGems,
+            Cookies = cookies, BotonAceptarCookies = accept, BotonRechazarCookies = refuse,
+        };
+    }
+
+    // The value follows the slider as it moves; the server hears it once the player lets go.
+    private static void Sliders(SceneObject slider, ComprobarVolumen volumen)
+    {
+        slider.GetComponent<Slider>()!.OnValueChanged.Add(_ => volumen.cambiarValor());
+        slider.AddComponent<AlSoltar>(s => s.acciones.Add(volumen.actualizarValor));
+    }
+
+    /// <summary>Builds the pieces of the menu, sharing the screen, the click sound and the translated labels.</summary>
+    internal sealed class Constructor(Runtime r, SceneObject screen, AudioSource click)
+    {
+        public Runtime Runtime => r;
+
+        public sealed record TopBarParts(SceneObject Avatar, SceneObject Alias, SceneObject Ranking, SceneObject Wins, SceneObject Draws,
+            SceneObject Losses, SceneObject Coins, SceneObject Gems, SceneObject CoinsPill, SceneObject Help, SceneObject Sound,
+            SceneObject Settings, SceneObject Exit);
+
+        public sealed record CentreParts(SceneObject Classic, SceneObject Cpu, SceneObject Credits, SceneObject Store, SceneObject FullEdition);
+
+        public sealed record AdsParts(SceneObject Group, SceneObject Button, SceneObject Price, SceneObject Counter);
+
+        public sealed record HelpParts(SceneObject Show, SceneObject Hide, IReadOnlyList<SceneObject> Objects);
+
+        /// <summary>Makes a label show a key in the player's language.</summary>
+        public static SceneObject T(SceneObject? label, string key, string sufijo = "")
+        {
+            if (label is null) throw new InvalidOperationException("A translated label is missing.");
+            label.AddComponent<TextoTraducido>(t => { t.clave = key; t.sufijo = sufijo; });
+            return label;
+        }
+
+        public void Click() => click.Play();
+
+        /// <summary>A toolkit button whose caption is a key, with the click sound.</summary>
+        public SceneObject Button(SceneObject parent, string name, string key, float x, float y, float w, float h, Color color,
+            Action? onClick = null, string? icon = null, float fontSize = FontSizes.Button)
+        {
+            var o = Ui.Button(parent, name, key, x, y, w, h, color, onClick, icon, fontSize: fontSize);
+            if (key.Length > 0) T(o.Find("Texto"), key);
+            Ui.OnClick(o, Click);
+            return o;
+        }
+
+        public SceneObject IconButton(SceneObject parent, string name, string icon, float x, float y, float d, Color color, string tooltipKey, Action? onClick = null)
+        {
+            var o = Ui.IconButton(parent, name, icon, x, y, d, color, onClick, Localizador.Texto(tooltipKey));
+            Ui.OnClick(o, Click);
+            return o;
+        }
+
+        /// <summary>Makes a button open a panel (a modal one: nothing else opens meanwhile).</summary>
+        public void OpensPanel(SceneObject button, SceneObject panel, Action? before = null)
+        {
+            if (before is not null) Ui.OnClick(button, before);
+            button.AddComponent<MostrarPanel>(m => m.panelParaActivar = panel);
+        }
+
+        /// <summary>Makes a button close a panel, whatever else is open.</summary>
+        public static MostrarPanel ClosesPanel(SceneObject button, SceneObject panel)
+            => button.AddComponent<MostrarPanel>(m => { m.panelParaDesactivar1 = panel; m.cancelar = true; });
+
+        public SceneObject CloseButton(SceneObject window, SceneObject panel, string name = "Cerrar")
+        {
+            var close = IconButton(window, name, Sprites.IconClose, window.Size.X / 2 - 56, -window.Size.Y / 2 + 44, 68, Palette.Danger, Cancelar);
+            ClosesPanel(close, panel);
+            return close;
+        }
+
+        public SceneObject Dialog(string name, string titleKey, float w, float h, out SceneObject window, float y = 0)
+        {
+            var dialog = Ui.Dialog(screen, name, titleKey, w, h, out window, y);
+            if (titleKey.Length > 0) T(window.Find("Titulo"), titleKey);
+            return dialog;
+        }
+
+        public static SceneObject Body(SceneObject parent, string name, string key, float x, float y, float w, float h,
+            float size = FontSizes.Body, Color? color = null)
+        {
+            var label = Ui.Label(parent, name, key, x, y, w, h, size, color ?? Palette.TextLight);
+            label.GetComponent<Text>()!.Wrap = true;
+            return T(label, key);
+        }
+
+        // ---- top bar ----------------------------------------------------------------------------------------
+
+        public TopBarParts TopBar()
+        {
+            var bar = Ui.Panel(screen, "BarraSuperior", 0, -478, 1880, 112, Palette.Panel, Ui.PanelRadius, outline: Palette.PanelEdge);
+            Ui.Panel(bar, "MarcoAvatar", -876, 0, 92, 92, Palette.DialogHeader, 46, outline: Palette.Gold);
+            var avatar = Ui.Picture(bar, "Avatar", "UI/icon_user", -876, 0, 80, 80);
+            var alias = Ui.Label(bar, "Alias", "", -610, -22, 400, 50, FontSizes.Heading, Palette.TextLight, bold: true, align: TextAlign.Left);
+
+            // A one-line summary under the alias: ranking points, wins, draws, losses.
+            Ui.Picture(bar, "IconoRanking", Sprites.Star, -796, 28, 34, 34);
+            var ranking = Ui.Label(bar, "Ranking", "0", -716, 28, 120, 36, FontSizes.Small, Palette.Gold, bold: true, align: TextAlign.Left);
+            Ui.Picture(bar, "IconoVictorias", Sprites.IconTrophy, -640, 28, 30, 30, tint: Palette.Right);
+            var wins = Ui.Label(bar, "Victorias", "0", -588, 28, 70, 36, FontSizes.Small, Palette.Right, bold: true, align: TextAlign.Left);
+            Ui.Label(bar, "SignoEmpates", "=", -540, 28, 30, 36, FontSizes.Small, Palette.TextMuted, bold: true);
+            var draws = Ui.Label(bar, "Empates", "0", -488, 28, 70, 36, FontSizes.Small, Palette.TextMuted, bold: true, align: TextAlign.Left);
+            Ui.Picture(bar, "IconoDerrotas", Sprites.IconClose, -440, 28, 26, 26, tint: Palette.Wrong);
+            var losses = Ui.Label(bar, "Derrotas", "0", -388, 28, 70, 36, FontSizes.Small, Palette.Wrong, bold: true, align: TextAlign.Left);
+
+            var coinsPill = Ui.Panel(bar, "Monedas", 110, 0, 270, 76, Palette.Night, 38, outline: Palette.Gold);
+            Ui.Picture(coinsPill, "Icono", Sprites.Coin, -100, 0, 58, 58);
+            var coins = Ui.Label(coinsPill, "Cantidad", "0", 28, 0, 180, 56, FontSizes.Heading, Palette.Gold, bold: true);
+            var gemsPill = Ui.Panel(bar, "Gemas", 380, 0, 230, 76, Palette.Night, 38, outline: Palette.PanelEdge);
+            Ui.Picture(gemsPill, "Icono", Sprites.Gem, -80, 0, 56, 56);
+            var gems = Ui.Label(gemsPill, "Cantidad", "0", 24, 0, 140, 56, FontSizes.Heading, Palette.TextLight, bold: true);
+
+            var help = HelpButton(bar, "Ayuda", "?", 612);
+            var sound = IconButton(bar, "Sonido", "UI/icon_sound_on", 704, 0, 80, Palette.Neutral, SonidoActivo);
+            SoundIcons(sound);
+            var settings = IconButton(bar, "Ajustes", Sprites.IconSettings, 796, 0, 80, Palette.Action, TextosMenu.Ajustes);
+            var exit = IconButton(bar, "Salir", Sprites.IconClose, 888, 0, 80, Palette.Danger, TextosMenu.SalirJuego);
+            return new TopBarParts(avatar, alias, ranking, wins, draws, losses, coins, gems, coinsPill, help, sound, settings, exit);
+        }
+
+        private SceneObject HelpButton(SceneObject bar, string name, string caption, float x)
+        {
+            var o = Ui.Button(bar, name, caption, x, 0, 80, 80, Palette.Special, fontSize: FontSizes.Heading + 4);
+            o.GetComponent<EButton>()!.Tooltip = Localizador.Texto(Ayuda);
+            Ui.OnClick(o, Click);
+            return o;
+        }
+
+        /// <summary>A sound button: its icon shows the sound on, a second one the sound off.</summary>
+        public static void SoundIcons(SceneObject button)
+        {
+            var on = button.Find("Icono")!;
+            var off = Ui.Picture(button, "IconoApagado", "UI/icon_sound_off", 0, 0, on.Size.X, on.Size.Y);
+            button.AddComponent<ActivarSonido>(a => { a.iconoActivo = on; a.iconoInactivo = off; });
+        }
+
+        // ---- statistics and today ---------------------------------------------------------------------------
+
+        public Dictionary<string, SceneObject> Statistics()
+        {
+            var panel = Ui.Panel(screen, "Estadisticas", -700, 70, 460, 760, Palette.Panel, Ui.PanelRadius, outline: Palette.PanelEdge);
+            Ui.Picture(panel, "Icono", Sprites.IconTrophy, -170, -326, 48, 48, tint: Palette.Gold);
+            T(Ui.Label(panel, "Titulo", Estadisticas, 20, -326, 340, 56, FontSizes.Heading, Palette.Gold, bold: true), Estadisticas);
+            (string Field, string Key, Color Colour)[] rows =
+            [
+                ("victorias", Victorias, Palette.Right), ("empates", Empates, Palette.TextLight), ("derrotas", Derrotas, Palette.Wrong),
+                ("ratio", PuntosRanking, Palette.Gold), ("partidasBingo90", Partidas90, Palette.TextLight),
+                ("lineasGanadasBingo90", Lineas90, Palette.TextLight), ("partidasBingo75", Partidas75, Palette.TextLight),
+                ("partidas_total", PartidasJugadas, Palette.TextLight), ("monedas_total", MonedasTotales, Palette.Gold),
+            ];
+            var values = new Dictionary<string, SceneObject>();
+            for (var i = 0; i < rows.Length; i++)
+            {
+                var y = -244 + i * 70;
+                var row = Ui.Panel(panel, "Fila_" + rows[i].Field, 0, y, 412, 60, i % 2 == 0 ? Palette.OptionOff : Palette.Panel, 16);
+                T(Ui.Label(row, "Etiqueta", rows[i].Key, -56, 0, 280, 44, FontSizes.Small, Palette.TextMuted, bold: true, align: TextAlign.Left), rows[i].Key);
+                values[rows[i].Field] = Ui.Label(row, "Valor", "0", 140, 0, 110, 48, FontSizes.Body, rows[i].Colour, bold: true, align: TextAlign.Right);
+            }
+            return values;
+        }
+
+        public void Today()
+        {
+            var panel = Ui.Panel(screen, "Hoy", 700, -150, 460, 350, Palette.Panel, Ui.PanelRadius, outline: Palette.PanelEdge);
+            Ui.Picture(panel, "Icono", Sprites.Star, -150, -124, 46, 46);
+            T(Ui.Label(panel, "Titulo", Hoy, 20, -124, 300, 56, FontSizes.Heading, Palette.Gold, bold: true), Hoy);
+            (string Key, Func<EstadoJuego, int> Value)[] rows =
+            [
+                (PartidasHoy, s => s.numeroPartidasHoy),
+                (GanadasHoy, s => s.numeroPartidasGanadasHoy),
+                (MonedasHoy, s => s.monedasConseguidasHoy),
+            ];
+            var labels = new List<(Text, Func<EstadoJuego, int>)>();
+            for (var i = 0; i < rows.Length; i++)
+            {
+                var row = Ui.Panel(panel, "Fila" + i, 0, -40 + i * 74, 412, 62, i % 2 == 0 ? Palette.OptionOff : Palette.Panel, 16);
+                T(Ui.Label(row, "Etiqueta", rows[i].Key, -56, 0, 280, 44, FontSizes.Small, Palette.TextMuted, bold: true, align: TextAlign.Left), rows[i].Key);
+                var value = Ui.Label(row, "Valor", "0", 140, 0, 110, 48, FontSizes.Body, Palette.TextLight, bold: true, align: TextAlign.Right);
+                labels.Add((value.GetComponent<Text>()!, rows[i].Value));
+            }
+            panel.AddComponent<ResumenDiario>(c => c.filas = labels);
+        }
+
+        // ---- centre -----------------------------------------------------------------------------------------
+
+        public CentreParts Centre()
+        {
+            var title = Ui.Label(screen, "Titulo", "BINGO", 0, -300, 900, 190, 170, Palette.Gold, bold: true);
+            _ = title;
+            var full = Ui.Panel(screen, "EdicionCompleta", 0, -190, 320, 52, Palette.Gold, 26);
+            T(Ui.Label(full, "Texto", EdicionCompleta, 0, 0, 300, 44, FontSizes.Small, Palette.TextOnGold, bold: true), EdicionCompleta);
+
+            var classic = Tile("JugarClasico", Clasico, ClasicoTexto, -225, -10, Palette.Action, Sprites.IconCards);
+            var cpu = Tile("JugarCPU", VsCpu, VsCpuTexto, 225, -10, Palette.Go, Sprites.IconTrophy);
+
+            var credits = Button(screen, "Creditos", Creditos, -225, 190, 420, 92, Palette.Neutral, icon: Sprites.Star);
+            var store = Button(screen, "Tienda", MasJuegos, 225, 190, 420, 92, Palette.Special, icon: "UI/icon_shop", fontSize: FontSizes.Small + 2);
+            store.AddComponent<Url>();
+            // A store page the server does not publish would make a button that opens nothing: it is left out.
+            store.AddComponent<MostrarSiHayTienda>();
+            return new CentreParts(classic, cpu, credits, store, full);
+        }
+
+        private SceneObject Tile(string name, string key, string subKey, float x, float y, Color color, string icon)
+        {
+            var tile = Ui.Button(screen, name, "", x, y, 420, 230, color);
+            Ui.OnClick(tile, Click);
+            Ui.Picture(tile, "Icono", icon, 0, -58, 84, 84);
+            T(Ui.Label(tile, "Texto", key, 0, 22, 390, 56, FontSizes.Heading, Palette.TextLight, bold: true), key);
+            var sub = Ui.Label(tile, "Subtitulo", subKey, 0, 76, 380, 40, FontSizes.Tiny, Palette.TextLight);
+            T(sub, subKey);
+            return tile;
+        }
+
+        public AdsParts Advertising()
+        {
+            var group = Ui.Panel(screen, "Publicidad", 700, 250, 460, 320, Palette.Panel, Ui.PanelRadius, outline: Palette.PanelEdge);
+            var button = Button(group, "QuitarPublicidad", TextosMenu.QuitarPublicidad, 0, -70, 400, 96, Palette.Hold, icon: Sprites.IconLock);
+            var pricePill = Ui.Panel(group, "Precio", 0, 34, 200, 62, Palette.Night, 31, outline: Palette.PanelEdge);
+            Ui.Picture(pricePill, "Icono", Sprites.Gem, -62, 0, 46, 46);
+            var price = Ui.Label(pricePill, "Cantidad", "0", 22, 0, 120, 48, FontSizes.Body, Palette.TextLight, bold: true);
+            T(Ui.Label(group, "EtiquetaAnuncios", AnunciosHoy, -50, 114, 300, 40, FontSizes.Small, Palette.TextMuted, bold: true, align: TextAlign.Left), AnunciosHoy);
+            var counter = Ui.Label(group, "ContadorAnuncios", "0/5", 160, 114, 100, 40, FontSizes.Body, Palette.TextLight, bold: true, align: TextAlign.Right);
+            counter.AddComponent<ControlAnuncios>(c => c.obj = counter);
+            return new AdsParts(group, button, price, counter);
+        }
+
+        // ---- set-up panels -------------------------------------------------------------------------------------
+
+        /// <summary>
+        /// A set-up panel of the game screens' toolkit, made a panel of this menu: closing it ends the modal state,
+        /// its texts follow the player's language, and its play button is a scene button to the mode's game screen
+        /// (which stops the music and clears the modal and pause flags before the scene changes).
+        /// </summary>
+        public GameSetupPanelParts Setup(string modo)
+        {
+            var p = GameSetupPanel.Build(screen, modo);
+            ClosesPanel(p.BotonCerrar, p.Root);
+            Ui.OnClick(p.BotonCerrar, Click);
+            TranslateTexts(p.Root);
+
+            var play = p.BotonJugar.GetComponent<EButton>()!;
+            play.RemoveAllListeners();
+            var load = p.BotonJugar.AddComponent<BotonCargarEscena>();
+            play.AddListener(Click);
+            play.AddListener(() => load.nombreEscenaParaCargar = GameScreens.SceneFor(EstadoJuego.estadoJuego?.modo));
+            return p;
+        }
+
+        /// <summary>Every fixed caption under <paramref name="root"/> (not numbers, not empty ones) follows the language.</summary>
+        private static void TranslateTexts(SceneObject root)
+        {
+            foreach (var text in root.GetComponentsInChildren<Text>(includeInactive: true))
+            {
+                var key = text.Content;
+                if (key.Length == 0 || key.All(c => char.IsDigit(c) || c is '+' or '-')) continue;
+                if (text.GetComponent<TextoTraducido>() is null) T(text.Owner, key);
+            }
+        }
+
+        // ---- settings -----------------------------------------------------------------------------------------
+
+        public SettingsParts Settings(SceneObject camara, SceneObject efectos)
+        {
+            var dialog = Dialog("PanelAjustes", TextosMenu.Ajustes, 1500, 960, out var w);
+            dialog.AddComponent<ComprobarAjustes>();
+            var close = CloseButton(w, dialog);
+            // Closing without saving forgets a flag picked meanwhile.
+            Ui.OnClick(close, () => { if (EstadoJuego.estadoJuego is { } e) e.idiomaAnterior = ""; });
+
+            const float labelX = -470;
+            T(Ui.Label(w, "EtiquetaSonido", SonidoActivo, labelX, -340, 400, 56, FontSizes.Body, Palette.TextLight, bold: true, align: TextAlign.Left), SonidoActivo);
+            var sound = IconButton(w, "Sonido", "UI/icon_sound_on", -40, -340, 84, Palette.Neutral, SonidoActivo);
+            SoundIcons(sound);
+
+            var music = VolumeRow(w, "FilaMusica", TextosMenu.Musica, -250);
+            var effects = VolumeRow(w, "FilaEfectos", Efectos, -165);
+
+            T(Ui.Label(w, "EtiquetaIdioma", TextosMenu.Idioma, labelX, -80, 400, 56, FontSizes.Body, Palette.TextLight, bold: true, align: TextAlign.Left), TextosMenu.Idioma);
+            var miniFlags = Ui.Node(w, "MiniFlag", -70, -80, 60, 40);
+            foreach (var idioma in Idiomas.Todos) Ui.Picture(miniFlags, idioma.Nombre, "MiniFlag/" + idioma.Nombre, 0, 0, 60, 40);
+            var current = Ui.Label(w, "IdiomaActual", "", 140, -80, 320, 50, FontSizes.Body, Palette.TextMuted, bold: true, align: TextAlign.Left);
+            var flags = BanderasUi.Ajustes(w, 0, 60, 1300);
+
+            T(Ui.Label(w, "EtiquetaAlias", TextosMenu.Alias, labelX, 240, 400, 56, FontSizes.Body, Palette.TextLight, bold: true, align: TextAlign.Left), TextosMenu.Alias);
+            var aliasNow = Ui.Label(w, "AliasActual", "", -300, 240, 300, 56, FontSizes.Body, Palette.Gold, bold: true, align: TextAlign.Left);
+            var field = Ui.Node(w, "CampoAlias", 110, 240, 440, 84);
+            var input = field.AddComponent<InputField>(f =>
+            {
+                f.FontSize = 38;
+                f.CharacterLimit = 40;
+                f.TextColor = Palette.TextDark;
+                f.Placeholder = Localizador.Texto(NuevoAlias);
+            });
+            var inUse = T(Ui.Label(w, "AliasEnUso", AliasEnUso, 110, 305, 900, 40, FontSizes.Small, Palette.Wrong, bold: true), AliasEnUso);
+            inUse.SetActive(false);
+            var message = Ui.Label(w, "AvisoAlias", "", 110, 305, 900, 40, FontSizes.Small, Palette.Wrong, bold: true);
+            message.AddComponent<TextoTraducido>();
+            message.SetActive(false);
+            var rename = w.AddComponent<CambiarNombre>(c =>
+            {
+                c.alias = input;
+                c.avisoAlias = inUse;
+                c.aviso = message.GetComponent<Text>();
+            });
+            var change = Button(w, "CambiarAlias", CambiarAlias, 480, 240, 240, 84, Palette.Action, rename.cambiarNombre);
+
+            var save = Button(w, "Guardar", Guardar, 0, 400, 420, 92, Palette.Go, icon: Sprites.IconCheck);
+            save.AddComponent<BotonCargarEscena>(c => c.nombreEscenaParaCargar = RecargaPerfil.Escena);
+
+            dialog.SetActive(false);
+            return new SettingsParts
+            {
+                Root = dialog, BotonSonido = sound, SliderMusica = music, SliderEfectos = effects, Banderas = flags,
+                IdiomaActual = current, AliasActual = aliasNow, CampoAlias = field, BotonCambiarAlias = change, AliasEnUso = inUse,
+                BotonGuardar = save, BotonCerrar = close,
+            };
+        }
+
+        /// <summary>A volume row: sound-on icon (child 0), muted icon (child 1), caption, slider (0 to 1). Returns the slider.</summary>
+        private static SceneObject VolumeRow(SceneObject w, string name, string key, float y)
+        {
+            var row = Ui.Node(w, name, 0, y, 1300, 70);
+            Ui.Picture(row, "Activo", "UI/icon_sound_on", -620, 0, 52, 52);
+            Ui.Picture(row, "Silencio", "UI/icon_sound_off", -620, 0, 52, 52).SetActive(false);
+            T(Ui.Label(row, "Etiqueta", key, -390, 0, 340, 50, FontSizes.Body, Palette.TextLight, bold: true, align: TextAlign.Left), key);
+            var slider = Ui.Node(row, "Slider", 250, 0, 760, 44);
+            slider.AddComponent<Slider>(s => { s.MinValue = 0; s.MaxValue = 1; s.FillColor = Palette.Gold; s.TrackColor = Palette.OptionOff; });
+            return slider;
+        }
+
+        // ---- credits, help, exit, news, notices --------------------------------------------------------------
+
+        public (SceneObject Credits, SceneObject Close) Credits()
+        {
+            var credits = Ui.Screen(r, "PanelCreditos", Sprites.MenuBackground, screen);
+            T(Ui.Label(credits, "Titulo", Creditos, 0, -340, 900, 100, FontSizes.Banner, Palette.Gold, bold: true), Creditos);
+            (string Key, string Text)[] lines =
+            [
+                (DisenoProgramacion, "The Bingo team"),
+                (MusicaEfectos, "Synthesised for this game with SoX; voices by eSpeak NG"),
+                ("", "Fonts: DejaVu, Comfortaa"),
+            ];
+            for (var i = 0; i < lines.Length; i++)
+            {
+                var y = -180 + i * 150;
+                if (lines[i].Key.Length > 0)
+                    T(Ui.Label(credits, "Seccion" + i, lines[i].Key, 0, y, 1200, 56, FontSizes.Heading, Palette.TextMuted, bold: true), lines[i].Key);
+                Ui.Label(credits, "Nombre" + i, lines[i].Text, 0, y + 56, 1400, 56, FontSizes.Title - 8, Palette.TextLight, bold: true);
+            }
+            T(Ui.Label(credits, "Gracias", Gracias, 0, 300, 1200, 60, FontSizes.Heading, Palette.Gold, bold: true), Gracias);
+            var close = IconButton(credits, "Cerrar", Sprites.IconClose, 860, -460, 84, Palette.Danger, Cancelar);
+            ClosesPanel(close, credits);
+            Ui.OnClick(close, () => { if (EstadoJuego.estadoJuego is not { SonidoActivo: false }) Escena.ReanudarMusica(r); });
+            credits.SetActive(false);
+            return (credits, close);
+        }
+
+        public HelpParts Help(TopBarParts top, Dictionary<string, SceneObject> stats, CentreParts centre)
+        {
+            var objects = new List<SceneObject>
+            {
+                Callout("AyudaJugar", AyudaJugar, 0, -150, 560),
+                Callout("AyudaEstadisticas", AyudaEstadisticas, -700, -345, 420),
+                Callout("AyudaSaldo", AyudaSaldo, 245, -380, 440),
+                Callout("AyudaAjustes", AyudaAjustes, 700, -380, 460),
+                Callout("AyudaSalir", AyudaSalir, 790, -300, 300),
+            };
+            var hide = IconButton(top.Help.Parent!, "CerrarAyuda", Sprites.IconClose, top.Help.Position.X, 0, 80, Palette.Special, Ayuda);
+            hide.SetActive(false);
+            top.Help.AddComponent<MostrarAyuda>(m => { m.objetosAyuda = objects; m.accionMostrar = top.Help; m.accionOcultar = hide; m.activar = true; });
+            hide.AddComponent<MostrarAyuda>(m => { m.objetosAyuda = objects; m.accionMostrar = top.Help; m.accionOcultar = hide; m.activar = false; });
+            Ui.OnClick(top.Help, top.Help.GetComponent<MostrarAyuda>()!.accion);
+            Ui.OnClick(hide, hide.GetComponent<MostrarAyuda>()!.accion);
+            _ = stats;
+            _ = centre;
+            return new HelpParts(top.Help, hide, objects);
+        }
+
+        private SceneObject Callout(string name, string key, float x, float y, float w)
+        {
+            var o = Ui.Panel(screen, name, x, y, w, 62, Palette.Special, 20, outline: Palette.TextLight);
+            T(Ui.Label(o, "Texto", key, 0, 0, w - 24, 46, FontSizes.Small, Palette.TextLight, bold: true), key);
+            o.SetActive(false);
+            return o;
+        }
+
+        public (SceneObject Dialog, SceneObject Yes, SceneObject No) ExitQuestion(SceneObject exitButton)
+        {
+            var dialog = Dialog("VentanaSalir", SalirPregunta, 900, 420, out var w);
+            var exit = exitButton.AddComponent<SalirJuego>(s => s.menuSalir = dialog);
+            var yes = Button(w, "Si", Si, -200, 90, 320, 100, Palette.Danger, exit.Salir, Sprites.IconCheck);
+            var no = Button(w, "No", TextosMenu.No, 200, 90, 320, 100, Palette.Go, exit.NoSalir, Sprites.IconBack);
+            return (dialog, yes, no);
+        }
+
+        public (SceneObject Dialog, SceneObject Close) News()
+        {
+            var dialog = Dialog("Noticia", Noticias, 1100, 560, out var w);
+            Ui.Picture(w, "Icono", Sprites.Star, 0, -150, 84, 84);
+            Body(w, "Texto", NoticiasTexto, 0, -10, 960, 180, FontSizes.Body + 2);
+            var close = Button(w, "Aceptar", Aceptar, 0, 190, 320, 96, Palette.Go, () => dialog.SetActive(false), Sprites.IconCheck);
+            return (dialog, close);
+        }
+
+        public SceneObject NoGems()
+        {
+            var dialog = Dialog("AvisoGemas", FaltanGemas, 900, 460, out var w);
+            Ui.Picture(w, "Icono", Sprites.Gem, 0, -90, 84, 84);
+            Body(w, "Texto", FaltanGemasTexto, 0, 10, 800, 90);
+            Button(w, "Aceptar", Aceptar, 0, 140, 300, 90, Palette.Action, () => dialog.SetActive(false), Sprites.IconCheck);
+            return dialog;
+        }
+
+        public (SceneObject Dialog, SceneObject Accept, SceneObject Refuse) CookieNotice()
+        {
+            var dialog = Dialog("Cookies", PoliticaCookies, 1300, 640, out var w);
+            Body(w, "Texto", TextoCookies, 0, -40, 1160, 300, FontSizes.Body);
+            var cookies = dialog.AddComponent<Cookies>(c => c.menu = dialog);
+            var accept = Button(w, "Aceptar", Aceptar, -230, 220, 400, 100, Palette.Go, cookies.aceptarCookies, Sprites.IconCheck);
+            var refuse = Button(w, "Salir", TextosMenu.SalirJuego, 230, 220, 400, 100, Palette.Neutral, cookies.cancelarCookies, Sprites.IconClose);
+            return (dialog, accept, refuse);
+        }
+    }
+}
+
+/// <summary>The day's figures of the menu: games, wins and coins today, kept up to date while shown.</summary>
+public sealed class ResumenDiario : Component
+{
+    public List<(Text Etiqueta, Func<EstadoJuego, int> Valor)> filas = new();
+    private int[] _mostrados = [];
+
+    protected internal override void Update()
+    {
+        if (EstadoJuego.estadoJuego is not { } e) return;
+        if (_mostrados.Length != filas.Count) _mostrados = Enumerable.Repeat(int.MinValue, filas.Count).ToArray();
+        for (var i = 0; i < filas.Count; i++)
+        {
+            var v = filas[i].Valor(e);
+            if (v == _mostrados[i]) continue;
+            _mostrados[i] = v;
+            filas[i].Etiqueta.Content = v.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+    }
+}
+
+/// <summary>Shows the store button only when there is a store page to open.</summary>
+public sealed class MostrarSiHayTienda : Component
+{
+    protected internal override void OnEnable()
+    {
+        if (GetComponent<Url>() is { } url && url.Direccion().Length == 0) Owner.SetActive(false);
+    }
+}
