@@ -124,6 +124,20 @@ public sealed class EngineWindowTests : IDisposable
         finally { RL.UnloadImage(image); }
     }
 
+    [Theory]
+    [InlineData(Raylib_cs.KeyboardKey.A, Key.A)]
+    [InlineData(Raylib_cs.KeyboardKey.Zero, Key.D0)]
+    [InlineData(Raylib_cs.KeyboardKey.Seven, Key.D7)]
+    [InlineData(Raylib_cs.KeyboardKey.Kp9, Key.D9)]
+    [InlineData(Raylib_cs.KeyboardKey.KpEnter, Key.Enter)]
+    [InlineData(Raylib_cs.KeyboardKey.Backspace, Key.Backspace)]
+    [InlineData(Raylib_cs.KeyboardKey.F12, Key.F12)]
+    [InlineData(Raylib_cs.KeyboardKey.RightAlt, Key.RightAlt)]
+    [InlineData(Raylib_cs.KeyboardKey.PageDown, Key.PageDown)]
+    [InlineData(Raylib_cs.KeyboardKey.Grave, Key.None)]
+    public void Raylib_keys_map_to_the_engine_keys(Raylib_cs.KeyboardKey raylibKey, Key expected)
+        => Assert.Equal(expected, RaylibBackend.MapKey(raylibKey));
+
     [Fact]
     public void Without_a_display_the_window_reports_it_instead_of_crashing()
     {

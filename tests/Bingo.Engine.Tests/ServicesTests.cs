@@ -157,3 +157,26 @@ public class ResourcesTests
         Assert.Null(resources.Resolve(folder.File("outside.png"), ResourceKind.Picture));
     }
 }
+
+[Collection("engine")]
+public class SilentAudioTests
+{
+    [Fact]
+    public void Without_a_sound_device_clips_are_recorded_not_played_and_missing_ones_logged_once()
+    {
+        using var game = new HeadlessGame();
+        AudioSource? source = null;
+        game.Build(r => source = r.CreateObject("Voz").AddComponent<AudioSource>(a => a.Clip = "Sonidos/voz/SPANISH/7_SPANISH"));
+        source!.Play();
+        source.PlayOneShot("Sonidos/no_such_clip");
+        source.PlayOneShot("Sonidos/no_such_clip");
+        game.Runtime.Audio.PauseAll(true);
+        game.Step();
+        Assert.False(game.Runtime.Audio.Available);
+        Assert.False(source.IsPlaying);
+        Assert.True(game.Runtime.Audio.PausedAll);
+        Assert.Equal(new[] { "Sonidos/voz/SPANISH/7_SPANISH", "Sonidos/no_such_clip", "Sonidos/no_such_clip" }, game.Runtime.Audio.PlayLog);
+        Assert.Equal(1, game.LogCount("Missing sound resource: Sonidos/no_such_clip"));
+        Assert.Equal(0, game.LogCount("Missing sound resource: Sonidos/voz"));
+    }
+}
