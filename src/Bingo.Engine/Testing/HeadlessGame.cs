@@ -27,8 +27,13 @@ public sealed class HeadlessGame : IDisposable
         Backend = new HeadlessBackend();
         Platform = new RecordingPlatform();
         Runtime = new Runtime(Backend, new RuntimeOptions { DataDirectory = dataDirectory, AssetsDirectory = assetsDirectory, RandomSeed = seed, EchoLogToStandardOutput = echoLog, Platform = Platform });
+        _previousContext = SynchronizationContext.Current;
         SynchronizationContext.SetSynchronizationContext(Runtime.MainThread);
     }
+
+    // The test framework's own context, given back on Dispose: its continuations must not be posted
+    // to a main thread that nobody pumps any more.
+    private readonly SynchronizationContext? _previousContext;
 
     public Log Log => Runtime.Log;
     public IReadOnlyList<string> LogLines => Runtime.Log.Lines;
@@ -120,6 +125,7 @@ public sealed class HeadlessGame : IDisposable
 
     public void Dispose()
     {
+        if (SynchronizationContext.Current == Runtime.MainThread) SynchronizationContext.SetSynchronizationContext(_previousContext);
         Runtime.Dispose();
         if (_ownedDataDir is not null)
             try { Directory.Delete(_ownedDataDir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }

@@ -35,7 +35,7 @@ public partial class EstadoJuego
     /// </summary>
     public async Task fillPatron()
     {
-        var respuesta = await CargaPatron.Consultar(this, patronEquipado ?? "");
+        var respuesta = await CargaPatron.Consultar(patronEquipado ?? "");
         CargaPatron.Aplicar(this, respuesta);
     }
 }

@@ -199,12 +199,14 @@ public static class CardLayouts
         if (used)
             container.AddComponent<Image>(i => { i.Color = Palette.CardBody; i.CornerRadius = MathF.Max(6, g.Pitch * 0.16f); i.RaycastTarget = false; });
         container.AddComponent<IndexedGrid>(l => { l.Columns = g.Columns; l.Pitch = new Vector2(g.Pitch * k, g.Pitch * k); });
+        container.AddComponent<CellBackdrop>(b => { b.Color = Palette.CardCell; b.CornerRadius = MathF.Max(4, g.Pitch * 0.14f); });
 
         // Seen at 0.8 of its size once copied.
         var c = k / CellScale;
         var side = g.Pitch * 0.9f;
         var cell = Ui.Node(container, "Plantilla", 0, 0, side * c, side * c);
-        cell.AddComponent<Image>(i => { i.Color = Palette.CardCell; i.CornerRadius = MathF.Max(4, g.Pitch * 0.14f); });
+        // Invisible: it takes the cell's taps; the container draws the cells' backgrounds.
+        cell.AddComponent<Image>(i => i.Color = Color.Clear);
         Ui.Label(cell, "Numero", "", 0, 0, side * c, side * c, g.Pitch * 0.5f * c, Palette.CardNumber, bold: true);
         // The only empty position of a 75-ball card is its free centre: a star.
         if (g.American) Ui.Picture(cell, "Relleno", Sprites.Star, 0, 0, side * 0.8f * c, side * 0.8f * c);

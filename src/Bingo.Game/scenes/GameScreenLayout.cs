@@ -295,8 +295,10 @@ public static class GameScreenLayout
 
         // The cell template: a tile (its picture set per round) with the drawn ball (part 0), the
         // plain number (part 1) and the focus ring of the latest ball (part 2).
+        grid.AddComponent<TileBackdrop>();
         var cell = Ui.Node(grid, "Plantilla", 0, 0, BoardPitch - 4, BoardPitch - 4);
-        cell.AddComponent<Image>(i => { i.Sprite = Sprites.BoardCell90; i.RaycastTarget = false; });
+        // The grid draws the tiles of all cells (see TileBackdrop); the cell's picture only holds its tile.
+        cell.AddComponent<Image>(i => { i.Sprite = Sprites.BoardCell90; i.RaycastTarget = false; i.Enabled = false; });
         var ball = Ui.Ball(cell, "Bola", 0, 0, BoardBall, fontSize: 27);
         ball.SetActive(false);
         Ui.Label(cell, "Numero", "", 0, 0, BoardPitch - 8, BoardPitch - 8, 30, Palette.BoardNumber, bold: true);
@@ -441,7 +443,9 @@ public static class GameScreenLayout
 
     private static BingoNoticeParts BingoNoticeOf(SceneObject root, bool againstCpu)
     {
-        var scrim = Ui.Dialog(root, "AvisoBingo", "BINGO!", againstCpu ? 1500 : 900, 900, out var window);
+        // Sized for the round the screen opens with: a 75-ball claim is a five-by-five card, a 90-ball one three rows.
+        var tall = global::Bingo.Game.State.EstadoJuego.estadoJuego?.tipoBingo == "75";
+        var scrim = Ui.Dialog(root, "AvisoBingo", "BINGO!", againstCpu ? 1500 : 900, tall ? 900 : 760, out var window);
         var h = window.Size.Y;
         var headerY = -h / 2 + 126;
         var you = Ui.Label(window, "HasCantadoBingo", "YOU CALLED BINGO", 0, headerY, 900, 60, FontSizes.Heading, Palette.TextLight, bold: true);

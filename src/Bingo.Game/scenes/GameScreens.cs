@@ -2,6 +2,7 @@ using System.Reflection;
 using Bingo.Engine;
 using Bingo.Game.Bingo;
 using Bingo.Game.State;
+using Bingo.Game.Ui;
 
 namespace Bingo.Game.Scenes;
 
@@ -54,10 +55,15 @@ public static class GameScreens
     {
         using var batch = runtime.Batch();
         var p = GameScreenLayout.Build(runtime, name, againstCpu, parent);
+        // Leaving goes through a scene button (it stops the music and clears the modal flags); it sits
+        // on an object that draws nothing, so no tap ever reaches it by accident.
+        var exit = options.Leave is null
+            ? Ui.Node(p.Root, "Salida", 0, 0, 0, 0).AddComponent<BotonCargarEscena>(b => b.nombreEscenaParaCargar = options.BackScene)
+            : null;
         void Leave()
         {
             if (options.Leave is { } leave) leave(p);
-            else runtime.Scenes.Load(options.BackScene);
+            else exit!.cargarEscena();
         }
 
         foreach (var set in new[] { p.Player90, p.Player75 })
@@ -120,12 +126,20 @@ public static class GameScreens
         }
 
         p.ContadorBolas.AddComponent<BallCounter>();
-        Ui.OnClick(p.BotonAtras, () =>
+        // Back: leaving a finished round loses nothing; otherwise the player is asked first.
+        if (options.Leave is null)
         {
-            // Leaving a finished round loses nothing; otherwise ask first.
-            if (EstadoJuego.estadoJuego is { partidaFinalizada: true }) Leave();
-            else p.VentanaSalir.Root.SetActive(true);
-        });
+            var back = p.BotonAtras.AddComponent<ControlSalida>(c => { c.ventanaSalir = p.VentanaSalir.Root; c.nombreEscenaParaCargar = options.BackScene; });
+            Ui.OnClick(p.BotonAtras, back.salir);
+        }
+        else
+        {
+            Ui.OnClick(p.BotonAtras, () =>
+            {
+                if (EstadoJuego.estadoJuego is { partidaFinalizada: true }) Leave();
+                else p.VentanaSalir.Root.SetActive(true);
+            });
+        }
         Ui.OnClick(p.VentanaSalir.BotonSi, () => { p.VentanaSalir.Root.SetActive(false); Leave(); });
 
         p.Voz.AddComponent<AudioSource>();

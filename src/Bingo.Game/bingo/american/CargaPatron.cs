@@ -8,13 +8,11 @@ internal static class CargaPatron
 {
     public const string Endpoint = "wsConsultarPatron.php";
 
-    /// <summary>Asks base URL A for the mask; the frame logs the URL and any connection error.</summary>
-    public static Task<Respuesta> Consultar(EstadoJuego estado, string patron)
-    {
-        var peticion = Peticion.Crear(estado.rutaBase ?? "", Endpoint).Valor("patron", patron).Peticion(registraUrl: true);
-        // Owned by the state object: the answer is applied even after a scene change.
-        return ServerFrame.Llamar(peticion, owner: null);
-    }
+    /// <summary>
+    /// Asks base URL A for the mask; the frame logs the URL and any connection error. The call has no
+    /// component owner, as the state object's calls, so its answer is applied even after a scene change.
+    /// </summary>
+    public static Task<Respuesta> Consultar(string patron) => EndpointsA.ConsultarPatron(null, patron);
 
     /// <summary>
     /// Applies a successful answer: element 0's "posicion1".."posicion25" become the mask, and the count of
@@ -25,8 +23,8 @@ internal static class CargaPatron
         if (!respuesta.Ok) return;
         estado.json = respuesta.Body;
         if (!respuesta.TryArray(out var registros)) return;
-        var log = estado.Owner.Runtime.Log;
-        log.Write("// TRACEO NUMERO REGISTROS --> " + registros.Cantidad());
+        var log = (estado.Owner?.Runtime ?? global::Bingo.Engine.Runtime.Current)?.Log;
+        log?.Write("// TRACEO NUMERO REGISTROS --> " + registros.Cantidad());
         if (registros.Cantidad() == 0) return;
 
         var primero = registros.Elemento(0);
@@ -34,6 +32,6 @@ internal static class CargaPatron
         for (var k = 1; k <= Patron75.Celdas; k++) mascara[k - 1] = primero.EnteroLaxo("posicion" + k);
         estado.patron75 = mascara;
         estado.maxPatron75 = Patron75.Contar(mascara);
-        log.Write("// MAX PATRON 75 --> " + estado.maxPatron75);
+        log?.Write("// MAX PATRON 75 --> " + estado.maxPatron75);
     }
 }
