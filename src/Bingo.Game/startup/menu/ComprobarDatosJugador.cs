@@ -97,10 +97,12 @@ public sealed class ComprobarDatosJugador : Component
         if (e.publicidad == "NO") botonQuitarPublicidad?.SetActive(false);
 
         CentroNotificaciones.DefaultCenter.PostNotification(this, "comprobacionTienda");
-        cargarRecompensasMision(e);
+        _ = cargarRecompensasMision(e);
     }
 
-    private async void cargarRecompensasMision(EstadoJuego e)
+    // A task, not async void: the answer may never come back (the panel is gone by then), and nothing should
+    // wait for it.
+    private async Task cargarRecompensasMision(EstadoJuego e)
     {
         if (!int.TryParse(e.misionActual, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out _)) return;
         var r = await EndpointsA.ConsultaRecompensaMision(this, e.misionActual);

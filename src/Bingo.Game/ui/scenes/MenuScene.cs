@@ -354,8 +354,12 @@ public static class MenuScene
         public GameSetupPanelParts Setup(string modo)
         {
             var p = GameSetupPanel.Build(screen, modo);
+            // Closed by the panel button, which also ends the modal state (hidden at once, the button itself
+            // would be hidden before it could act).
+            var closeButton = p.BotonCerrar.GetComponent<EButton>()!;
+            closeButton.RemoveAllListeners();
+            closeButton.AddListener(Click);
             ClosesPanel(p.BotonCerrar, p.Root);
-            Ui.OnClick(p.BotonCerrar, Click);
             TranslateTexts(p.Root);
 
             var play = p.BotonJugar.GetComponent<EButton>()!;

@@ -1,0 +1,101 @@
+using Bingo.Engine;
+using Bingo.Game.I18n;
+using Bingo.Game.State;
+
+namespace Bingo.Game.Tests.I18n;
+
+public class TraduccionTests
+{
+    private static void Mapas(EstadoJuego e)
+    {
+        e.english["PLAY"] = "PLAY";
+        e.french["PLAY"] = "JOUER";
+        e.spanish["PLAY"] = "JUGAR";
+        e.spanish["JUGAR"] = "¡A JUGAR!";
+        e.nederlands["SHOP"] = "WINKEL";
+    }
+
+    [Theory]
+    [InlineData("FRENCH", "PLAY", "JOUER")]
+    [InlineData("FRENCH", "SHOP", "SHOP")] // no fall-back to English
+    [InlineData("SPANISH", "PLAY", "JUGAR")]
+    [InlineData("NEDERLANDS", "SHOP", "WINKEL")]
+    [InlineData("", "PLAY", "PLAY")]
+    [InlineData("KLINGON", "PLAY", "PLAY")]
+    [InlineData("ESPAÑOL", "PLAY", "PLAY")] // the built-in table's names are not languages of the lookup
+    public void La_busqueda_usa_el_mapa_del_idioma_y_devuelve_la_clave_si_falta(string idioma, string clave, string esperado)
+    {
+        using var s = new Escena(idioma);
+        Mapas(s.Estado);
+        Assert.Equal(esperado, Localizador.traduzco(clave));
+    }
+
+    [Fact]
+    public void Traducir_vuelve_a_buscar_el_texto_ya_traducido_cada_vez_que_se_muestra()
+    {
+        using var s = new Escena("SPANISH");
+        Mapas(s.Estado);
+        Text? t = null;
+        s.Juego.Build(r => { var o = r.CreateObject("Titulo"); t = o.AddComponent<Text>(x => x.Content = "PLAY"); o.AddComponent<Traducir>(); });
+        Assert.Equal("JUGAR", t!.Content);
+        t.Owner.SetActive(false);
+        t.Owner.SetActive(true);
+        Assert.Equal("¡A JUGAR!", t.Content);
+        t.Owner.SetActive(false);
+        t.Owner.SetActive(true);
+        Assert.Equal("¡A JUGAR!", t.Content);
+    }
+
+    [Fact]
+    public void Traducir_sin_idioma_lo_fija_en_ingles()
+    {
+        using var s = new Escena("");
+        Mapas(s.Estado);
+        s.Juego.Build(r => { var o = r.CreateObject("Titulo"); o.AddComponent<Text>(x => x.Content = "PLAY"); o.AddComponent<Traducir>(); });
+        Assert.Equal("ENGLISH", s.Estado.idioma);
+        Assert.Equal("PLAY", s.Juego.Find("Titulo").GetComponent<Text>()!.Content);
+    }
+
+    [Fact]
+    public void Los_textos_de_arranque_caen_en_la_copia_propia_cuando_falta_la_tabla_remota()
+    {
+        using var s = new Escena("PORTUGUESE");
+        Assert.Equal("TENTAR DE NOVO", Localizador.Texto(TextosInterfaz.Reintentar));
+        s.Estado.portuguese[TextosInterfaz.Reintentar] = "DE NOVO";
+        Assert.Equal("DE NOVO", Localizador.Texto(TextosInterfaz.Reintentar));
+        Assert.Equal("una clave cualquiera", Localizador.Texto("una clave cualquiera"));
+        s.Estado.idioma = "";
+        Assert.Equal("TRY AGAIN", Localizador.Texto(TextosInterfaz.Reintentar));
+    }
+
+    [Fact]
+    public void La_copia_propia_tiene_cada_texto_en_los_siete_idiomas()
+    {
+        foreach (var clave in TextosInterfaz.Claves)
+        {
+            Assert.Equal(clave, TextosInterfaz.Buscar(clave, "ENGLISH"));
+            var textos = Idiomas.Todos.Select(i => TextosInterfaz.Buscar(clave, i.Nombre)).ToList();
+            Assert.All(textos, t => Assert.False(string.IsNullOrWhiteSpace(t), clave));
+        }
+    }
+
+    [Fact]
+    public void LanzarTraduccion_publica_el_idioma()
+    {
+        using var s = new Escena("ITALIANO");
+        object? recibido = null;
+        s.Juego.Build(r =>
+        {
+            var oyente = r.CreateObject("Oyente").AddComponent<Oyente>(o => o.Al = n => recibido = n.data);
+            CentroNotificaciones.DefaultCenter.AddObserver(oyente, "Traduccion");
+            r.CreateObject("Lanzador").AddComponent<LanzarTraduccion>();
+        });
+        Assert.Equal("ITALIANO", recibido);
+    }
+
+    public sealed class Oyente : Component
+    {
+        public Action<Notificacion>? Al;
+        public void Traduccion(Notificacion n) => Al?.Invoke(n);
+    }
+}
