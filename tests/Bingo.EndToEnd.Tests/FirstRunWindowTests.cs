@@ -42,9 +42,7 @@ public sealed class FirstRunWindowTests(ITestOutputHelper output)
         try
         {
             var runtime = game.Runtime;
-            // The game's own first scene once the lead wires it; registered here so the test stands on its own.
-            StartupScenes.Register(runtime);
-            runtime.Scenes.LoadNow(StartupScenes.First);
+            Assert.Equal(StartupScenes.First, runtime.Scenes.ActiveScene);
 
             RunUntil(runtime, () => Shown(runtime, "Loading/PanelIdioma"), "the language panel");
             Settle(runtime);
@@ -63,6 +61,7 @@ public sealed class FirstRunWindowTests(ITestOutputHelper output)
             scripted.EnqueueTap(Centre(runtime, "Loading/PanelNuevoUsuario/Ventana/Alias"));
             scripted.EnqueueText("Ventana & Co");
             Settle(runtime);
+            Assert.False(Shown(runtime, "Loading/PanelNuevoUsuario/Ventana/Aviso"), "the message goes once the alias changes");
             Shoot(runtime, Path.Combine(folder, "account-panel.png"));
 
             scripted.EnqueueKey(Key.Enter);

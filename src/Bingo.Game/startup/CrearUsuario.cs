@@ -21,6 +21,13 @@ public sealed class CrearUsuario : Component
 
     private bool _enCurso;
 
+    // A message about the last try goes away as soon as the player changes the alias.
+    protected internal override void Awake() => alias?.OnValueChanged.Add(_ =>
+    {
+        Avisar(null);
+        panelError?.SetActive(false);
+    });
+
     protected internal override void OnEnable() => alias?.Focus();
 
     public void CrearUser()

@@ -338,8 +338,7 @@ public sealed class Loading : Component
 
     // ---- the eight profile loads -----------------------------------------------------------------------------
 
-    // A profile load that fails leaves its flag unset, so the menu would never open: say so.
-    private void FalloPerfil(Respuesta r) => Fallo(r);
+    // A profile load that fails leaves its flag unset, so the menu would never open: each one says so (Fallo).
 
     private async void cargarEstadisticas()
     {
@@ -347,7 +346,7 @@ public sealed class Loading : Component
         var r = await EndpointsA.ConsultarDatosJuego(this, e.usuarioNuevoCreado);
         if (r.Ok) json = r.Body;
         if (r.Aplicar(a => { e.cargarEstadisticas(a); cargaDatosJuegos = true; })) return;
-        FalloPerfil(r);
+        Fallo(r);
     }
 
     private async void cargarSkins(string endpoint, string clave, Action<string> anadir, Action<string> equipar, Action cargado)
@@ -366,7 +365,7 @@ public sealed class Loading : Component
                 cargado();
             }))
             return;
-        FalloPerfil(r);
+        Fallo(r);
     }
 
     private async void cargarRegistroDiario()
@@ -375,7 +374,7 @@ public sealed class Loading : Component
         var r = await EndpointsA.ConsultarRegistroDiario(this, e.usuarioNuevoCreado);
         if (r.Ok) json = r.Body;
         if (r.Aplicar(a => { e.cargarRegistroDiario(a); cargaRegistroDiario = true; })) return;
-        FalloPerfil(r);
+        Fallo(r);
     }
 
     private async void cargarRecompensaDiaria()
@@ -389,7 +388,7 @@ public sealed class Loading : Component
                 cargaRecompensaDiaria = true;
             }))
             return;
-        FalloPerfil(r);
+        Fallo(r);
     }
 
     private async void cargarMisionesFinalizadas()
@@ -398,7 +397,7 @@ public sealed class Loading : Component
         var r = await EndpointsA.ConsultarMisionesFinalizadas(this, e.usuarioNuevoCreado);
         if (r.Ok) json = r.Body;
         if (r.Aplicar(a => { AplicarMisionesFinalizadas(e, a); cargaMisionesFinalizadas = true; })) return;
-        FalloPerfil(r);
+        Fallo(r);
     }
 
     /// <summary>

@@ -8,7 +8,7 @@ namespace Bingo.Game.Bingo;
 /// <summary>The list of the player's 75-ball patterns, rebuilt each time it opens.</summary>
 public sealed class CargarPatrones : Component
 {
-    /// <summary>Template of a list item: an <see cref="Image"/> with a name label (part 0) and an equipped mark (part 1).</summary>
+    /// <summary>Template of a list item: an <see cref="Image"/> with a name label (child 0) and an equipped mark (child 1).</summary>
     public SceneObject? objetoBase;
     /// <summary>The list; child 0 is a template.</summary>
     public SceneObject? contenido;

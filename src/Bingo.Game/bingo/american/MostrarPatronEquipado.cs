@@ -4,7 +4,7 @@ using static Bingo.Game.Bingo.PartesEscena;
 
 namespace Bingo.Game.Bingo;
 
-/// <summary>Shows the equipped pattern's name on its object's part 1 each time it opens.</summary>
+/// <summary>Shows the equipped pattern's name on its object's child 1 each time it opens.</summary>
 public sealed class MostrarPatronEquipado : Component
 {
     protected internal override void OnEnable()

@@ -7,7 +7,7 @@ namespace Bingo.Game.Bingo;
 /// <summary>The reading-speed slider: a higher value calls faster (value v gives 11 − v seconds between balls).</summary>
 public sealed class CambiarVelocidadLectura : Component
 {
-    /// <summary>The slider (a <see cref="Slider"/>); its part 2 holds the value label as its part 1.</summary>
+    /// <summary>The slider (a <see cref="Slider"/>); its child 2 holds the value label as its child 1.</summary>
     public SceneObject? sliderVelocidad;
 
     public void cambiarValor()

@@ -28,7 +28,7 @@ internal static class PartesEscena
 
     public static string LeerTexto(SceneObject? objeto) => Etiqueta(objeto)?.Content ?? "";
 
-    /// <summary>An option shows its selected look (part 0) or its unselected look (part 1).</summary>
+    /// <summary>An option shows its selected look (child 0) or its unselected look (child 1).</summary>
     public static void Seleccion(SceneObject? opcion, bool seleccionada)
     {
         Mostrar(Parte(opcion, 0), seleccionada);

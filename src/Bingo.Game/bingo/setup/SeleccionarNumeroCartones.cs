@@ -16,7 +16,7 @@ public sealed class SeleccionarNumeroCartones : Component
     public SceneObject? dosCartones;
     public SceneObject? tresCartones;
     public SceneObject? cuatroCartones;
-    /// <summary>The custom option: selected look (part 0), unselected look (part 1), field and plus/minus (parts 4, 6, 7).</summary>
+    /// <summary>The custom option: selected look (child 0), unselected look (child 1), field and plus/minus (children 4, 6, 7).</summary>
     public SceneObject? personalizado;
     /// <summary>The text field of the custom count.</summary>
     public SceneObject? textoPersonalizado;

@@ -13,8 +13,8 @@ public sealed class CargarTablero : Component
 {
     /// <summary>
     /// The board grid. Child 0 is the cell template (an <see cref="Image"/> background with the ball
-    /// graphic and its label as part 0, a plain number label as part 1 and a focus mark as part 2).
-    /// The grid's grandparent holds, as its child 0, the header with the 90-ball title (part 0) and the 75-ball title (part 1).
+    /// graphic and its label as child 0, a plain number label as child 1 and a focus mark as child 2).
+    /// The grid's grandparent holds, as its child 0, the header with the 90-ball title (child 0) and the 75-ball title (child 1).
     /// </summary>
     public SceneObject? contenido;
     public SceneObject? bocadillo;

@@ -213,14 +213,14 @@ public static class MenuScene
             var alias = Ui.Label(bar, "Alias", "", -610, -22, 400, 50, FontSizes.Heading, Palette.TextLight, bold: true, align: TextAlign.Left);
 
             // A one-line summary under the alias: ranking points, wins, draws, losses.
-            Ui.Picture(bar, "IconoRanking", Sprites.Star, -796, 28, 34, 34);
-            var ranking = Ui.Label(bar, "Ranking", "0", -716, 28, 120, 36, FontSizes.Small, Palette.Gold, bold: true, align: TextAlign.Left);
-            Ui.Picture(bar, "IconoVictorias", Sprites.IconTrophy, -640, 28, 30, 30, tint: Palette.Right);
-            var wins = Ui.Label(bar, "Victorias", "0", -588, 28, 70, 36, FontSizes.Small, Palette.Right, bold: true, align: TextAlign.Left);
-            Ui.Label(bar, "SignoEmpates", "=", -540, 28, 30, 36, FontSizes.Small, Palette.TextMuted, bold: true);
-            var draws = Ui.Label(bar, "Empates", "0", -488, 28, 70, 36, FontSizes.Small, Palette.TextMuted, bold: true, align: TextAlign.Left);
-            Ui.Picture(bar, "IconoDerrotas", Sprites.IconClose, -440, 28, 26, 26, tint: Palette.Wrong);
-            var losses = Ui.Label(bar, "Derrotas", "0", -388, 28, 70, 36, FontSizes.Small, Palette.Wrong, bold: true, align: TextAlign.Left);
+            Ui.Picture(bar, "IconoRanking", Sprites.Star, -800, 28, 34, 34);
+            var ranking = Ui.Label(bar, "Ranking", "0", -733, 28, 90, 36, FontSizes.Small, Palette.Gold, bold: true, align: TextAlign.Left);
+            Ui.Picture(bar, "IconoVictorias", Sprites.IconTrophy, -668, 28, 30, 30, tint: Palette.Right);
+            var wins = Ui.Label(bar, "Victorias", "0", -617, 28, 70, 36, FontSizes.Small, Palette.Right, bold: true, align: TextAlign.Left);
+            Ui.Label(bar, "SignoEmpates", "=", -566, 28, 30, 36, FontSizes.Small, Palette.TextMuted, bold: true);
+            var draws = Ui.Label(bar, "Empates", "0", -515, 28, 70, 36, FontSizes.Small, Palette.TextMuted, bold: true, align: TextAlign.Left);
+            Ui.Picture(bar, "IconoDerrotas", Sprites.IconClose, -466, 28, 26, 26, tint: Palette.Wrong);
+            var losses = Ui.Label(bar, "Derrotas", "0", -415, 28, 70, 36, FontSizes.Small, Palette.Wrong, bold: true, align: TextAlign.Left);
 
             var coinsPill = Ui.Panel(bar, "Monedas", 110, 0, 270, 76, Palette.Night, 38, outline: Palette.Gold);
             Ui.Picture(coinsPill, "Icono", Sprites.Coin, -100, 0, 58, 58);
@@ -304,16 +304,18 @@ public static class MenuScene
 
         public CentreParts Centre()
         {
-            var title = Ui.Label(screen, "Titulo", "BINGO", 0, -300, 900, 190, 170, Palette.Gold, bold: true);
-            _ = title;
-            var full = Ui.Panel(screen, "EdicionCompleta", 0, -190, 320, 52, Palette.Gold, 26);
+            Ui.Label(screen, "Titulo", "BINGO", 0, -270, 900, 190, 170, Palette.Gold, bold: true);
+            var full = Ui.Panel(screen, "EdicionCompleta", 0, -160, 320, 52, Palette.Gold, 26);
             T(Ui.Label(full, "Texto", EdicionCompleta, 0, 0, 300, 44, FontSizes.Small, Palette.TextOnGold, bold: true), EdicionCompleta);
 
-            var classic = Tile("JugarClasico", Clasico, ClasicoTexto, -225, -10, Palette.Action, Sprites.IconCards);
-            var cpu = Tile("JugarCPU", VsCpu, VsCpuTexto, 225, -10, Palette.Go, Sprites.IconTrophy);
+            var classic = Tile("JugarClasico", Clasico, ClasicoTexto, -225, 40, Palette.Action, Sprites.IconCards);
+            var cpu = Tile("JugarCPU", VsCpu, VsCpuTexto, 225, 40, Palette.Go, Sprites.IconTrophy);
 
-            var credits = Button(screen, "Creditos", Creditos, -225, 190, 420, 92, Palette.Neutral, icon: Sprites.Star);
-            var store = Button(screen, "Tienda", MasJuegos, 225, 190, 420, 92, Palette.Special, icon: "UI/icon_shop", fontSize: FontSizes.Small + 2);
+            // A row that closes up when the store button is left out.
+            var row = Ui.Node(screen, "Secundarios", 0, 250, 870, 92);
+            row.AddComponent<HorizontalLayout>(l => l.Spacing = 30);
+            var credits = Button(row, "Creditos", Creditos, 0, 0, 420, 92, Palette.Neutral, icon: Sprites.Star);
+            var store = Button(row, "Tienda", MasJuegos, 0, 0, 420, 92, Palette.Special, icon: "UI/icon_shop", fontSize: FontSizes.Small + 2);
             store.AddComponent<Url>();
             // A store page the server does not publish would make a button that opens nothing: it is left out.
             store.AddComponent<MostrarSiHayTienda>();
@@ -334,7 +336,7 @@ public static class MenuScene
         public AdsParts Advertising()
         {
             var group = Ui.Panel(screen, "Publicidad", 700, 250, 460, 320, Palette.Panel, Ui.PanelRadius, outline: Palette.PanelEdge);
-            var button = Button(group, "QuitarPublicidad", TextosMenu.QuitarPublicidad, 0, -70, 400, 96, Palette.Hold, icon: Sprites.IconLock);
+            var button = Button(group, "QuitarPublicidad", TextosMenu.QuitarPublicidad, 0, -70, 400, 96, Palette.Hold);
             var pricePill = Ui.Panel(group, "Precio", 0, 34, 200, 62, Palette.Night, 31, outline: Palette.PanelEdge);
             Ui.Picture(pricePill, "Icono", Sprites.Gem, -62, 0, 46, 46);
             var price = Ui.Label(pricePill, "Cantidad", "0", 22, 0, 120, 48, FontSizes.Body, Palette.TextLight, bold: true);
@@ -483,7 +485,7 @@ public static class MenuScene
         {
             var objects = new List<SceneObject>
             {
-                Callout("AyudaJugar", AyudaJugar, 0, -150, 560),
+                Callout("AyudaJugar", AyudaJugar, 0, -110, 560),
                 Callout("AyudaEstadisticas", AyudaEstadisticas, -700, -345, 420),
                 Callout("AyudaSaldo", AyudaSaldo, 245, -380, 440),
                 Callout("AyudaAjustes", AyudaAjustes, 700, -380, 460),

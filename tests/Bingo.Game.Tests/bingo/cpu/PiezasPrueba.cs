@@ -46,7 +46,7 @@ internal static class PiezasPrueba
         return (panel, contenido);
     }
 
-    /// <summary>An option with a selected look (part 0) and an unselected look (part 1).</summary>
+    /// <summary>An option with a selected look (child 0) and an unselected look (child 1).</summary>
     public static SceneObject Opcion(Runtime r, string nombre, SceneObject padre, int partes = 2)
     {
         var o = Objeto(r, nombre, padre);
