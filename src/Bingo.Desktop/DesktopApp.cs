@@ -31,6 +31,7 @@ public static class DesktopApp
                 ScreenshotDirectory = options.DataDir,
                 Width = options.WindowWidth,
                 Height = options.WindowHeight,
+                Msaa = options.Msaa,
             })).GetAwaiter().GetResult();
         }
         catch (OptionsException e)

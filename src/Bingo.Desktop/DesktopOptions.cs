@@ -21,6 +21,8 @@ public sealed record DesktopOptions
     public string? AssetsDir { get; init; }
     public int WindowWidth { get; init; }
     public int WindowHeight { get; init; }
+    /// <summary>4x anti-aliasing; turning it off more than halves the frame time on software renderers.</summary>
+    public bool Msaa { get; init; } = true;
 
     /// <summary>Scripted run: save a screenshot to this file once the target scene is shown, then exit.</summary>
     public string? Smoke { get; init; }
@@ -53,6 +55,7 @@ public sealed record DesktopOptions
         ["--settle-frames"] = "SettleFrames",
         ["--width"] = "WindowWidth",
         ["--height"] = "WindowHeight",
+        ["--msaa"] = "Msaa",
     };
 
     public static DesktopOptions Load(string[] args)
@@ -99,6 +102,7 @@ public sealed record DesktopOptions
             AssetsDir = Get("AssetsDir"),
             WindowWidth = (int)Number("WindowWidth", 0),
             WindowHeight = (int)Number("WindowHeight", 0),
+            Msaa = Get("Msaa") is not { } msaa || (bool.TryParse(msaa, out var on) ? on : throw new OptionsException($"Msaa must be true or false, not \"{msaa}\".")),
             Smoke = Get("Smoke") is { } s ? Path.GetFullPath(s) : null,
             UntilScene = Get("UntilScene"),
             Timeout = Number("Timeout", defaults.Timeout),

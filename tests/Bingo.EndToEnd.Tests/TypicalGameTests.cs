@@ -55,31 +55,19 @@ public sealed class TypicalGameTests(ITestOutputHelper output)
         EstadoJuego.ResetForTests();
         CentroNotificaciones.ResetForTests();
 
-        var options = new DesktopOptions { DataDir = data, DeviceId = "tipica-" + Guid.NewGuid().ToString("N")[..8], WindowWidth = 1920, WindowHeight = 1080 };
-        var game = DesktopGame.StartAsync(options, () => _input = new ScriptedBackend(new RaylibBackend(new RaylibBackendOptions
-        {
-            Title = "Bingo typical game", Width = 1920, Height = 1080, EnableAudio = false, VSync = false, TargetFps = 0,
-        }))).GetAwaiter().GetResult();
+        var game = FirstRun(new DesktopOptions { DataDir = data, DeviceId = "tipica-" + Guid.NewGuid().ToString("N")[..8], WindowWidth = 1920, WindowHeight = 1080 });
         try
         {
-            _r = game.Runtime;
-
-            // First run: language, then account.
-            RunUntil(() => Shown("Loading/PanelIdioma"), "the language panel");
-            Tap("Loading/PanelIdioma/Ventana/Banderas/ENGLISH");
-            RunUntil(() => _r.Scenes.ActiveScene == StartupScenes.ComprobarDatos && Shown("Loading/PanelNuevoUsuario"), "the account panel");
-            Tap("Loading/PanelNuevoUsuario/Ventana/Alias");
-            _input.EnqueueText("Typical Tester");
-            Settle();
-            Tap("Loading/PanelNuevoUsuario/Ventana/Crear");
-            RunUntil(() => _r.Scenes.ActiveScene == MenuScene.Nombre, "the menu");
             var estado = EstadoJuego.estadoJuego!;
             Assert.Equal("Typical Tester", estado.usuarioActivo);
 
             // The menu: cookie notice and news first.
             var menu = MenuScene.Actual!;
-            if (menu.Cookies.ActiveInHierarchy) Tap(menu.BotonAceptarCookies);
-            if (menu.Noticia.ActiveInHierarchy) Tap(menu.BotonCerrarNoticia);
+            Settle();
+            Assert.True(menu.Cookies.ActiveInHierarchy && menu.Noticia.ActiveInHierarchy, "a new run shows the cookie notice over the news");
+            Shoot(Path.Combine(shots, "0-cookies-and-news.png"));
+            Tap(menu.BotonAceptarCookies);
+            Tap(menu.BotonCerrarNoticia);
             Settle();
             Assert.Equal("Typical Tester", Label(menu.Alias));
             var coinsBefore = estado.esferasenPosesion;
@@ -208,6 +196,68 @@ public sealed class TypicalGameTests(ITestOutputHelper output)
             EstadoJuego.ResetForTests();
             CentroNotificaciones.ResetForTests();
             try { Directory.Delete(data, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
+    }
+
+    /// <summary>The full edition's menu: no advertising, and the edition's badge.</summary>
+    [SkippableFact]
+    public void FullEditionMenu()
+    {
+        Skip.IfNot(HasDisplay, "No display (DISPLAY is not set): run under xvfb-run -a -s \"-screen 0 1920x1080x24\".");
+        var data = Path.Combine(Path.GetTempPath(), "bingo-full-" + Guid.NewGuid().ToString("N")[..10]);
+        var shots = Path.Combine(AppContext.BaseDirectory, "screenshots", "full-edition");
+        Directory.CreateDirectory(shots);
+        EstadoJuego.ResetForTests();
+        CentroNotificaciones.ResetForTests();
+        // The edition as a player picks it: on the command line.
+        var options = DesktopOptions.Load(["--edition", "full", "--data-dir", data, "--device-id", "completa-" + Guid.NewGuid().ToString("N")[..8],
+            "--width", "1920", "--height", "1080"]);
+        Assert.True(options.FullEdition);
+        var game = FirstRun(options);
+        try
+        {
+            var menu = MenuScene.Actual!;
+            Tap(menu.BotonAceptarCookies);
+            Tap(menu.BotonCerrarNoticia);
+            Settle();
+            Assert.True(EstadoJuego.estadoJuego!.fullEdition);
+            Assert.False(menu.Publicidad.ActiveInHierarchy, "no advertising in the full edition");
+            Assert.True(menu.EdicionCompleta.ActiveInHierarchy);
+            Shoot(Path.Combine(shots, "menu-full-edition.png"));
+        }
+        finally
+        {
+            game.Dispose();
+            EstadoJuego.ResetForTests();
+            CentroNotificaciones.ResetForTests();
+            try { Directory.Delete(data, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
+    }
+
+    /// <summary>Starts the game in its window on a fresh data folder and goes through the language and account panels to the menu.</summary>
+    private DesktopGame FirstRun(DesktopOptions options)
+    {
+        var game = DesktopGame.StartAsync(options, () => _input = new ScriptedBackend(new RaylibBackend(new RaylibBackendOptions
+        {
+            Title = "Bingo typical game", Width = 1920, Height = 1080, EnableAudio = false, VSync = false, TargetFps = 0,
+        }))).GetAwaiter().GetResult();
+        _r = game.Runtime;
+        try
+        {
+            RunUntil(() => Shown("Loading/PanelIdioma"), "the language panel");
+            Tap("Loading/PanelIdioma/Ventana/Banderas/ENGLISH");
+            RunUntil(() => _r.Scenes.ActiveScene == StartupScenes.ComprobarDatos && Shown("Loading/PanelNuevoUsuario"), "the account panel");
+            Tap("Loading/PanelNuevoUsuario/Ventana/Alias");
+            _input.EnqueueText("Typical Tester");
+            Settle();
+            Tap("Loading/PanelNuevoUsuario/Ventana/Crear");
+            RunUntil(() => _r.Scenes.ActiveScene == MenuScene.Nombre, "the menu");
+            return game;
+        }
+        catch
+        {
+            game.Dispose();
+            throw;
         }
     }
 

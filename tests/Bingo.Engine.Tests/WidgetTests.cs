@@ -97,6 +97,26 @@ public class ButtonTests
     }
 
     [Fact]
+    public void Shortcut_is_ignored_while_a_panel_covers_the_button()
+    {
+        using var game = new HeadlessGame();
+        var clicks = 0;
+        SceneObject? dialog = null;
+        game.Build(r =>
+        {
+            r.Button("Bingo", null, 500, 500).Shortcut = Key.B;
+            game.Find("Bingo").GetComponent<Button>()!.AddListener(() => clicks++);
+            dialog = r.Box("Dialog", null, 960, 540, 1920, 1080);
+        });
+        game.Step();
+        game.PressKey(Key.B);
+        Assert.Equal(0, clicks);
+        dialog!.SetActive(false);
+        game.PressKey(Key.B);
+        Assert.Equal(1, clicks);
+    }
+
+    [Fact]
     public void Shortcut_is_ignored_while_a_text_field_has_the_keyboard()
     {
         using var game = new HeadlessGame();

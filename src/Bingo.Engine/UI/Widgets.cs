@@ -51,12 +51,22 @@ public sealed class Button : Component, IPointerHandler, ITooltip
 
     protected internal override void Update()
     {
-        if (Shortcut != Key.None && Input.GetKeyDown(Shortcut) && Runtime.FocusedInput is null) Click();
+        if (Shortcut != Key.None && Input.GetKeyDown(Shortcut) && Runtime.FocusedInput is null && ReachableByTap()) Click();
         var image = Owner.GetComponent<Image>();
         if (image is null) return;
         _baseColor ??= image.Color;
         var tint = !Interactable ? DisabledTint : _pressed ? PressedTint : Runtime.Hovered == Owner ? HoverTint : Color.White;
         image.Color = _baseColor.Value.Multiply(tint);
+    }
+
+    /// <summary>
+    /// A shortcut follows the same rules as a tap: a dialog or panel drawn over the button takes the
+    /// tap, so it takes the key too.
+    /// </summary>
+    private bool ReachableByTap()
+    {
+        var rect = Owner.WorldRect;
+        return rect.Width <= 0 || rect.Height <= 0 || Runtime.TapTargetAt(rect.Centre) == Owner;
     }
 
     /// <summary>Call after changing the image's colour from code, so state tints apply to the new colour.</summary>
