@@ -128,10 +128,10 @@ public class ShapeTests(ShapeTests.PreparedServer prepared) : IClassFixture<Shap
         foreach (var element in body.EnumerateArray())
         {
             Assert.Equal(JsonValueKind.Object, element.ValueKind);
-            foreach (string spec in keys.Split('|', StringSplitOptions.RemoveEmptyEntries))
+            foreach (string entry in keys.Split('|', StringSplitOptions.RemoveEmptyEntries))
             {
-                string key = spec[..spec.LastIndexOf(':')];
-                var expected = spec[^1] == 's' ? JsonValueKind.String : JsonValueKind.Number;
+                string key = entry[..entry.LastIndexOf(':')];
+                var expected = entry[^1] == 's' ? JsonValueKind.String : JsonValueKind.Number;
                 Assert.True(element.TryGetProperty(key, out var value), $"{query}: no key \"{key}\"");
                 Assert.True(value.ValueKind == expected, $"{query}: \"{key}\" is {value.ValueKind}, not {expected}");
             }
