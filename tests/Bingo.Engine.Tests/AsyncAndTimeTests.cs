@@ -110,6 +110,19 @@ public class TimeTests
         if (expectedSteps > 0) Assert.Equal(0.02f, probe.LastFixedDelta);
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(-0.02f)]
+    public void A_fixed_step_of_zero_or_less_stops_physics(float step)
+    {
+        using var game = new HeadlessGame();
+        Probe? probe = null;
+        game.Build(r => probe = r.CreateObject("Body").AddComponent<Probe>());
+        game.Runtime.Time.FixedDeltaTime = step;
+        game.Step(10, 0.02f);
+        Assert.Equal(0, probe!.FixedUpdates);
+    }
+
     [Fact]
     public void Physics_steps_at_half_speed_come_every_other_frame()
     {

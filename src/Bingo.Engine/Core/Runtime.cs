@@ -433,7 +433,8 @@ public sealed class Runtime : IDisposable
             _fixedAccumulator += Time.DeltaTime;
             var fixedStep = Time.FixedDeltaTime;
             var steps = 0;
-            while (_fixedAccumulator >= fixedStep - 1e-7 && steps < 50)
+            // A step of zero or less stops physics (a paused game), rather than stepping without end.
+            while (fixedStep > 0 && _fixedAccumulator >= fixedStep - 1e-7 && steps < 50)
             {
                 _fixedAccumulator -= fixedStep;
                 steps++;
@@ -441,7 +442,7 @@ public sealed class Runtime : IDisposable
                 try { Lifecycle.RunFixedUpdates(); }
                 finally { Time.InFixedStep = false; }
             }
-            if (steps == 50) _fixedAccumulator = 0; // a very long frame: drop the backlog instead of spiralling
+            if (steps == 50 || fixedStep <= 0) _fixedAccumulator = 0; // a very long frame: drop the backlog instead of spiralling
 
             // 4. per-frame calls
             Lifecycle.RunStarts();

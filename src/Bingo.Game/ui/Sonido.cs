@@ -51,8 +51,8 @@ public sealed class ComprobarAjustes : Component
 }
 
 /// <summary>
-/// The sound button. Each tap flips it; the game's sound follows. <see cref="activar"/> starts from the
-/// player's setting when the button shows, so the first tap always flips what the player hears.
+/// The sound button. Each tap flips it; the game's sound follows. <see cref="activar"/> follows the player's
+/// setting while the button shows, so a tap always flips what the player hears.
 /// </summary>
 public sealed class ActivarSonido : Component
 {
@@ -66,6 +66,14 @@ public sealed class ActivarSonido : Component
     protected internal override void OnEnable()
     {
         if (EstadoJuego.estadoJuego is { } e) activar = e.SonidoActivo;
+        Iconos();
+    }
+
+    // Another sound button (the settings have one too) may have changed the sound meanwhile.
+    protected internal override void Update()
+    {
+        if (EstadoJuego.estadoJuego is not { } e || e.SonidoActivo == activar) return;
+        activar = e.SonidoActivo;
         Iconos();
     }
 

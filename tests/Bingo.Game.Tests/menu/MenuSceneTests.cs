@@ -183,6 +183,21 @@ public sealed class MenuSceneTests : IDisposable
     }
 
     [Fact]
+    public void The_sound_buttons_of_the_bar_and_the_settings_agree()
+    {
+        var menu = _m.AbrirMenu();
+        Tap(menu.BotonAjustes);
+        _m.Juego.Step();
+        Tap(menu.Ajustes.BotonSonido);
+        _m.Juego.Step();
+
+        Assert.False(_m.Estado.SonidoActivo);
+        Assert.True(_m.Runtime.Audio.PausedAll);
+        Assert.True(menu.BotonSonido.Find("IconoApagado")!.ActiveSelf);
+        Assert.False(menu.BotonSonido.Find("Icono")!.ActiveSelf);
+    }
+
+    [Fact]
     public void No_to_the_exit_question_gives_the_menu_back()
     {
         var menu = _m.AbrirMenu();

@@ -313,6 +313,67 @@ public sealed class EscenaYPanelesTests : IDisposable
         Assert.Empty(_m.Juego.Platform.OpenedUrls);
         Assert.True(_m.Juego.LogContains("//TRACEO URL TIENDA VACIA"));
     }
+
+    [Theory]
+    [InlineData(true, true, false)]
+    [InlineData(false, false, true)]
+    public void The_round_exit_leaves_a_finished_round_and_asks_about_a_running_one(bool finalizada, bool sale, bool pregunta)
+    {
+        _m.Estado.partidaFinalizada = finalizada;
+        SceneObject ventana = null!;
+        ControlSalida salida = null!;
+        _m.Construir(r =>
+        {
+            ventana = r.CreateObject("VentanaSalir");
+            ventana.SetActive(false);
+            salida = r.CreateObject("Salida").AddComponent<ControlSalida>(c => { c.ventanaSalir = ventana; c.nombreEscenaParaCargar = GameScenesNames.Clasico; });
+        });
+
+        salida.salir();
+        _m.Juego.Step();
+
+        Assert.Equal(sale, _m.Escena == GameScenesNames.Clasico);
+        if (!sale) Assert.Equal(pregunta, ventana.ActiveSelf);
+    }
+
+    [Fact]
+    public void Messages_hide_a_set_play_a_sound_and_show_the_panel_they_carry()
+    {
+        SceneObject a = null!, b = null!, wifi = null!;
+        Component emisor = null!;
+        _m.Construir(r =>
+        {
+            a = r.CreateObject("A");
+            b = r.CreateObject("B");
+            wifi = r.CreateObject("Wifi");
+            wifi.SetActive(false);
+            r.CreateObject("Ocultar").AddComponent<DesactivarObjetos>(d => d.objetosDesactivar = [a, b]);
+            var sonido = r.CreateObject("Sonido");
+            sonido.AddComponent<AudioSource>(s => s.Clip = "Sonidos/efectos/monedas");
+            sonido.AddComponent<ReproducirSonido>();
+            emisor = r.CreateObject("Panel").AddComponent<MostrarPanel>();
+        });
+        var bus = CentroNotificaciones.DefaultCenter;
+
+        bus.PostNotification(emisor, "desactivarObjetos");
+        bus.PostNotification(emisor, "reproSonido");
+        bus.PostNotification(emisor, "mostrarPanelWifi", wifi);
+
+        Assert.False(a.ActiveSelf || b.ActiveSelf);
+        Assert.Equal("Sonidos/efectos/monedas", _m.Runtime.Audio.PlayLog[^1]);
+        Assert.True(wifi.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData("", "1")]
+    [InlineData("0", "1")]
+    [InlineData("4", "4")]
+    public void A_player_without_a_level_starts_at_the_first(string nivel, string esperado)
+    {
+        _m.Estado.nivelActual = nivel;
+        Componente<Configuracion_Inicial>();
+        Assert.Equal(esperado, _m.Estado.nivelActual);
+    }
 }
 
 /// <summary>The game screens' scene names, as the menu loads them.</summary>

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Bingo.Engine;
 using Bingo.Game.State;
 using static Bingo.Game.Bingo.PartesEscena;
@@ -59,13 +58,7 @@ public sealed class Cartones : Component
     // ----- layouts -----
 
     /// <summary>0 one card, 1 two, 2 three or four, 3 five or more (also any count below 1, when dealing).</summary>
-    internal static int DisposicionReparto(int n) => n switch
-    {
-        1 => 0,
-        2 => 1,
-        3 or 4 => 2,
-        _ => 3,
-    };
+    internal static int DisposicionReparto(int n) => RepartoCartones.Disposicion(n);
 
     private SceneObject? Disposicion(bool es90, int d) => (es90, d) switch
     {
@@ -114,7 +107,7 @@ public sealed class Cartones : Component
     {
         if (Estado is not { } estado) return;
         if (ContenedorActual(estado) is { } contenedor)
-            while (contenedor.ChildCount > 1) Partida.Retirar(contenedor.GetChild(1));
+            QuitarMenosPlantilla(contenedor);
         CentroNotificaciones.DefaultCenter.PostNotification(this, "GenerarCartones", estado.numeroCartones);
     }
 
@@ -155,34 +148,7 @@ public sealed class Cartones : Component
     {
         if (Estado is not { } estado) return;
         if (ContenedorActual(estado) is not { } contenedor) return;
-        var n = estado.numeroCartones;
-
-        if (n == 1)
-        {
-            for (var i = 1; i < contenedor.ChildCount; i++)
-            {
-                var celda = contenedor.GetChild(i);
-                if (!PorMarcar(celda, bola)) continue;
-                Mostrar(Parte(celda, 2), true);
-                Comprobar(i, contenedor);
-                return;
-            }
-            return;
-        }
-
-        var es90 = Es90;
-        // The count may change on the game screen after the deal: only cards that exist are marked.
-        for (var k = 1; k <= n && k < contenedor.ChildCount; k++)
-        {
-            if (Parte(contenedor.GetChild(k), es90 ? 1 : 2) is not { } celdas) continue;
-            for (var i = 1; i < celdas.ChildCount; i++)
-            {
-                var celda = celdas.GetChild(i);
-                if (!PorMarcar(celda, bola)) continue;
-                Mostrar(Parte(celda, 2), true);
-                Comprobar(i, celdas);
-            }
-        }
+        RepartoCartones.Marcar(contenedor, estado.numeroCartones, Es90, bola, Comprobar);
     }
 
     // ----- dealing -----
@@ -192,61 +158,17 @@ public sealed class Cartones : Component
     {
         if (Estado is not { } estado) return;
         var es90 = Es90;
-        var total = Catalogo.Cantidad(es90);
-        if (total == 0 || contenido.ChildCount == 0) return;
-        // Pick within the catalogue that exists: a short catalogue must not deal past its end.
-        var indice = Runtime.Random.Range(0, Math.Min(Catalogo.IndicesReparto, total));
-        var posiciones = Catalogo.Posiciones(es90, indice);
-
-        SceneObject celdas, plantilla;
-        if (numCartones == 1)
-        {
-            celdas = contenido;
-            plantilla = contenido.GetChild(0);
-        }
-        else
-        {
-            var carton = Instantiate(contenido.GetChild(0), contenido);
-            var escala = Escala(es90, numCartones);
-            carton.Scale = new Vector2(escala, escala);
-            estado.resetCartones++;
-            carton.Name = "carton_" + Decimal(cantidad) + "_" + Decimal(estado.resetCartones);
-            carton.SetActive(true);
-            Log.Write("//TRACEO FIND: " + (contenido.Parent?.Name ?? "") + "/" + contenido.Name + "/" + carton.Name
-                + " - " + (contenido.Parent?.Parent?.Name ?? ""));
-            if (Etiqueta(Parte(carton, 0)) is { } titulo) titulo.Content += " " + Decimal(cantidad);
-            if (Parte(carton, es90 ? 1 : 2) is not { } contenedorCeldas || contenedorCeldas.ChildCount == 0) return;
-            celdas = contenedorCeldas;
-            plantilla = contenedorCeldas.GetChild(0);
-        }
-
-        for (var p = 1; p <= posiciones.Length; p++) crearObjeto(celdas, plantilla, posiciones[p - 1], p);
+        RepartoCartones.Rellenar(Runtime, estado, es90, contenido, cantidad, numCartones, Escala(es90, numCartones), OcultarVacias(es90));
     }
 
     /// <summary>The cell of position <paramref name="posicion"/> holding <paramref name="numero"/> (99: an empty position).</summary>
     public void crearObjeto(SceneObject contenido, SceneObject objBase, int numero, int posicion)
-    {
-        var celda = Instantiate(objBase, contenido);
-        celda.Scale = new Vector2(0.8f, 0.8f);
-        celda.Name = "numero_" + Decimal(posicion);
-        celda.SetActive(true);
-        var vacia = numero == 99;
-        // Compact cards hide their empty positions; a 75-ball card keeps its free centre in sight.
-        if (cartonReducido && vacia && Es90) celda.SetActive(false);
-        var etiqueta = Parte(celda, 0);
-        PonerTexto(etiqueta, Decimal(numero));
-        Mostrar(etiqueta, !vacia);
-        Mostrar(Parte(celda, 1), vacia);
-        var marca = Parte(celda, 2);
-        if (Imagen(marca) is { } imagen) imagen.Sprite = "Marcadores/" + (Estado?.marcadorEquipado ?? "");
-        Mostrar(marca, false);
-        if (celda.GetComponent<MarcarNumero>() is { } tap) tap.contenido = contenido;
-    }
+        => RepartoCartones.CrearCelda(contenido, objBase, numero, posicion, OcultarVacias(Es90), "Marcadores/" + (Estado?.marcadorEquipado ?? ""));
+
+    /// <summary>Compact cards hide their empty positions; a 75-ball card keeps its free centre in sight.</summary>
+    private bool OcultarVacias(bool es90) => cartonReducido && es90;
 
     // ----- checks -----
-
-    private static bool PorMarcar(SceneObject celda, string bola)
-        => LeerTexto(Parte(celda, 0)) == bola && Parte(celda, 2) is { ActiveSelf: false };
 
     /// <summary>The flags are read anew for every marked cell: once a line is won, the next cards go to the bingo check.</summary>
     private void Comprobar(int posicion, SceneObject celdas)

@@ -59,7 +59,7 @@ public static class MenuScene
         var (credits, closeCredits) = b.Credits();
         centre.Credits.AddComponent<ActivarCreditos>(c => c.camaraCreditos = credits);
 
-        var help = b.Help(top, stats, centre);
+        var help = b.Help(top);
         var (exit, yes, no) = b.ExitQuestion(top.Exit);
         var (news, closeNews) = b.News();
         var noGems = b.NoGems();
@@ -91,6 +91,7 @@ public static class MenuScene
             c.noticia = news;
         });
         screen.AddComponent<ComprobadorFullEdition>(c => c.quitarPublicidad = ads.Group);
+        screen.AddComponent<Configuracion_Inicial>();
 
         // The music plays at the player's volume from the start; its slider lives in the settings.
         camara.AddComponent<ComprobarVolumen>(c => { c.musica = true; c.sliderMusica = settings.SliderMusica; c.camera = camara; });
@@ -280,7 +281,7 @@ public static class MenuScene
 
         public void Today()
         {
-            var panel = Ui.Panel(screen, "Hoy", 700, -150, 460, 350, Palette.Panel, Ui.PanelRadius, outline: Palette.PanelEdge);
+            var panel = Ui.Panel(screen, "Hoy", 700, -125, 460, 350, Palette.Panel, Ui.PanelRadius, outline: Palette.PanelEdge);
             Ui.Picture(panel, "Icono", Sprites.Star, -150, -124, 46, 46);
             T(Ui.Label(panel, "Titulo", Hoy, 20, -124, 300, 56, FontSizes.Heading, Palette.Gold, bold: true), Hoy);
             (string Key, Func<EstadoJuego, int> Value)[] rows =
@@ -335,7 +336,7 @@ public static class MenuScene
 
         public AdsParts Advertising()
         {
-            var group = Ui.Panel(screen, "Publicidad", 700, 250, 460, 320, Palette.Panel, Ui.PanelRadius, outline: Palette.PanelEdge);
+            var group = Ui.Panel(screen, "Publicidad", 700, 265, 460, 320, Palette.Panel, Ui.PanelRadius, outline: Palette.PanelEdge);
             var button = Button(group, "QuitarPublicidad", TextosMenu.QuitarPublicidad, 0, -70, 400, 96, Palette.Hold);
             var pricePill = Ui.Panel(group, "Precio", 0, 34, 200, 62, Palette.Night, 31, outline: Palette.PanelEdge);
             Ui.Picture(pricePill, "Icono", Sprites.Gem, -62, 0, 46, 46);
@@ -481,15 +482,15 @@ public static class MenuScene
             return (credits, close);
         }
 
-        public HelpParts Help(TopBarParts top, Dictionary<string, SceneObject> stats, CentreParts centre)
+        public HelpParts Help(TopBarParts top)
         {
             var objects = new List<SceneObject>
             {
                 Callout("AyudaJugar", AyudaJugar, 0, -110, 560),
                 Callout("AyudaEstadisticas", AyudaEstadisticas, -700, -345, 420),
-                Callout("AyudaSaldo", AyudaSaldo, 245, -380, 440),
-                Callout("AyudaAjustes", AyudaAjustes, 700, -380, 460),
-                Callout("AyudaSalir", AyudaSalir, 790, -300, 300),
+                Callout("AyudaSaldo", AyudaSaldo, 245, -398, 380),
+                Callout("AyudaAjustes", AyudaAjustes, 650, -398, 410),
+                Callout("AyudaSalir", AyudaSalir, 815, -338, 240),
             };
             var hide = IconButton(top.Help.Parent!, "CerrarAyuda", Sprites.IconClose, top.Help.Position.X, 0, 80, Palette.Special, Ayuda);
             hide.SetActive(false);
@@ -497,8 +498,6 @@ public static class MenuScene
             hide.AddComponent<MostrarAyuda>(m => { m.objetosAyuda = objects; m.accionMostrar = top.Help; m.accionOcultar = hide; m.activar = false; });
             Ui.OnClick(top.Help, top.Help.GetComponent<MostrarAyuda>()!.accion);
             Ui.OnClick(hide, hide.GetComponent<MostrarAyuda>()!.accion);
-            _ = stats;
-            _ = centre;
             return new HelpParts(top.Help, hide, objects);
         }
 
@@ -512,10 +511,10 @@ public static class MenuScene
 
         public (SceneObject Dialog, SceneObject Yes, SceneObject No) ExitQuestion(SceneObject exitButton)
         {
-            var dialog = Dialog("VentanaSalir", SalirPregunta, 900, 420, out var w);
+            var dialog = Dialog("VentanaSalir", SalirPregunta, 900, 340, out var w);
             var exit = exitButton.AddComponent<SalirJuego>(s => s.menuSalir = dialog);
-            var yes = Button(w, "Si", Si, -200, 90, 320, 100, Palette.Danger, exit.Salir, Sprites.IconCheck);
-            var no = Button(w, "No", TextosMenu.No, 200, 90, 320, 100, Palette.Go, exit.NoSalir, Sprites.IconBack);
+            var yes = Button(w, "Si", Si, -200, 50, 320, 100, Palette.Danger, exit.Salir, Sprites.IconCheck);
+            var no = Button(w, "No", TextosMenu.No, 200, 50, 320, 100, Palette.Go, exit.NoSalir, Sprites.IconBack);
             return (dialog, yes, no);
         }
 
@@ -539,11 +538,11 @@ public static class MenuScene
 
         public (SceneObject Dialog, SceneObject Accept, SceneObject Refuse) CookieNotice()
         {
-            var dialog = Dialog("Cookies", PoliticaCookies, 1300, 640, out var w);
-            Body(w, "Texto", TextoCookies, 0, -40, 1160, 300, FontSizes.Body);
+            var dialog = Dialog("Cookies", PoliticaCookies, 1300, 500, out var w);
+            Body(w, "Texto", TextoCookies, 0, -30, 1160, 180, FontSizes.Body);
             var cookies = dialog.AddComponent<Cookies>(c => c.menu = dialog);
-            var accept = Button(w, "Aceptar", Aceptar, -230, 220, 400, 100, Palette.Go, cookies.aceptarCookies, Sprites.IconCheck);
-            var refuse = Button(w, "Salir", TextosMenu.SalirJuego, 230, 220, 400, 100, Palette.Neutral, cookies.cancelarCookies, Sprites.IconClose);
+            var accept = Button(w, "Aceptar", Aceptar, -230, 155, 400, 100, Palette.Go, cookies.aceptarCookies, Sprites.IconCheck);
+            var refuse = Button(w, "Salir", TextosMenu.SalirJuego, 230, 155, 400, 100, Palette.Neutral, cookies.cancelarCookies, Sprites.IconClose);
             return (dialog, accept, refuse);
         }
     }
