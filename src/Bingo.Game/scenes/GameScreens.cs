@@ -144,6 +144,8 @@ public static class GameScreens
 
         p.Voz.AddComponent<AudioSource>();
         p.Voz.AddComponent<LeerTexto>();
+        // The spoken numbers are sound effects: they follow the effects volume set on the menu.
+        p.Voz.AddComponent<global::Bingo.Game.Ui.ComprobarVolumen>(c => c.efectos = true);
 
         // Last: the board builds its cells and starts the round.
         root.AddComponent<CargarTablero>(c =>

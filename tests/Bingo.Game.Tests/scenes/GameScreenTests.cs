@@ -49,6 +49,15 @@ public sealed class GameScreenTests : IDisposable
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_voice_speaks_at_the_effects_volume(bool againstCpu)
+    {
+        Open(againstCpu, e => { e.volumenEfectos = 0.25f; e.volumenMusica = 0.9f; });
+        Assert.Equal(0.25f, S.Voz.GetComponent<AudioSource>()!.Volume);
+    }
+
+    [Theory]
     [InlineData(false, "90", 90)]
     [InlineData(false, "75", 75)]
     [InlineData(true, "90", 90)]
