@@ -16,16 +16,9 @@ public sealed record Respuesta(string Url, bool Ok, string? Error, string Body)
     /// </summary>
     public bool TryArray(out JsonElement array)
     {
+        if (TryJson(out array) && array.ValueKind == JsonValueKind.Array) return true;
         array = default;
-        if (!Ok) return false;
-        try
-        {
-            using var doc = JsonDocument.Parse(Body);
-            if (doc.RootElement.ValueKind != JsonValueKind.Array) return false;
-            array = doc.RootElement.Clone();
-            return true;
-        }
-        catch (JsonException) { return false; }
+        return false;
     }
 
     /// <summary>Parses the body as any JSON value (the text table is an object, not an array).</summary>

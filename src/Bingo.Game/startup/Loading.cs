@@ -69,15 +69,13 @@ public sealed class Loading : Component
     {
         get
         {
-            var hechos = 0;
-            foreach (var f in new[]
-                     {
-                         cargaDatosIdioma, cargarCartones, cargarCartonesAmericanos, cargaAjustes, cargaDatosUsuario,
-                         cargaDatosJuegos, cargaAvataresUser, cargaBolasUser, cargaMarcadoresUser, cargaPatronesUser,
-                         cargaRegistroDiario, cargaRecompensaDiaria, cargaMisionesFinalizadas,
-                     })
-                if (f) hechos++;
+            // The loading bar reads this every frame: counted in place, with no list built.
+            var hechos = Uno(cargaDatosIdioma) + Uno(cargarCartones) + Uno(cargarCartonesAmericanos) + Uno(cargaAjustes)
+                + Uno(cargaDatosUsuario) + Uno(cargaDatosJuegos) + Uno(cargaAvataresUser) + Uno(cargaBolasUser)
+                + Uno(cargaMarcadoresUser) + Uno(cargaPatronesUser) + Uno(cargaRegistroDiario) + Uno(cargaRecompensaDiaria)
+                + Uno(cargaMisionesFinalizadas);
             return hechos / (float)PasosCarga;
+            static int Uno(bool hecho) => hecho ? 1 : 0;
         }
     }
 
@@ -125,15 +123,10 @@ public sealed class Loading : Component
         }
     }
 
+    // Read every frame: a plain test, no list to build.
     private bool HayPanel
-    {
-        get
-        {
-            foreach (var p in new[] { panelError, panelMantenimiento, panelNuevaVersion, panelIdioma, panelNuevoUsuario })
-                if (p is { ActiveSelf: true }) return true;
-            return false;
-        }
-    }
+        => panelError is { ActiveSelf: true } || panelMantenimiento is { ActiveSelf: true } || panelNuevaVersion is { ActiveSelf: true }
+           || panelIdioma is { ActiveSelf: true } || panelNuevoUsuario is { ActiveSelf: true };
 
     // A notice covers the whole screen and is final for this run: what was shown under it goes away.
     private void Mostrar(SceneObject? aviso)

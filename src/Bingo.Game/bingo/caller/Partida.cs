@@ -275,7 +275,7 @@ public sealed partial class Partida : Component
     {
         var tira = contenidoUltimasBolas;
         if (tira is null || tira.ChildCount == 0) return;
-        if (tira.ChildCount >= TamanoTira) Retirar(tira.GetChild(1));
+        if (tira.ChildCount >= TamanoTira) Quitar(tira.GetChild(1));
         var plantilla = tira.GetChild(0);
         var bola = Instantiate(plantilla, tira);
         bola.Scale = new System.Numerics.Vector2(2f, 2f);
@@ -305,12 +305,7 @@ public sealed partial class Partida : Component
         for (var k = 0; k <= ultimo; k++) Mostrar(Parte(contenido.GetChild(k), 2), false);
     }
 
-    public void limpiarUltimasBolas()
-    {
-        var tira = contenidoUltimasBolas;
-        if (tira is null) return;
-        while (tira.ChildCount > 1) Retirar(tira.GetChild(1));
-    }
+    public void limpiarUltimasBolas() => QuitarMenosPlantilla(contenidoUltimasBolas);
 
     // ----- replay -----
 
@@ -389,17 +384,6 @@ public sealed partial class Partida : Component
         var bola = bocadillo.ChildCount > 0 ? bocadillo.GetChild(0) : bocadillo;
         PonerTexto(bola, Decimal(numero));
         estado.cargarBolaEquipada(bola.GetComponent<Image>(), Etiqueta(bola), Unidades(numero));
-    }
-
-    /// <summary>
-    /// Takes an object out of its list at once (so child counts and indexes are right for the rest of
-    /// the frame) and destroys it at the end of the frame.
-    /// </summary>
-    internal static void Retirar(SceneObject objeto)
-    {
-        objeto.SetActive(false);
-        objeto.SetParent(null);
-        Destroy(objeto);
     }
 
     private void Publicar(string mensaje) => CentroNotificaciones.DefaultCenter.PostNotification(this, mensaje);

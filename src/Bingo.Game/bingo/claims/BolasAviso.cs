@@ -10,12 +10,6 @@ namespace Bingo.Game.Bingo;
 /// </summary>
 internal static class BolasAviso
 {
-    /// <summary>The identifier of the full-card 75-ball pattern.</summary>
-    public const string PatronCartonLleno = "000_000-full ticket";
-
-    /// <summary>How many numbers a full 75-ball card claims (the centre is free).</summary>
-    public const int NumerosCartonLleno75 = 24;
-
     private const int Centro = 12;
 
     /// <summary>The sprite of a notice ball by the units digit of its number.</summary>
@@ -33,11 +27,7 @@ internal static class BolasAviso
     }
 
     /// <summary>Removes every ball but the template.</summary>
-    public static void Limpiar(SceneObject? area)
-    {
-        if (area is null) return;
-        while (area.ChildCount > 1) Partida.Retirar(area.GetChild(1));
-    }
+    public static void Limpiar(SceneObject? area) => QuitarMenosPlantilla(area);
 
     /// <summary>Records split at "#"; the empty record gives no pieces.</summary>
     public static string[] Piezas(string? registro) => string.IsNullOrEmpty(registro) ? [] : registro.Split('#');
@@ -62,7 +52,7 @@ internal static class BolasAviso
         if (area is null || area.ChildCount == 0) return;
         // A full card is laid out as one whatever pattern is equipped: the classic screen and taps
         // always claim the full card.
-        if (patronEquipado == PatronCartonLleno || numeros.Length == NumerosCartonLleno75)
+        if (patronEquipado == Patron75.CartonCompleto || numeros.Length == ReglasCarton.Objetivo(es90: false))
         {
             for (var i = 0; i < numeros.Length; i++)
             {

@@ -10,9 +10,7 @@ public sealed partial class Partida
     public void ComprobarLinea(Notificacion notificacion)
     {
         if (Estado is not { } estado) return;
-        estado.lineaCorrecta = Verificar(estado, TextoReclamacion(notificacion), out var valores);
-        estado.cadenaNumerosComprobarLinea = TextoReclamacion(notificacion);
-        estado.cadenaValorComprobarLinea = valores;
+        estado.lineaCorrecta = Registrar(estado, notificacion, out estado.cadenaNumerosComprobarLinea, out estado.cadenaValorComprobarLinea);
         Log.Write("//TRACEO LINEA CORRECTA  --> " + PartesEscena.Bandera(estado.lineaCorrecta));
         MostrarAviso(avisoLinea);
     }
@@ -20,9 +18,7 @@ public sealed partial class Partida
     public void ComprobarLineaCPU(Notificacion notificacion)
     {
         if (Estado is not { } estado) return;
-        estado.lineaCorrecta = Verificar(estado, TextoReclamacion(notificacion), out var valores);
-        estado.cadenaNumerosComprobarLineaCPU = TextoReclamacion(notificacion);
-        estado.cadenaValorComprobarLineaCPU = valores;
+        estado.lineaCorrecta = Registrar(estado, notificacion, out estado.cadenaNumerosComprobarLineaCPU, out estado.cadenaValorComprobarLineaCPU);
         Log.Write("//TRACEO LINEA CORRECTA CPU --> " + PartesEscena.Bandera(estado.lineaCorrecta));
         MostrarAviso(avisoLinea);
     }
@@ -30,26 +26,31 @@ public sealed partial class Partida
     public void ComprobarBingo(Notificacion notificacion)
     {
         if (Estado is not { } estado) return;
-        estado.bingoCorrecto = Verificar(estado, TextoReclamacion(notificacion), out var valores);
-        estado.cadenaNumerosComprobarBingo = TextoReclamacion(notificacion);
-        estado.cadenaValorComprobarBingo = valores;
-        Log.Write("//TRACEO BINGO CORRECTO --> " + PartesEscena.Bandera(estado.bingoCorrecto));
-        MostrarAviso(avisoBingo);
-        if (estado.bingoCorrecto) finalizarPartida();
+        estado.bingoCorrecto = Registrar(estado, notificacion, out estado.cadenaNumerosComprobarBingo, out estado.cadenaValorComprobarBingo);
+        TrasBingo(estado);
     }
 
     public void ComprobarBingoCPU(Notificacion notificacion)
     {
         if (Estado is not { } estado) return;
-        estado.bingoCorrecto = Verificar(estado, TextoReclamacion(notificacion), out var valores);
-        estado.cadenaNumerosComprobarBingoCPU = TextoReclamacion(notificacion);
-        estado.cadenaValorComprobarBingoCPU = valores;
+        estado.bingoCorrecto = Registrar(estado, notificacion, out estado.cadenaNumerosComprobarBingoCPU, out estado.cadenaValorComprobarBingoCPU);
+        TrasBingo(estado);
+    }
+
+    /// <summary>Verifies a claim and gives its numbers and verdict records; the records are written before the notice reads them.</summary>
+    private static bool Registrar(EstadoJuego estado, Notificacion notificacion, out string numeros, out string valores)
+    {
+        numeros = MensajeBingo.Texto(notificacion);
+        return Verificar(estado, numeros, out valores);
+    }
+
+    /// <summary>Both sides' bingo verdicts are logged alike and a verified bingo ends the round.</summary>
+    private void TrasBingo(EstadoJuego estado)
+    {
         Log.Write("//TRACEO BINGO CORRECTO --> " + PartesEscena.Bandera(estado.bingoCorrecto));
         MostrarAviso(avisoBingo);
         if (estado.bingoCorrecto) finalizarPartida();
     }
-
-    private static string TextoReclamacion(Notificacion notificacion) => notificacion.data as string ?? notificacion.data?.ToString() ?? "";
 
     /// <summary>
     /// Checks every claimed number against the drawn-ball record. The "#" on both sides of each

@@ -1,4 +1,3 @@
-using System.Numerics;
 using System.Text;
 using Bingo.Engine;
 using Bingo.Game.State;
@@ -78,18 +77,13 @@ public sealed class CartonesVSCPU : Component
 
     // ----- layouts -----
 
+    // In the order of the shared count-to-layout rule (0 one card ... 3 five or more).
     private enum Disposicion { Uno, Dos, TresCuatro, X }
 
     private enum Lado { Jugador, Cpu }
 
     /// <summary>The layout for a deal of n cards: any count that is not 1..4 deals into the five-or-more layout.</summary>
-    private static Disposicion ParaReparto(int n) => n switch
-    {
-        1 => Disposicion.Uno,
-        2 => Disposicion.Dos,
-        3 or 4 => Disposicion.TresCuatro,
-        _ => Disposicion.X,
-    };
+    private static Disposicion ParaReparto(int n) => (Disposicion)RepartoCartones.Disposicion(n);
 
     /// <summary>The layout holding the cards of n cards; none for 0 or fewer.</summary>
     private static Disposicion? ParaCartones(int n) => n <= 0 ? null : ParaReparto(n);
@@ -135,6 +129,8 @@ public sealed class CartonesVSCPU : Component
     };
 
     private static readonly Disposicion[] Todas = [Disposicion.Uno, Disposicion.Dos, Disposicion.TresCuatro, Disposicion.X];
+    private static readonly Lado[] Lados = [Lado.Jugador, Lado.Cpu];
+    private static readonly bool[] Tipos = [true, false];
 
     /// <summary>Card scale on this screen by number of cards (the one-card layout keeps its own).</summary>
     private static float Escala(bool es90, int n) => (es90, n) switch
@@ -183,8 +179,8 @@ public sealed class CartonesVSCPU : Component
     {
         if (Estado is null) return;
         var es90 = Es90;
-        foreach (var lado in new[] { Lado.Jugador, Lado.Cpu })
-            foreach (var tipo in new[] { true, false })
+        foreach (var lado in Lados)
+            foreach (var tipo in Tipos)
                 foreach (var d in Todas)
                     Mostrar(Panel(lado, tipo, d), false);
 
@@ -231,57 +227,17 @@ public sealed class CartonesVSCPU : Component
     /// <summary>Fills card <paramref name="cantidad"/> of <paramref name="numCartones"/> into a layout's container with a random catalogue card.</summary>
     public void rellenarCarton(SceneObject contenido, int cantidad, int numCartones)
     {
+        if (Estado is not { } estado) return;
         var es90 = Es90;
-        var total = Catalogo.Cantidad(es90);
-        if (total == 0 || contenido.ChildCount == 0) return;
-        // Pick within the catalogue that exists: a short catalogue must not deal past its end.
-        var indice = Runtime.Random.Range(0, Math.Min(Catalogo.IndicesReparto, total));
-        var posiciones = Catalogo.Posiciones(es90, indice);
-
-        SceneObject celdas, plantilla;
-        if (numCartones == 1)
-        {
-            celdas = contenido;
-            plantilla = contenido.GetChild(0);
-        }
-        else
-        {
-            var carton = Instantiate(contenido.GetChild(0), contenido);
-            var escala = Escala(es90, numCartones);
-            carton.Scale = new Vector2(escala, escala);
-            var estado = Estado!;
-            estado.resetCartones++;
-            carton.Name = "carton_" + Decimal(cantidad) + "_" + Decimal(estado.resetCartones);
-            carton.SetActive(true);
-            Log.Write("//TRACEO FIND: " + (contenido.Parent?.Name ?? "") + "/" + contenido.Name + "/" + carton.Name
-                + " - " + (contenido.Parent?.Parent?.Name ?? ""));
-            if (Etiqueta(Parte(carton, 0)) is { } titulo) titulo.Content += " " + Decimal(cantidad);
-            if (Parte(carton, es90 ? 1 : 2) is not { } contenedorCeldas || contenedorCeldas.ChildCount == 0) return;
-            celdas = contenedorCeldas;
-            plantilla = contenedorCeldas.GetChild(0);
-        }
-
-        for (var p = 1; p <= posiciones.Length; p++) crearObjeto(celdas, plantilla, posiciones[p - 1], p);
+        RepartoCartones.Rellenar(Runtime, estado, es90, contenido, cantidad, numCartones, Escala(es90, numCartones), OcultarVacias(es90));
     }
 
     /// <summary>Creates the cell of position <paramref name="posicion"/> holding <paramref name="numero"/> (99: an empty position).</summary>
     public void crearObjeto(SceneObject contenido, SceneObject objBase, int numero, int posicion)
-    {
-        var celda = Instantiate(objBase, contenido);
-        celda.Scale = new Vector2(0.8f, 0.8f);
-        celda.Name = "numero_" + Decimal(posicion);
-        celda.SetActive(true);
-        var vacia = numero == 99;
-        // Compact cards hide their empty positions; a 75-ball card keeps its free centre in sight.
-        if (cartonReducido && vacia && Es90) celda.SetActive(false);
-        var etiqueta = Parte(celda, 0);
-        PonerTexto(etiqueta, Decimal(numero));
-        Mostrar(etiqueta, !vacia);
-        Mostrar(Parte(celda, 1), vacia);
-        var marca = Parte(celda, 2);
-        if (Imagen(marca) is { } imagen) imagen.Sprite = "Marcadores/" + (Estado?.marcadorEquipado ?? "");
-        Mostrar(marca, false);
-    }
+        => RepartoCartones.CrearCelda(contenido, objBase, numero, posicion, OcultarVacias(Es90), "Marcadores/" + (Estado?.marcadorEquipado ?? ""));
+
+    /// <summary>Compact cards hide their empty positions; a 75-ball card keeps its free centre in sight.</summary>
+    private bool OcultarVacias(bool es90) => cartonReducido && es90;
 
     // ----- marking -----
 
@@ -291,40 +247,10 @@ public sealed class CartonesVSCPU : Component
         var n = estado.numeroCartones;
         if (ParaCartones(n) is not { } d) return;
         var es90 = Es90;
-        var contenedor = Contenedor(lado, es90, d);
-        if (contenedor is null) return;
-
-        if (n == 1)
-        {
-            for (var i = 1; i < contenedor.ChildCount; i++)
-            {
-                var celda = contenedor.GetChild(i);
-                if (!PorMarcar(celda, bola)) continue;
-                Mostrar(Parte(celda, 2), true);
-                Comprobar(lado, i, contenedor);
-                return;
-            }
-            return;
-        }
-
-        // The count may have changed on the game screen since the deal; only the cards that exist are marked.
-        for (var k = 1; k <= n && k < contenedor.ChildCount; k++)
-        {
-            if (Parte(contenedor.GetChild(k), es90 ? 1 : 2) is not { } celdas) continue;
-            for (var i = 1; i < celdas.ChildCount; i++)
-            {
-                var celda = celdas.GetChild(i);
-                if (!PorMarcar(celda, bola)) continue;
-                Mostrar(Parte(celda, 2), true);
-                Comprobar(lado, i, celdas);
-            }
-        }
+        if (Contenedor(lado, es90, d) is not { } contenedor) return;
+        RepartoCartones.Marcar(contenedor, n, es90, bola,
+            lado == Lado.Jugador ? (posicion, celdas) => Comprobar(Lado.Jugador, posicion, celdas) : (posicion, celdas) => Comprobar(Lado.Cpu, posicion, celdas));
     }
-
-    private static bool PorMarcar(SceneObject celda, string bola)
-        => LeerTexto(Parte(celda, 0)) == bola && Parte(celda, 2) is { ActiveSelf: false };
-
-    private static bool Marcada(SceneObject celda) => Parte(celda, 2) is { ActiveSelf: true };
 
     /// <summary>The flags are read anew for every marked cell: a line just won sends the next cards to the bingo check.</summary>
     private void Comprobar(Lado lado, int posicion, SceneObject celdas)
@@ -355,47 +281,32 @@ public sealed class CartonesVSCPU : Component
     {
         if (Estado is not { } estado) return;
         Log.Write("//TRACEO POSICION SELECCIONADA -> " + Decimal(posicion));
-        var (desde, hasta) = posicion is >= 10 and <= 18 ? (10, 18) : posicion is >= 19 and <= 27 ? (19, 27) : (1, 9);
+        if (ReglasCarton.LineaCompleta(contenido, posicion, saltarVacias: false, registro: null) is not { } reclamacion) return;
 
-        var cadena = new StringBuilder();
-        var contados = new HashSet<string>(StringComparer.Ordinal);
-        for (var p = desde; p <= hasta; p++)
+        estado.hanCantadoLinea = true;
+        if (lado == Lado.Jugador)
         {
-            if (Parte(contenido, p) is not { } celda || !Marcada(celda)) continue;
-            var numero = LeerTexto(Parte(celda, 0));
-            if (!contados.Add(numero)) continue;
-            cadena.Append(numero).Append('#');
-            if (contados.Count < 5) continue;
-
-            estado.hanCantadoLinea = true;
-            var reclamacion = cadena.ToString(0, cadena.Length - 1);
-            var bus = CentroNotificaciones.DefaultCenter;
-            if (lado == Lado.Jugador)
-            {
-                estado.cartonLinea = NumeroCarton(contenido);
-                estado.soyPlayer = true;
-            }
-            else
-            {
-                estado.cartonLineaCPU = NumeroCarton(contenido);
-                estado.soyCPU = true;
-            }
-            bus.PostNotification(this, "Pausar");
-            Log.Write("//TRACEO CADENA COMPROBAR LINEA -> " + reclamacion);
-            bus.PostNotification(this, lado == Lado.Jugador ? "ComprobarLinea" : "ComprobarLineaCPU", reclamacion);
-            return;
+            estado.cartonLinea = NumeroCarton(contenido);
+            estado.soyPlayer = true;
         }
+        else
+        {
+            estado.cartonLineaCPU = NumeroCarton(contenido);
+            estado.soyCPU = true;
+        }
+        var bus = CentroNotificaciones.DefaultCenter;
+        bus.PostNotification(this, "Pausar");
+        Log.Write("//TRACEO CADENA COMPROBAR LINEA -> " + reclamacion);
+        bus.PostNotification(this, lado == Lado.Jugador ? "ComprobarLinea" : "ComprobarLineaCPU", reclamacion);
     }
 
     private void ComprobarCarton(Lado lado, SceneObject contenido)
     {
         if (Estado is not { } estado) return;
-        var cadena = new StringBuilder();
-        var contados = 0;
-        var porPatron = !Es90 && estado.patronEquipado != Patron75.CartonCompleto;
-
-        if (porPatron)
+        if (!Es90 && estado.patronEquipado != Patron75.CartonCompleto)
         {
+            var cadena = new StringBuilder();
+            var contados = 0;
             var patron = estado.patron75 ?? [];
             var objetivo = estado.maxPatron75;
             if (lado == Lado.Cpu) Log.Write("//TRACEO MAX PATRON 75 -> " + Decimal(objetivo));
@@ -403,39 +314,29 @@ public sealed class CartonesVSCPU : Component
             {
                 var j = i - 1;
                 var celda = contenido.GetChild(i);
-                if (j >= patron.Length || patron[j] != 1 || !Marcada(celda)) continue;
-                var numero = LeerTexto(Parte(celda, 0));
+                if (j >= patron.Length || patron[j] != 1 || !ReglasCarton.Marcada(celda)) continue;
+                var numero = ReglasCarton.Numero(celda);
                 if (lado == Lado.Cpu) Log.Write("//TRACEO POSICION VALOR PATRON -> " + Decimal(patron[j]) + " - " + numero);
                 cadena.Append(numero).Append('#');
                 // With no pattern loaded the target is 0, which a count never equals: no pattern claim.
                 if (++contados == objetivo)
                 {
-                    Cantar(lado, contenido, cadena);
+                    Cantar(lado, contenido, cadena.ToString(0, cadena.Length - 1));
                     return;
                 }
             }
             return;
         }
 
-        var completo = Es90 ? 15 : 24;
-        for (var i = 1; i < contenido.ChildCount; i++)
-        {
-            var celda = contenido.GetChild(i);
-            if (!Marcada(celda)) continue;
-            cadena.Append(LeerTexto(Parte(celda, 0))).Append('#');
-            if (++contados == completo)
-            {
-                Cantar(lado, contenido, cadena);
-                return;
-            }
-        }
+        if (ReglasCarton.CartonCompleto(contenido, ReglasCarton.Objetivo(Es90), saltarVacias: false) is { } completo)
+            Cantar(lado, contenido, completo);
     }
 
-    private void Cantar(Lado lado, SceneObject contenido, StringBuilder cadena)
+    /// <summary>A bingo claim: <paramref name="reclamacion"/> is the claimed numbers joined by "#".</summary>
+    private void Cantar(Lado lado, SceneObject contenido, string reclamacion)
     {
         if (Estado is not { } estado) return;
         estado.hanCantadoBingo = true;
-        var reclamacion = cadena.ToString(0, cadena.Length - 1);
         if (lado == Lado.Jugador)
         {
             estado.cartonBingo = NumeroCarton(contenido);

@@ -17,9 +17,13 @@ internal static class Catalogo
         if (es90)
         {
             var c = EstadoJuego.dbCartones[indice];
-            return Enumerable.Range(1, EstadoJuego.datosCarton.Posiciones).Select(p => c[p]).ToArray();
+            var numeros = new int[EstadoJuego.datosCarton.Posiciones];
+            for (var p = 1; p <= numeros.Length; p++) numeros[p - 1] = c[p];
+            return numeros;
         }
         var a = EstadoJuego.dbCartonesAmericano[indice];
-        return Enumerable.Range(1, EstadoJuego.datosCartonAmericano.Posiciones).Select(p => a[p]).ToArray();
+        var numeros75 = new int[EstadoJuego.datosCartonAmericano.Posiciones];
+        for (var p = 1; p <= numeros75.Length; p++) numeros75[p - 1] = a[p];
+        return numeros75;
     }
 }
