@@ -105,9 +105,11 @@ internal static partial class ContentChecks
         foreach (var row in set.Texts)
         {
             Require(keys.Add(row.En), $"text \"{row.En}\" repeats");
-            foreach (string cell in row.Cells)
+            foreach (string? cell in row.Cells)
             {
-                Require(cell.Length > 0, $"text \"{row.En}\" lacks a translation");
+                // A language missing from a row arrives as null from the JSON reader.
+                Require(!string.IsNullOrEmpty(cell), $"text \"{row.En}\" lacks a translation");
+                if (string.IsNullOrEmpty(cell)) continue;
                 // The game takes each cell's JSON text verbatim, so nothing in it may need escaping.
                 Require(!cell.Any(c => c is '"' or '\\' || char.IsControl(c) || char.IsSurrogate(c)), $"text \"{row.En}\" holds a character that JSON escapes");
             }

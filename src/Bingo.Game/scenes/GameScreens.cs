@@ -42,6 +42,19 @@ public static class GameScreens
         runtime.Scenes.Register(VsCPU, r => BuildVsCpu(r, null, options));
     }
 
+    /// <summary>
+    /// Puts the screen's fixed captions and tooltips in the player's language. The language cannot change
+    /// while a game screen is open, so once, when it is built, is enough; texts the components write
+    /// later (numbers, verdicts, counts) are theirs, and a caption without a translation stays as it is.
+    /// </summary>
+    public static void TranslateCaptions(SceneObject root)
+    {
+        foreach (var text in root.GetComponentsInChildren<Text>(includeInactive: true))
+            if (text.Content.Any(char.IsLetter)) text.Content = global::Bingo.Game.I18n.Localizador.Texto(text.Content);
+        foreach (var button in root.GetComponentsInChildren<Button>(includeInactive: true))
+            if (!string.IsNullOrEmpty(button.Tooltip)) button.Tooltip = global::Bingo.Game.I18n.Localizador.Texto(button.Tooltip);
+    }
+
     /// <summary>The game screen's scene for a play mode ("classic" or "cpu").</summary>
     public static string SceneFor(string? modo) => modo == "cpu" ? VsCPU : Clasico;
 
@@ -55,6 +68,7 @@ public static class GameScreens
     {
         using var batch = runtime.Batch();
         var p = GameScreenLayout.Build(runtime, name, againstCpu, parent);
+        TranslateCaptions(p.Root);
         // Leaving goes through a scene button (it stops the music and clears the modal flags); it sits
         // on an object that draws nothing, so no tap ever reaches it by accident.
         var exit = options.Leave is null

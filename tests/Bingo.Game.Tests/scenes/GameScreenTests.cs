@@ -51,6 +51,18 @@ public sealed class GameScreenTests : IDisposable
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
+    public void Captions_follow_the_players_language_and_untranslated_ones_stay(bool againstCpu)
+    {
+        Open(againstCpu, e => { e.idioma = "SPANISH"; e.spanish["PLAY"] = "JUGAR"; });
+        var captions = S.Root.GetComponentsInChildren<Text>(includeInactive: true).Select(t => t.Content).ToList();
+        Assert.Contains("JUGAR", captions);
+        Assert.DoesNotContain("PLAY", captions);
+        Assert.Contains(captions, c => c == "90" || c == "1");
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
     public void The_voice_speaks_at_the_effects_volume(bool againstCpu)
     {
         Open(againstCpu, e => { e.volumenEfectos = 0.25f; e.volumenMusica = 0.9f; });
