@@ -170,10 +170,8 @@ public static class CardLayouts
 
         var gridTop = top + g.Header + g.Letters + g.Pad;
         var gridCentreY = gridTop + g.Grid.Y / 2;
-        var grid90 = CellContainer(card, "Numeros90", g with { American = false }, !g.American, gridCentreY, k, cells);
-        var grid75 = CellContainer(card, "Numeros75", g with { American = true }, g.American, gridCentreY, k, cells);
-        _ = grid90;
-        _ = grid75;
+        CellContainer(card, "Numeros90", g with { American = false }, !g.American, gridCentreY, k, cells);
+        CellContainer(card, "Numeros75", g with { American = true }, g.American, gridCentreY, k, cells);
 
         if (g.American)
         {

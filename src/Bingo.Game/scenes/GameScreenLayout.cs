@@ -160,8 +160,8 @@ public static class GameScreenLayout
         var caller = CallerOf(root);
         var (board, boardGrid) = BoardOf(root);
 
-        var cardsPanel = Ui.Panel(root, "Cartones", Local(root, CardsArea).X, Local(root, CardsArea).Y, CardsArea.Width, CardsArea.Height,
-            Palette.Panel, outline: Palette.PanelEdge);
+        var cardsAt = Local(root, CardsArea);
+        var cardsPanel = Ui.Panel(root, "Cartones", cardsAt.X, cardsAt.Y, CardsArea.Width, CardsArea.Height, Palette.Panel, outline: Palette.PanelEdge);
         var region = new Vector2(CardsArea.Width - 24, CardsArea.Height - 20);
         var scales90 = againstCpu ? CardScales.VsCpu90 : CardScales.Classic90;
         var player90 = CardLayouts.Build(cardsPanel, "", american: false, scales90, region, Palette.CardFrame);
@@ -231,13 +231,12 @@ public static class GameScreenLayout
         var bubble = Ui.Node(column, "Bocadillo", 0, top + 220, 330, 330);
         bubble.AddComponent<Image>(i => { i.Color = new Color(255, 255, 255, 34); i.CornerRadius = 165; i.RaycastTarget = false; });
         Ui.Ball(bubble, "Bola", 0, 0, 300, fontSize: 118);
-        var glow = Ui.Picture(bubble, "Brillo", Sprites.FocusRing, 0, 0, 330, 330, tint: new Color(255, 255, 255, 90));
-        _ = glow;
+        Ui.Picture(bubble, "Brillo", Sprites.FocusRing, 0, 0, 330, 330, tint: new Color(255, 255, 255, 90));
         bubble.SetActive(false);
 
         // The previous balls, oldest first; Partida copies the hidden template at twice its size.
         Ui.Label(column, "TituloUltimas", "PREVIOUS BALLS", 0, top + 420, 400, 36, FontSizes.Small, Palette.TextMuted, bold: true);
-        var strip = Ui.Panel(column, "UltimasBolas", 0, top + 490, 450, 96, new Color(0, 0, 0, 70), radius: 48);
+        var strip = Ui.Panel(column, "UltimasBolas", 0, top + 490, 450, 96, Palette.Inset, radius: 48);
         strip.AddComponent<HorizontalLayout>(l => { l.Spacing = 8; l.Centre = true; });
         var template = Ui.Ball(strip, "Plantilla", 0, 0, 40);
         template.SetActive(false);
@@ -381,64 +380,18 @@ public static class GameScreenLayout
     {
         var scrim = Ui.Dialog(root, "AvisoLinea", "LINE!", againstCpu ? 1500 : 1000, 620, out var window);
         var h = window.Size.Y;
-        var headerY = -h / 2 + 130;
-        var you = Ui.Label(window, "HasCantadoLinea", "YOU CALLED A LINE", 0, headerY, 900, 60, FontSizes.Heading, Palette.TextLight, bold: true);
-        SceneObject? cpu = null, both = null;
-        if (againstCpu)
-        {
-            cpu = Ui.Label(window, "CPUhaCantadoLinea", "THE COMPUTER CALLED A LINE", 0, headerY, 900, 60, FontSizes.Heading, Palette.TextLight, bold: true);
-            both = Ui.Label(window, "CPUyPlayerHanCantadoLinea", "YOU AND THE COMPUTER CALLED A LINE", 0, headerY, 1200, 60, FontSizes.Heading, Palette.TextLight, bold: true);
-        }
-
-        const float pitch = 104;
-        var row = Ui.Node(window, "Reclamaciones", 0, -10, window.Size.X - 60, 200);
-        row.AddComponent<HorizontalLayout>(l => { l.Spacing = 60; l.Centre = true; });
-        var (playerBlock, playerLabel, playerArea) = ClaimBlock(row, "Jugador", 5, 1, pitch);
-        SceneObject? cpuArea = null;
-        Text? cpuLabel = null;
-        var follow = row.AddComponent<FollowVisibility>();
-        follow.Add(playerBlock, playerArea);
-        if (againstCpu)
-        {
-            var (cpuBlock, l, a) = ClaimBlock(row, "CPU", 5, 1, pitch);
-            cpuLabel = l;
-            cpuArea = a;
-            follow.Add(cpuBlock, a);
-        }
-
-        var verdictY = h / 2 - 190;
-        var right = Ui.Label(window, "TxtLineaCorrecta", "CORRECT LINE!", 0, verdictY, 900, 60, FontSizes.Heading, Palette.Right, bold: true);
-        var wrong = Ui.Label(window, "TxtLineaIncorrecta", "WRONG LINE: NOT EVERY NUMBER HAS BEEN CALLED", 0, verdictY, 940, 60, FontSizes.Body, Palette.Wrong, bold: true);
-        SceneObject? shared = null;
-        if (againstCpu)
-            shared = Ui.Label(window, "TxtLineaCompartida", "SHARED LINE: THE PRIZE IS SPLIT", 0, verdictY + 48, 900, 44, FontSizes.Body, Palette.Gold, bold: true);
+        var (you, cpu, both) = WhoClaimed(window, "Linea", "A LINE", -h / 2 + 130, againstCpu);
+        var (player, cpuSide) = ClaimRow(window, -10, 200, againstCpu, 104, ("Contenido", 1, true));
+        var (right, wrong, shared) = Verdicts(window, againstCpu, "LINE", ("TxtLineaCorrecta", "TxtLineaIncorrecta", "TxtLineaCompartida"), h / 2 - 190, 48);
         var ok = Ui.Button(window, "BotonContinuar", "CONTINUE", 0, h / 2 - 70, 360, 88, Palette.Go, () => scrim.SetActive(false), Sprites.IconCheck);
 
         return new LineNoticeParts
         {
-            Root = scrim, contenido = playerArea, contenidoCPU = cpuArea,
+            Root = scrim, contenido = player.Areas[0], contenidoCPU = cpuSide?.Areas[0],
             hasCantadoLinea = you, CPUhaCantadoLinea = cpu, CPUyPlayerHanCantadoLinea = both,
             TxtLineaCorrecta = right, TxtLineaIncorrecta = wrong, TxtLineaCompartida = shared,
-            txtCarton = playerLabel, txtCartonCPU = cpuLabel, BotonContinuar = ok,
+            txtCarton = player.CardLabel, txtCartonCPU = cpuSide?.CardLabel, BotonContinuar = ok,
         };
-    }
-
-    /// <summary>A claim's block: who claimed, the card label and the ball area, stacked; it fits its shown content.</summary>
-    private static (SceneObject Block, Text CardLabel, SceneObject Area) ClaimBlock(SceneObject row, string who, int columns, int rows, float pitch)
-    {
-        var (block, label) = Block(row, who, columns * pitch + 30);
-        var area = BallArea(block, "Contenido", 0, 0, columns, pitch, rows);
-        return (block, label, area);
-    }
-
-    private static (SceneObject Block, Text CardLabel) Block(SceneObject row, string who, float width)
-    {
-        var block = Ui.Panel(row, "Bloque" + who, 0, 0, width, 100, new Color(0, 0, 0, 60), radius: 24);
-        block.AddComponent<VerticalLayout>(l => { l.Spacing = 4; l.PaddingTop = 12; l.PaddingBottom = 16; l.FitContent = true; });
-        var name = who == "CPU" ? "THE COMPUTER" : "YOU";
-        Ui.Label(block, "Quien", name, 0, 0, width - 20, 40, FontSizes.Body, who == "CPU" ? Palette.Wrong : Palette.Gold, bold: true);
-        var label = Ui.Label(block, "TxtCarton", "", 0, 0, width - 20, 32, FontSizes.Small, Palette.TextMuted, bold: true);
-        return (block, label.GetComponent<Text>()!);
     }
 
     private static BingoNoticeParts BingoNoticeOf(SceneObject root, bool againstCpu)
@@ -447,57 +400,79 @@ public static class GameScreenLayout
         var tall = global::Bingo.Game.State.EstadoJuego.estadoJuego?.tipoBingo == "75";
         var scrim = Ui.Dialog(root, "AvisoBingo", "BINGO!", againstCpu ? 1500 : 900, tall ? 900 : 760, out var window);
         var h = window.Size.Y;
-        var headerY = -h / 2 + 126;
-        var you = Ui.Label(window, "HasCantadoBingo", "YOU CALLED BINGO", 0, headerY, 900, 60, FontSizes.Heading, Palette.TextLight, bold: true);
-        SceneObject? cpu = null, both = null;
-        if (againstCpu)
-        {
-            cpu = Ui.Label(window, "CPUhaCantadoBingo", "THE COMPUTER CALLED BINGO", 0, headerY, 900, 60, FontSizes.Heading, Palette.TextLight, bold: true);
-            both = Ui.Label(window, "CPUyPlayerHanCantadoBingo", "YOU AND THE COMPUTER CALLED BINGO", 0, headerY, 1200, 60, FontSizes.Heading, Palette.TextLight, bold: true);
-        }
-
-        const float pitch = 90;
-        var row = Ui.Node(window, "Reclamaciones", 0, 10, window.Size.X - 60, 560);
-        row.AddComponent<HorizontalLayout>(l => { l.Spacing = 60; l.Centre = true; });
-        var follow = row.AddComponent<FollowVisibility>();
-        var (playerBlock, playerLabel, p90, p75) = BingoBlock(row, "Jugador", pitch);
-        follow.Add(playerBlock, p90, p75);
-        Text? cpuLabel = null;
-        SceneObject? c90 = null, c75 = null;
-        if (againstCpu)
-        {
-            var (cpuBlock, l, a90, a75) = BingoBlock(row, "CPU", pitch);
-            cpuLabel = l;
-            c90 = a90;
-            c75 = a75;
-            follow.Add(cpuBlock, a90, a75);
-        }
-
-        var verdictY = h / 2 - 166;
-        var right = Ui.Label(window, "TxtBingoCorrecto", "CORRECT BINGO!", 0, verdictY, 900, 60, FontSizes.Heading, Palette.Right, bold: true);
-        var wrong = Ui.Label(window, "TxtBingoIncorrecto", "WRONG BINGO: NOT EVERY NUMBER HAS BEEN CALLED", 0, verdictY, 940, 60, FontSizes.Body, Palette.Wrong, bold: true);
-        SceneObject? shared = null;
-        if (againstCpu)
-            shared = Ui.Label(window, "TxtBingoCompartido", "SHARED BINGO: THE PRIZE IS SPLIT", 0, verdictY + 44, 900, 44, FontSizes.Body, Palette.Gold, bold: true);
+        var (you, cpu, both) = WhoClaimed(window, "Bingo", "BINGO", -h / 2 + 126, againstCpu);
+        // The 90-ball area is three rows of five, as the card's rows; the 75-ball one the five-by-five card.
+        var (player, cpuSide) = ClaimRow(window, 10, 560, againstCpu, 90, ("Contenido90", 3, true), ("Contenido75", 5, false));
+        var (right, wrong, shared) = Verdicts(window, againstCpu, "BINGO", ("TxtBingoCorrecto", "TxtBingoIncorrecto", "TxtBingoCompartido"), h / 2 - 166, 44);
         var ok = Ui.Button(window, "BotonContinuar", "CONTINUE", 0, h / 2 - 64, 360, 84, Palette.Go, () => scrim.SetActive(false), Sprites.IconCheck);
 
         return new BingoNoticeParts
         {
-            Root = scrim, contenido90 = p90, contenido75 = p75, contenido90CPU = c90, contenido75CPU = c75,
+            Root = scrim, contenido90 = player.Areas[0], contenido75 = player.Areas[1],
+            contenido90CPU = cpuSide?.Areas[0], contenido75CPU = cpuSide?.Areas[1],
             hasCantadoBingo = you, CPUhaCantadoBingo = cpu, CPUyPlayerHanCantadoBingo = both,
             TxtBingoCorrecto = right, TxtBingoIncorrecto = wrong, TxtBingoCompartido = shared,
-            txtCarton = playerLabel, txtCartonCPU = cpuLabel, BotonContinuar = ok,
+            txtCarton = player.CardLabel, txtCartonCPU = cpuSide?.CardLabel, BotonContinuar = ok,
         };
     }
 
-    /// <summary>A bingo claim's block: the 90-ball area (three rows of five, as the card's rows) or the 75-ball card (five by five).</summary>
-    private static (SceneObject Block, Text CardLabel, SceneObject Area90, SceneObject Area75) BingoBlock(SceneObject row, string who, float pitch)
+    /// <summary>Who claimed, in one place: the player, the computer or both (the notice shows one of them).</summary>
+    private static (SceneObject You, SceneObject? Cpu, SceneObject? Both) WhoClaimed(SceneObject window, string kind, string what, float y, bool againstCpu)
     {
-        var (block, label) = Block(row, who, 5 * pitch + 30);
-        var a90 = BallArea(block, "Contenido90", 0, 0, 5, pitch, 3);
-        var a75 = BallArea(block, "Contenido75", 0, 0, 5, pitch, 5);
-        a75.SetActive(false);
-        return (block, label, a90, a75);
+        var you = Ui.Label(window, "HasCantado" + kind, "YOU CALLED " + what, 0, y, 900, 60, FontSizes.Heading, Palette.TextLight, bold: true);
+        if (!againstCpu) return (you, null, null);
+        var cpu = Ui.Label(window, "CPUhaCantado" + kind, "THE COMPUTER CALLED " + what, 0, y, 900, 60, FontSizes.Heading, Palette.TextLight, bold: true);
+        var both = Ui.Label(window, "CPUyPlayerHanCantado" + kind, "YOU AND THE COMPUTER CALLED " + what, 0, y, 1200, 60, FontSizes.Heading, Palette.TextLight, bold: true);
+        return (you, cpu, both);
+    }
+
+    /// <summary>One side of a claim: the card label and the ball areas of its block.</summary>
+    private sealed record ClaimSide(Text CardLabel, SceneObject[] Areas);
+
+    /// <summary>
+    /// The claimed balls, side by side: the player's block and, against the computer, the computer's. A block
+    /// holds who claimed, the card label and the ball areas (five balls a row), stacked, and fits its shown
+    /// content; it shows while one of its areas does, so the side that did claim sits centred.
+    /// </summary>
+    private static (ClaimSide Player, ClaimSide? Cpu) ClaimRow(SceneObject window, float y, float h, bool againstCpu, float pitch,
+        params (string Name, int Rows, bool Shown)[] areas)
+    {
+        var row = Ui.Node(window, "Reclamaciones", 0, y, window.Size.X - 60, h);
+        row.AddComponent<HorizontalLayout>(l => { l.Spacing = 60; l.Centre = true; });
+        var follow = row.AddComponent<FollowVisibility>();
+
+        ClaimSide Side(string who)
+        {
+            var width = 5 * pitch + 30;
+            var block = Ui.Panel(row, "Bloque" + who, 0, 0, width, 100, new Color(0, 0, 0, 60), radius: 24);
+            block.AddComponent<VerticalLayout>(l => { l.Spacing = 4; l.PaddingTop = 12; l.PaddingBottom = 16; l.FitContent = true; });
+            var cpu = who == "CPU";
+            Ui.Label(block, "Quien", cpu ? "THE COMPUTER" : "YOU", 0, 0, width - 20, 40, FontSizes.Body, cpu ? Palette.Wrong : Palette.Gold, bold: true);
+            var label = Ui.Label(block, "TxtCarton", "", 0, 0, width - 20, 32, FontSizes.Small, Palette.TextMuted, bold: true);
+            var built = new SceneObject[areas.Length];
+            for (var i = 0; i < areas.Length; i++)
+            {
+                built[i] = BallArea(block, areas[i].Name, 0, 0, 5, pitch, areas[i].Rows);
+                if (!areas[i].Shown) built[i].SetActive(false);
+            }
+            follow.Add(block, built);
+            return new ClaimSide(label.GetComponent<Text>()!, built);
+        }
+
+        var player = Side("Jugador");
+        return (player, againstCpu ? Side("CPU") : null);
+    }
+
+    /// <summary>The verdict of a claim (right, wrong or, against the computer, shared), one over the other.</summary>
+    private static (SceneObject Right, SceneObject Wrong, SceneObject? Shared) Verdicts(SceneObject window, bool againstCpu, string what,
+        (string Right, string Wrong, string Shared) names, float y, float sharedGap)
+    {
+        var right = Ui.Label(window, names.Right, "CORRECT " + what + "!", 0, y, 900, 60, FontSizes.Heading, Palette.Right, bold: true);
+        var wrong = Ui.Label(window, names.Wrong, "WRONG " + what + ": NOT EVERY NUMBER HAS BEEN CALLED", 0, y, 940, 60, FontSizes.Body, Palette.Wrong, bold: true);
+        var shared = againstCpu
+            ? Ui.Label(window, names.Shared, "SHARED " + what + ": THE PRIZE IS SPLIT", 0, y + sharedGap, 900, 44, FontSizes.Body, Palette.Gold, bold: true)
+            : null;
+        return (right, wrong, shared);
     }
 
     // ----- result (against the computer) -----
@@ -512,47 +487,31 @@ public static class GameScreenLayout
         var lose = Ui.Label(window, "Pierdes", "THE COMPUTER WINS", 0, bannerY, 900, 90, FontSizes.Banner * 0.8f, Palette.Wrong, bold: true);
         var draw = Ui.Label(window, "Empatas", "IT'S A DRAW", 0, bannerY, 900, 90, FontSizes.Banner, Palette.TextLight, bold: true);
 
-        SceneObject Icons(SceneObject parent, float x, float y)
+        const float rowWidth = 940f;
+        // A prize's row: whether it was won (one of three icons, one of three words) and the coins it paid.
+        (SceneObject Row, SceneObject Icon, SceneObject Outcome, SceneObject Coins) PrizeRow(string name, string prize, float y)
         {
-            var icons = Ui.Node(parent, "Icono", x, y, 76, 76);
+            var row = Ui.Panel(window, name, 0, y, rowWidth, 100, Palette.Inset, radius: 24);
+            var icons = Ui.Node(row, "Icono", -rowWidth / 2 + 60, 0, 76, 76);
             ResultIcon(icons, "Perdido", Sprites.IconClose, Palette.Danger);
             ResultIcon(icons, "Ganado", Sprites.IconTrophy, Palette.Gold);
             ResultIcon(icons, "Empatado", Sprites.Star, Palette.Action);
-            return icons;
-        }
-
-        SceneObject Outcome(SceneObject parent, float x, float y)
-        {
-            var texts = Ui.Node(parent, "Resultado", x, y, 260, 60);
+            Ui.Label(row, "Nombre", prize, -190, 0, 240, 60, FontSizes.Heading, Palette.TextLight, bold: true, align: TextAlign.Left);
+            var texts = Ui.Node(row, "Resultado", 90, 0, 260, 60);
             Ui.Label(texts, "Ganado", "WON", 0, 0, 260, 60, FontSizes.Heading, Palette.Right, bold: true);
             Ui.Label(texts, "Perdido", "LOST", 0, 0, 260, 60, FontSizes.Heading, Palette.Wrong, bold: true);
             Ui.Label(texts, "Compartido", "SHARED", 0, 0, 260, 60, FontSizes.Heading, Palette.Gold, bold: true);
-            return texts;
-        }
-
-        SceneObject Coins(SceneObject parent, float x, float y)
-        {
-            var coins = Ui.Node(parent, "Monedas", x, y, 200, 60);
+            var coins = Ui.Node(row, "Monedas", rowWidth / 2 - 120, 0, 200, 60);
             Ui.Picture(coins, "Moneda", Sprites.Coin, -70, 0, 52, 52);
             Ui.Label(coins, "Cantidad", "0", 30, 0, 130, 60, FontSizes.Heading, Palette.Gold, bold: true, align: TextAlign.Left);
-            return coins;
+            return (row, icons, texts, coins);
         }
 
-        var rowWidth = 940f;
-        var bingoRow = Ui.Panel(window, "FilaBingo", 0, -h / 2 + 270, rowWidth, 100, new Color(0, 0, 0, 70), radius: 24);
-        var iconoBingo = Icons(bingoRow, -rowWidth / 2 + 60, 0);
-        Ui.Label(bingoRow, "Nombre", "BINGO", -190, 0, 240, 60, FontSizes.Heading, Palette.TextLight, bold: true, align: TextAlign.Left);
-        var resultadoBingo = Outcome(bingoRow, 90, 0);
-        var monedasBingo = Coins(bingoRow, rowWidth / 2 - 120, 0);
-
-        var lineRow = Ui.Panel(window, "RecuadroLinea", 0, -h / 2 + 384, rowWidth, 100, new Color(0, 0, 0, 70), radius: 24);
-        var iconoLinea = Icons(lineRow, -rowWidth / 2 + 60, 0);
-        Ui.Label(lineRow, "Nombre", "LINE", -190, 0, 240, 60, FontSizes.Heading, Palette.TextLight, bold: true, align: TextAlign.Left);
-        var resultadoLinea = Outcome(lineRow, 90, 0);
-        var monedasLinea = Coins(lineRow, rowWidth / 2 - 120, 0);
+        var (_, iconoBingo, resultadoBingo, monedasBingo) = PrizeRow("FilaBingo", "BINGO", -h / 2 + 270);
+        var (lineRow, iconoLinea, resultadoLinea, monedasLinea) = PrizeRow("RecuadroLinea", "LINE", -h / 2 + 384);
 
         // The pattern of a 75-ball round: title (part 0), picture (part 1), name (part 2).
-        var pattern = Ui.Panel(window, "PatronJuego", 0, -h / 2 + 384, rowWidth, 100, new Color(0, 0, 0, 70), radius: 24);
+        var pattern = Ui.Panel(window, "PatronJuego", 0, -h / 2 + 384, rowWidth, 100, Palette.Inset, radius: 24);
         Ui.Label(pattern, "Titulo", "PATTERN", -rowWidth / 2 + 140, 0, 220, 60, FontSizes.Body, Palette.TextMuted, bold: true);
         Ui.Picture(pattern, "Imagen", null, -40, 0, 84, 84);
         Ui.Label(pattern, "Nombre", "", 230, 0, 400, 60, FontSizes.Heading, Palette.TextLight, bold: true, align: TextAlign.Left);

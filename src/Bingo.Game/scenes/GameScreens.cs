@@ -107,14 +107,13 @@ public static class GameScreens
 
         if (againstCpu)
         {
-            var cards = root.AddComponent<CartonesVSCPU>(c =>
+            root.AddComponent<CartonesVSCPU>(c =>
             {
                 AssignLayouts(c, p.Player90, "");
                 AssignLayouts(c, p.Player75, "_Ame");
                 AssignLayouts(c, p.Cpu90!, "_CPU");
                 AssignLayouts(c, p.Cpu75!, "_Ame_CPU");
             });
-            _ = cards;
         }
         else
         {
@@ -239,16 +238,8 @@ public static class GameScreens
     {
         var o = p.Opciones;
         o.Root.AddComponent<CargarOpcionesPartida>(c => { c.input = o.input; c.manual = o.manual; c.automatico = o.automatico; });
-        var count = o.Root.AddComponent<ControlNumeroCartones>(c => { c.input = o.input; c.mas = o.mas; c.menos = o.menos; });
-        Ui.OnClick(o.mas, () => { count.sumar(); count.comprobarValorEnJuego(); });
-        Ui.OnClick(o.menos, () => { count.restar(); count.comprobarValorEnJuego(); });
-        o.input.GetComponent<InputField>()!.OnEndEdit.Add(_ => count.comprobarValorEnJuego());
-
-        foreach (var (option, automatic) in new[] { (o.manual, false), (o.automatico, true) })
-        {
-            var marking = option.AddComponent<SeleccionarMarcado>(m => { m.manual = o.manual; m.automatico = o.automatico; m.auto = automatic; });
-            Ui.OnClick(option, marking.seleccionar);
-        }
+        SetupWiring.WireCount(o.Root, o.input, o.mas, o.menos, c => c.comprobarValorEnJuego);
+        SetupWiring.WireMarking(o.manual, o.automatico);
 
         var deal = o.BotonNuevosCartones.AddComponent<AccionPartida>();
         Ui.OnClick(o.BotonNuevosCartones, () => { deal.GenerarCartones(); o.Root.SetActive(false); });

@@ -65,7 +65,7 @@ public static class GameSetupPanel
     {
         options ??= new GameSetupPanelOptions();
         var cpu = mode == "cpu";
-        using var batch = Engine.Runtime.Current!.Batch();
+        using var batch = parent.Runtime.Batch();
 
         var root = Ui.Dialog(parent, cpu ? "ConfigurarPartidaCPU" : "ConfigurarPartida", cpu ? "BINGO VS CPU" : "CLASSIC BINGO", Width, Height, out var w);
         // Opening the panel selects its mode first, so the settings it shows are those of that mode.
@@ -129,7 +129,7 @@ public static class GameSetupPanel
             prizeLine = Prize(w, "RecompensaLinea", "LINE", right - 190, top + 222);
             prizeBingo = Prize(w, "RecompensaBingo", "BINGO", right + 190, top + 222);
             prizeBingo75 = Prize(w, "RecompensaBingo75", "BINGO", right - 190, top + 222);
-            patternBox = Ui.Panel(w, "RecuadroPatron75", right + 190, top + 222, 350, 100, new Color(0, 0, 0, 70), 24, outline: Palette.PanelEdge);
+            patternBox = Ui.Panel(w, "RecuadroPatron75", right + 190, top + 222, 350, 100, Palette.Inset, 24, outline: Palette.PanelEdge);
             Ui.Label(patternBox, "Titulo", "PATTERN", 0, -28, 320, 30, FontSizes.Tiny, Palette.TextMuted, bold: true);
             Ui.Label(patternBox, "Nombre", "", 0, 14, 320, 44, FontSizes.Body, Palette.Gold, bold: true);
             patternBox.AddComponent<MostrarPatronEquipado>();
@@ -162,15 +162,10 @@ public static class GameSetupPanel
     /// <summary>The custom count: looks (parts 0, 1), two spare parts (2, 3), the field (4), a spare (5), plus (6) and minus (7).</summary>
     private static SceneObject CustomCount(SceneObject w, float x, float y, float width, float h, out SceneObject field, out SceneObject plus, out SceneObject minus)
     {
-        var o = Ui.Node(w, "Personalizado", x, y, width, h);
-        o.AddComponent<Image>(i => i.Color = Color.Clear);
-        o.AddComponent<Button>();
-        var lookW = 130f;
-        var on = Ui.Panel(o, "Seleccionado", -width / 2 + lookW / 2, 0, lookW, h, Palette.OptionOn, Ui.ButtonRadius);
-        Ui.Label(on, "Texto", "MORE", 0, 0, lookW - 16, h, FontSizes.Body, Palette.TextOnGold, bold: true);
-        on.SetActive(false);
-        var off = Ui.Panel(o, "NoSeleccionado", -width / 2 + lookW / 2, 0, lookW, h, Palette.OptionOff, Ui.ButtonRadius, outline: Palette.PanelEdge);
-        Ui.Label(off, "Texto", "MORE", 0, 0, lookW - 16, h, FontSizes.Body, Palette.TextMuted, bold: true);
+        var o = Ui.OptionArea(w, "Personalizado", x, y, width, h);
+        const float lookW = 130f;
+        Ui.OptionLooks(o, -width / 2 + lookW / 2, lookW, h,
+            (look, color) => Ui.Label(look, "Texto", "MORE", 0, 0, lookW - 16, h, FontSizes.Body, color, bold: true));
         Ui.Node(o, "Hueco2", 0, 0, 0, 0);
         Ui.Node(o, "Hueco3", 0, 0, 0, 0);
         // Look, minus, field and plus side by side.
@@ -186,7 +181,7 @@ public static class GameSetupPanel
     /// <summary>A prize box: the prize (part 0), a coin (part 1) and what it is for (part 2).</summary>
     private static SceneObject Prize(SceneObject w, string name, string what, float x, float y)
     {
-        var box = Ui.Panel(w, name, x, y, 350, 100, new Color(0, 0, 0, 70), 24, outline: Palette.PanelEdge);
+        var box = Ui.Panel(w, name, x, y, 350, 100, Palette.Inset, 24, outline: Palette.PanelEdge);
         Ui.Label(box, "Valor", "", 50, 12, 180, 56, FontSizes.Heading, Palette.Gold, bold: true, align: TextAlign.Left);
         Ui.Picture(box, "Moneda", Sprites.Coin, -120, 0, 64, 64);
         Ui.Label(box, "Que", what, 40, -30, 220, 30, FontSizes.Tiny, Palette.TextMuted, bold: true, align: TextAlign.Left);
@@ -277,16 +272,8 @@ public static class GameSetupPanel
             });
             Ui.OnClick(countOptions[i], count.seleccionar);
         }
-        var control = p.personalizado.AddComponent<ControlNumeroCartones>(c => { c.input = p.textoPersonalizado; c.mas = plus; c.menos = minus; });
-        Ui.OnClick(plus, () => { control.sumar(); control.comprobarValor(); });
-        Ui.OnClick(minus, () => { control.restar(); control.comprobarValor(); });
-        p.textoPersonalizado.GetComponent<InputField>()!.OnEndEdit.Add(_ => control.comprobarValor());
-
-        foreach (var (option, automatic) in new[] { (p.manual, false), (p.automatico, true) })
-        {
-            var marking = option.AddComponent<SeleccionarMarcado>(m => { m.manual = p.manual; m.automatico = p.automatico; m.auto = automatic; });
-            Ui.OnClick(option, marking.seleccionar);
-        }
+        SetupWiring.WireCount(p.personalizado, p.textoPersonalizado, plus, minus, c => c.comprobarValor);
+        SetupWiring.WireMarking(p.manual, p.automatico);
 
         if (p.anfitrion is not null)
         {
@@ -339,8 +326,35 @@ public static class GameSetupPanel
         {
             load.cargar();
             if (!hasScreens && EstadoJuego.estadoJuego is { } estado)
-                Engine.Runtime.Current?.Scenes.Load(GameScreens.SceneFor(estado.modo));
+                root.Runtime.Scenes.Load(GameScreens.SceneFor(estado.modo));
         });
+    }
+}
+
+/// <summary>Wiring that the set-up panel and the game screen's options panel share.</summary>
+internal static class SetupWiring
+{
+    /// <summary>
+    /// A count field with its plus and minus buttons, run by a <see cref="ControlNumeroCartones"/> on
+    /// <paramref name="host"/>; <paramref name="check"/> picks the check that follows every change.
+    /// </summary>
+    public static void WireCount(SceneObject host, SceneObject field, SceneObject plus, SceneObject minus, Func<ControlNumeroCartones, Action> check)
+    {
+        var control = host.AddComponent<ControlNumeroCartones>(c => { c.input = field; c.mas = plus; c.menos = minus; });
+        var comprobar = check(control);
+        Ui.OnClick(plus, () => { control.sumar(); comprobar(); });
+        Ui.OnClick(minus, () => { control.restar(); comprobar(); });
+        field.GetComponent<InputField>()!.OnEndEdit.Add(_ => comprobar());
+    }
+
+    /// <summary>The manual and automatic marking options, each selecting itself.</summary>
+    public static void WireMarking(SceneObject manual, SceneObject automatico)
+    {
+        foreach (var (option, auto) in new[] { (manual, false), (automatico, true) })
+        {
+            var marking = option.AddComponent<SeleccionarMarcado>(m => { m.manual = manual; m.automatico = automatico; m.auto = auto; });
+            Ui.OnClick(option, marking.seleccionar);
+        }
     }
 }
 

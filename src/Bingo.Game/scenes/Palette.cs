@@ -18,6 +18,8 @@ public static class Palette
     public static readonly Color DialogHeader = Color.FromHex("#2F3A85");
     /// <summary>Darkens what is behind a dialog.</summary>
     public static readonly Color Scrim = new(4, 6, 20, 190);
+    /// <summary>A recessed box inside a panel or dialog (a prize, a result row, the previous balls).</summary>
+    public static readonly Color Inset = new(0, 0, 0, 70);
 
     // Actions.
     public static readonly Color Go = Color.FromHex("#22B35E");

@@ -159,16 +159,33 @@ public static class Ui
     public static SceneObject Option(SceneObject parent, string name, string text, float x, float y, float w, float h,
         Action? onClick = null, string? icon = null, float fontSize = FontSizes.Button)
     {
+        var o = OptionArea(parent, name, x, y, w, h, onClick);
+        OptionLooks(o, 0, w, h, (look, color) => AddButtonContent(look, text, icon, fontSize, color));
+        return o;
+    }
+
+    /// <summary>An option's object without its looks: invisible, but it takes the taps for the whole option.</summary>
+    public static SceneObject OptionArea(SceneObject parent, string name, float x, float y, float w, float h, Action? onClick = null)
+    {
         var o = Node(parent, name, x, y, w, h);
-        // Invisible, but it takes the taps for the whole option.
         o.AddComponent<Image>(i => i.Color = Color.Clear);
         o.AddComponent<Engine.Button>(b => { if (onClick is not null) b.AddListener(onClick); });
-        var on = Panel(o, "Seleccionado", 0, 0, w, h, Palette.OptionOn, ButtonRadius);
-        AddButtonContent(on, text, icon, fontSize, Palette.TextOnGold);
-        var off = Panel(o, "NoSeleccionado", 0, 0, w, h, Palette.OptionOff, ButtonRadius, outline: Palette.PanelEdge);
-        AddButtonContent(off, text, icon, fontSize, Palette.TextMuted);
-        on.SetActive(false);
         return o;
+    }
+
+    /// <summary>
+    /// The two looks of an option, as its next two children: "Seleccionado" (hidden) and "NoSeleccionado",
+    /// plates <paramref name="w"/> wide centred at <paramref name="x"/>. <paramref name="content"/> fills each
+    /// with the option's text in the look's text colour.
+    /// </summary>
+    public static (SceneObject On, SceneObject Off) OptionLooks(SceneObject option, float x, float w, float h, Action<SceneObject, Color> content)
+    {
+        var on = Panel(option, "Seleccionado", x, 0, w, h, Palette.OptionOn, ButtonRadius);
+        content(on, Palette.TextOnGold);
+        var off = Panel(option, "NoSeleccionado", x, 0, w, h, Palette.OptionOff, ButtonRadius, outline: Palette.PanelEdge);
+        content(off, Palette.TextMuted);
+        on.SetActive(false);
+        return (on, off);
     }
 
     /// <summary>
@@ -256,23 +273,25 @@ public static class Ui
         if (text.Length > 0) AddButtonLabel(o, text, w, h, icon is not null, fontSize, textColor);
     }
 
+    /// <summary>The side of a button's icon, for a button <paramref name="h"/> high.</summary>
+    private static float IconSide(float h) => Math.Min(h * 0.56f, 64);
+
     private static void AddIcon(SceneObject o, string icon, float w, float h, bool withLabel)
     {
-        var d = Math.Min(h * 0.56f, 64);
+        var d = IconSide(h);
         var x = withLabel ? -w / 2 + 20 + d / 2 : 0;
         Picture(o, "Icono", icon, x, 0, d, d);
     }
 
     private static void AddButtonLabel(SceneObject o, string text, float w, float h, bool hasIcon, float fontSize, Color? color = null)
     {
-        var d = Math.Min(h * 0.56f, 64);
-        var left = hasIcon ? 20 + d + 8 : 16;
+        var left = hasIcon ? 20 + IconSide(h) + 8 : 16;
         // Centred in the room the icon leaves.
         Label(o, "Texto", text, (left - 16) / 2, 0, w - left - 16, h, fontSize, color ?? Palette.TextLight, bold: true);
     }
 
-    private static Runtime RuntimeOf(SceneObject o)
-        => Engine.Runtime.Current ?? throw new InvalidOperationException("No engine runtime is running.");
+    // A new object belongs to its parent's runtime, whichever runtime is current.
+    private static Runtime RuntimeOf(SceneObject o) => o.Runtime;
 }
 
 /// <summary>

@@ -87,7 +87,7 @@ public sealed class ComprobarDatosJugador : Component
         Poner(lineasGanadasBingo90, Decimal(e.lineasGanadasVSCPU));
         Poner(partidas_total, Decimal(e.numeroPartidasVSCPU90 + e.numeroPartidasVSCPU75));
 
-        Runtime.Audio.PauseAll(!e.SonidoActivo);
+        SonidoGeneral.Aplicar(Runtime, e.SonidoActivo);
 
         Poner(monedas, Decimal(e.esferasenPosesion));
         Poner(monedas_total, Decimal(e.esferasenPosesion + e.esferasGastadas));

@@ -94,10 +94,8 @@ public static class MenuScene
         screen.AddComponent<Configuracion_Inicial>();
 
         // The music plays at the player's volume from the start; its slider lives in the settings.
-        camara.AddComponent<ComprobarVolumen>(c => { c.musica = true; c.sliderMusica = settings.SliderMusica; c.camera = camara; });
-        efectos.AddComponent<ComprobarVolumen>(c => { c.efectos = true; c.sliderEfectos = settings.SliderEfectos; });
-        Sliders(settings.SliderMusica, camara.GetComponent<ComprobarVolumen>()!);
-        Sliders(settings.SliderEfectos, efectos.GetComponent<ComprobarVolumen>()!);
+        Sliders(settings.SliderMusica, camara.AddComponent<ComprobarVolumen>(c => { c.musica = true; c.sliderMusica = settings.SliderMusica; c.camera = camara; }));
+        Sliders(settings.SliderEfectos, efectos.AddComponent<ComprobarVolumen>(c => { c.efectos = true; c.sliderEfectos = settings.SliderEfectos; }));
 
         centre.FullEdition.SetActive(e?.fullEdition ?? EstadoJuego.Settings.FullEdition);
 
@@ -196,10 +194,16 @@ public static class MenuScene
             return dialog;
         }
 
+        /// <summary>A toolkit label whose text is a key, shown in the player's language.</summary>
+        public static SceneObject KeyLabel(SceneObject parent, string name, string key, float x, float y, float w, float h,
+            float size = FontSizes.Body, Color? color = null, bool bold = false, TextAlign align = TextAlign.Centre)
+            => T(Ui.Label(parent, name, key, x, y, w, h, size, color, bold, align), key);
+
+        /// <summary>A translated paragraph: it wraps.</summary>
         public static SceneObject Body(SceneObject parent, string name, string key, float x, float y, float w, float h,
             float size = FontSizes.Body, Color? color = null)
         {
-            var label = Ui.Label(parent, name, key, x, y, w, h, size, color ?? Palette.TextLight);
+            var label = Ui.Label(parent, name, key, x, y, w, h, size, color);
             label.GetComponent<Text>()!.Wrap = true;
             return T(label, key);
         }
@@ -260,7 +264,7 @@ public static class MenuScene
         {
             var panel = Ui.Panel(screen, "Estadisticas", -700, 70, 460, 760, Palette.Panel, Ui.PanelRadius, outline: Palette.PanelEdge);
             Ui.Picture(panel, "Icono", Sprites.IconTrophy, -170, -326, 48, 48, tint: Palette.Gold);
-            T(Ui.Label(panel, "Titulo", Estadisticas, 20, -326, 340, 56, FontSizes.Heading, Palette.Gold, bold: true), Estadisticas);
+            KeyLabel(panel, "Titulo", Estadisticas, 20, -326, 340, 56, FontSizes.Heading, Palette.Gold, bold: true);
             (string Field, string Key, Color Colour)[] rows =
             [
                 ("victorias", Victorias, Palette.Right), ("empates", Empates, Palette.TextLight), ("derrotas", Derrotas, Palette.Wrong),
@@ -270,12 +274,7 @@ public static class MenuScene
             ];
             var values = new Dictionary<string, SceneObject>();
             for (var i = 0; i < rows.Length; i++)
-            {
-                var y = -244 + i * 70;
-                var row = Ui.Panel(panel, "Fila_" + rows[i].Field, 0, y, 412, 60, i % 2 == 0 ? Palette.OptionOff : Palette.Panel, 16);
-                T(Ui.Label(row, "Etiqueta", rows[i].Key, -56, 0, 280, 44, FontSizes.Small, Palette.TextMuted, bold: true, align: TextAlign.Left), rows[i].Key);
-                values[rows[i].Field] = Ui.Label(row, "Valor", "0", 140, 0, 110, 48, FontSizes.Body, rows[i].Colour, bold: true, align: TextAlign.Right);
-            }
+                values[rows[i].Field] = FigureRow(panel, "Fila_" + rows[i].Field, rows[i].Key, i, -244 + i * 70, 60, rows[i].Colour);
             return values;
         }
 
@@ -283,7 +282,7 @@ public static class MenuScene
         {
             var panel = Ui.Panel(screen, "Hoy", 700, -125, 460, 350, Palette.Panel, Ui.PanelRadius, outline: Palette.PanelEdge);
             Ui.Picture(panel, "Icono", Sprites.Star, -150, -124, 46, 46);
-            T(Ui.Label(panel, "Titulo", Hoy, 20, -124, 300, 56, FontSizes.Heading, Palette.Gold, bold: true), Hoy);
+            KeyLabel(panel, "Titulo", Hoy, 20, -124, 300, 56, FontSizes.Heading, Palette.Gold, bold: true);
             (string Key, Func<EstadoJuego, int> Value)[] rows =
             [
                 (PartidasHoy, s => s.numeroPartidasHoy),
@@ -293,12 +292,18 @@ public static class MenuScene
             var labels = new List<(Text, Func<EstadoJuego, int>)>();
             for (var i = 0; i < rows.Length; i++)
             {
-                var row = Ui.Panel(panel, "Fila" + i, 0, -40 + i * 74, 412, 62, i % 2 == 0 ? Palette.OptionOff : Palette.Panel, 16);
-                T(Ui.Label(row, "Etiqueta", rows[i].Key, -56, 0, 280, 44, FontSizes.Small, Palette.TextMuted, bold: true, align: TextAlign.Left), rows[i].Key);
-                var value = Ui.Label(row, "Valor", "0", 140, 0, 110, 48, FontSizes.Body, Palette.TextLight, bold: true, align: TextAlign.Right);
+                var value = FigureRow(panel, "Fila" + i, rows[i].Key, i, -40 + i * 74, 62, Palette.TextLight);
                 labels.Add((value.GetComponent<Text>()!, rows[i].Value));
             }
             panel.AddComponent<ResumenDiario>(c => c.filas = labels);
+        }
+
+        /// <summary>A row of figures: its caption at the left, its value (returned) at the right; rows alternate their shade.</summary>
+        private static SceneObject FigureRow(SceneObject panel, string name, string key, int index, float y, float h, Color valueColor)
+        {
+            var row = Ui.Panel(panel, name, 0, y, 412, h, index % 2 == 0 ? Palette.OptionOff : Palette.Panel, 16);
+            KeyLabel(row, "Etiqueta", key, -56, 0, 280, 44, FontSizes.Small, Palette.TextMuted, bold: true, align: TextAlign.Left);
+            return Ui.Label(row, "Valor", "0", 140, 0, 110, 48, FontSizes.Body, valueColor, bold: true, align: TextAlign.Right);
         }
 
         // ---- centre -----------------------------------------------------------------------------------------
@@ -307,7 +312,7 @@ public static class MenuScene
         {
             Ui.Label(screen, "Titulo", "BINGO", 0, -270, 900, 190, 170, Palette.Gold, bold: true);
             var full = Ui.Panel(screen, "EdicionCompleta", 0, -160, 320, 52, Palette.Gold, 26);
-            T(Ui.Label(full, "Texto", EdicionCompleta, 0, 0, 300, 44, FontSizes.Small, Palette.TextOnGold, bold: true), EdicionCompleta);
+            KeyLabel(full, "Texto", EdicionCompleta, 0, 0, 300, 44, FontSizes.Small, Palette.TextOnGold, bold: true);
 
             var classic = Tile("JugarClasico", Clasico, ClasicoTexto, -225, 40, Palette.Action, Sprites.IconCards);
             var cpu = Tile("JugarCPU", VsCpu, VsCpuTexto, 225, 40, Palette.Go, Sprites.IconTrophy);
@@ -328,7 +333,7 @@ public static class MenuScene
             var tile = Ui.Button(screen, name, "", x, y, 420, 230, color);
             Ui.OnClick(tile, Click);
             Ui.Picture(tile, "Icono", icon, 0, -58, 84, 84);
-            T(Ui.Label(tile, "Texto", key, 0, 22, 390, 56, FontSizes.Heading, Palette.TextLight, bold: true), key);
+            KeyLabel(tile, "Texto", key, 0, 22, 390, 56, FontSizes.Heading, Palette.TextLight, bold: true);
             var sub = Ui.Label(tile, "Subtitulo", subKey, 0, 76, 380, 40, FontSizes.Tiny, Palette.TextLight);
             T(sub, subKey);
             return tile;
@@ -341,7 +346,7 @@ public static class MenuScene
             var pricePill = Ui.Panel(group, "Precio", 0, 34, 200, 62, Palette.Night, 31, outline: Palette.PanelEdge);
             Ui.Picture(pricePill, "Icono", Sprites.Gem, -62, 0, 46, 46);
             var price = Ui.Label(pricePill, "Cantidad", "0", 22, 0, 120, 48, FontSizes.Body, Palette.TextLight, bold: true);
-            T(Ui.Label(group, "EtiquetaAnuncios", AnunciosHoy, -50, 114, 300, 40, FontSizes.Small, Palette.TextMuted, bold: true, align: TextAlign.Left), AnunciosHoy);
+            KeyLabel(group, "EtiquetaAnuncios", AnunciosHoy, -50, 114, 300, 40, FontSizes.Small, Palette.TextMuted, bold: true, align: TextAlign.Left);
             var counter = Ui.Label(group, "ContadorAnuncios", "0/5", 160, 114, 100, 40, FontSizes.Body, Palette.TextLight, bold: true, align: TextAlign.Right);
             counter.AddComponent<ControlAnuncios>(c => c.obj = counter);
             return new AdsParts(group, button, price, counter);
@@ -394,21 +399,23 @@ public static class MenuScene
             // Closing without saving forgets a flag picked meanwhile.
             Ui.OnClick(close, () => { if (EstadoJuego.estadoJuego is { } e) e.idiomaAnterior = ""; });
 
-            const float labelX = -470;
-            T(Ui.Label(w, "EtiquetaSonido", SonidoActivo, labelX, -340, 400, 56, FontSizes.Body, Palette.TextLight, bold: true, align: TextAlign.Left), SonidoActivo);
+            void Caption(string name, string key, float y)
+                => KeyLabel(w, name, key, -470, y, 400, 56, FontSizes.Body, Palette.TextLight, bold: true, align: TextAlign.Left);
+
+            Caption("EtiquetaSonido", SonidoActivo, -340);
             var sound = IconButton(w, "Sonido", "UI/icon_sound_on", -40, -340, 84, Palette.Neutral, SonidoActivo);
             SoundIcons(sound);
 
             var music = VolumeRow(w, "FilaMusica", TextosMenu.Musica, -250);
             var effects = VolumeRow(w, "FilaEfectos", Efectos, -165);
 
-            T(Ui.Label(w, "EtiquetaIdioma", TextosMenu.Idioma, labelX, -80, 400, 56, FontSizes.Body, Palette.TextLight, bold: true, align: TextAlign.Left), TextosMenu.Idioma);
+            Caption("EtiquetaIdioma", TextosMenu.Idioma, -80);
             var miniFlags = Ui.Node(w, "MiniFlag", -70, -80, 60, 40);
             foreach (var idioma in Idiomas.Todos) Ui.Picture(miniFlags, idioma.Nombre, "MiniFlag/" + idioma.Nombre, 0, 0, 60, 40);
             var current = Ui.Label(w, "IdiomaActual", "", 140, -80, 320, 50, FontSizes.Body, Palette.TextMuted, bold: true, align: TextAlign.Left);
             var flags = BanderasUi.Ajustes(w, 0, 60, 1300);
 
-            T(Ui.Label(w, "EtiquetaAlias", TextosMenu.Alias, labelX, 240, 400, 56, FontSizes.Body, Palette.TextLight, bold: true, align: TextAlign.Left), TextosMenu.Alias);
+            Caption("EtiquetaAlias", TextosMenu.Alias, 240);
             var aliasNow = Ui.Label(w, "AliasActual", "", -300, 240, 300, 56, FontSizes.Body, Palette.Gold, bold: true, align: TextAlign.Left);
             var field = Ui.Node(w, "CampoAlias", 110, 240, 440, 84);
             var input = field.AddComponent<InputField>(f =>
@@ -418,7 +425,7 @@ public static class MenuScene
                 f.TextColor = Palette.TextDark;
                 f.Placeholder = Localizador.Texto(NuevoAlias);
             });
-            var inUse = T(Ui.Label(w, "AliasEnUso", AliasEnUso, 110, 305, 900, 40, FontSizes.Small, Palette.Wrong, bold: true), AliasEnUso);
+            var inUse = KeyLabel(w, "AliasEnUso", AliasEnUso, 110, 305, 900, 40, FontSizes.Small, Palette.Wrong, bold: true);
             inUse.SetActive(false);
             var message = Ui.Label(w, "AvisoAlias", "", 110, 305, 900, 40, FontSizes.Small, Palette.Wrong, bold: true);
             message.AddComponent<TextoTraducido>();
@@ -449,7 +456,7 @@ public static class MenuScene
             var row = Ui.Node(w, name, 0, y, 1300, 70);
             Ui.Picture(row, "Activo", "UI/icon_sound_on", -620, 0, 52, 52);
             Ui.Picture(row, "Silencio", "UI/icon_sound_off", -620, 0, 52, 52).SetActive(false);
-            T(Ui.Label(row, "Etiqueta", key, -390, 0, 340, 50, FontSizes.Body, Palette.TextLight, bold: true, align: TextAlign.Left), key);
+            KeyLabel(row, "Etiqueta", key, -390, 0, 340, 50, FontSizes.Body, Palette.TextLight, bold: true, align: TextAlign.Left);
             var slider = Ui.Node(row, "Slider", 250, 0, 760, 44);
             slider.AddComponent<Slider>(s => { s.MinValue = 0; s.MaxValue = 1; s.FillColor = Palette.Gold; s.TrackColor = Palette.OptionOff; });
             return slider;
@@ -460,7 +467,7 @@ public static class MenuScene
         public (SceneObject Credits, SceneObject Close) Credits()
         {
             var credits = Ui.Screen(r, "PanelCreditos", Sprites.MenuBackground, screen);
-            T(Ui.Label(credits, "Titulo", Creditos, 0, -340, 900, 100, FontSizes.Banner, Palette.Gold, bold: true), Creditos);
+            KeyLabel(credits, "Titulo", Creditos, 0, -340, 900, 100, FontSizes.Banner, Palette.Gold, bold: true);
             (string Key, string Text)[] lines =
             [
                 (DisenoProgramacion, "The Bingo team"),
@@ -471,10 +478,10 @@ public static class MenuScene
             {
                 var y = -180 + i * 150;
                 if (lines[i].Key.Length > 0)
-                    T(Ui.Label(credits, "Seccion" + i, lines[i].Key, 0, y, 1200, 56, FontSizes.Heading, Palette.TextMuted, bold: true), lines[i].Key);
+                    KeyLabel(credits, "Seccion" + i, lines[i].Key, 0, y, 1200, 56, FontSizes.Heading, Palette.TextMuted, bold: true);
                 Ui.Label(credits, "Nombre" + i, lines[i].Text, 0, y + 56, 1400, 56, FontSizes.Title - 8, Palette.TextLight, bold: true);
             }
-            T(Ui.Label(credits, "Gracias", Gracias, 0, 300, 1200, 60, FontSizes.Heading, Palette.Gold, bold: true), Gracias);
+            KeyLabel(credits, "Gracias", Gracias, 0, 300, 1200, 60, FontSizes.Heading, Palette.Gold, bold: true);
             var close = IconButton(credits, "Cerrar", Sprites.IconClose, 860, -460, 84, Palette.Danger, Cancelar);
             ClosesPanel(close, credits);
             Ui.OnClick(close, () => { if (EstadoJuego.estadoJuego is not { SonidoActivo: false }) Escena.ReanudarMusica(r); });
@@ -504,7 +511,7 @@ public static class MenuScene
         private SceneObject Callout(string name, string key, float x, float y, float w)
         {
             var o = Ui.Panel(screen, name, x, y, w, 62, Palette.Special, 20, outline: Palette.TextLight);
-            T(Ui.Label(o, "Texto", key, 0, 0, w - 24, 46, FontSizes.Small, Palette.TextLight, bold: true), key);
+            KeyLabel(o, "Texto", key, 0, 0, w - 24, 46, FontSizes.Small, Palette.TextLight, bold: true);
             o.SetActive(false);
             return o;
         }
