@@ -41,6 +41,6 @@ public sealed class BallCounter : Component
         if (drawn == _drawn && estado.tipoBingo == _type) return;
         _drawn = drawn;
         _type = estado.tipoBingo;
-        label.Content = drawn == 0 ? "" : "BALL " + drawn.ToString(CultureInfo.InvariantCulture) + " / " + (_type ?? "");
+        label.Content = drawn == 0 ? "" : global::Bingo.Game.I18n.Localizador.Texto("BALL") + " " + drawn.ToString(CultureInfo.InvariantCulture) + " / " + (_type ?? "");
     }
 }
