@@ -29,7 +29,8 @@ internal sealed class RecordingWindow : IBackend
         LastScale = list.Scale;
     }
 
-    public Vector2 MeasureText(string text, float fontSize, bool bold) => new(text.Length * fontSize / 2, fontSize);
+    public int Measures;
+    public Vector2 MeasureText(string text, float fontSize, bool bold) { Measures++; return new(text.Length * fontSize / 2, fontSize); }
     public bool SaveScreenshot(string path) => false;
     public void Dispose() { }
 }
@@ -46,6 +47,26 @@ public class DrawingTests
     }
 
     private static void Frames(Runtime runtime, int n) { for (var i = 0; i < n; i++) runtime.RunFrame(1f / 60); }
+
+    [Fact]
+    public void A_label_that_fits_its_box_is_measured_again_only_when_it_changes()
+    {
+        Text? label = null;
+        var (runtime, window) = Windowed(r => label = r.Box("Label", null, 500, 500, 200, 40, image: false).AddComponent<Text>(t => { t.Content = "A LONG CAPTION"; t.FontSize = 40; }));
+        using (runtime)
+        {
+            Frames(runtime, 1);
+            var shrunk = window.LastFrame.Single(c => c.Kind == DrawKind.Text).FontSize;
+            Assert.True(shrunk < 40, "a caption wider than its box is shrunk");
+            var measured = window.Measures;
+            Frames(runtime, 10);
+            Assert.Equal(measured, window.Measures);
+            Assert.Equal(shrunk, window.LastFrame.Single(c => c.Kind == DrawKind.Text).FontSize);
+            label!.Content = "OK";
+            Frames(runtime, 1);
+            Assert.Equal(40, window.LastFrame.Single(c => c.Kind == DrawKind.Text).FontSize);
+        }
+    }
 
     private static Button Shop(Runtime r) => r.Button("Tienda", null, 500, 500).Also(b => { b.Tooltip = "Abrir la tienda"; b.Shortcut = Key.T; });
 

@@ -108,6 +108,12 @@ public class Text : Graphic
     /// <summary>Shrinks the font until the text fits the rectangle's width.</summary>
     public bool ShrinkToFit = true;
 
+    // The fitted size of the last frame: most labels keep their text, size and box for many frames,
+    // and measuring walks every glyph.
+    private string? _fittedContent;
+    private float _fittedFor, _fittedWidth, _fittedSize;
+    private bool _fittedBold;
+
     public Text() => RaycastTarget = false;
 
     public override void Draw(DrawList list)
@@ -115,11 +121,21 @@ public class Text : Graphic
         if (string.IsNullOrEmpty(Content) || Color.A == 0) return;
         var rect = Rect;
         var size = FontSize * Owner.WorldScale.Y;
-        if (ShrinkToFit && !Wrap && rect.Width > 0)
+        if (ShrinkToFit && !Wrap && rect.Width > 0) size = Fitted(size, rect.Width);
+        list.Text(rect, Content, size, Color, Align, Bold, Wrap);
+    }
+
+    private float Fitted(float size, float boxWidth)
+    {
+        if (!ReferenceEquals(_fittedContent, Content) || _fittedFor != size || _fittedWidth != boxWidth || _fittedBold != Bold)
         {
             var width = Runtime.Backend.MeasureText(Content, size, Bold).X;
-            if (width > rect.Width) size = Math.Max(8, size * rect.Width / width);
+            _fittedSize = width > boxWidth ? Math.Max(8, size * boxWidth / width) : size;
+            _fittedContent = Content;
+            _fittedFor = size;
+            _fittedWidth = boxWidth;
+            _fittedBold = Bold;
         }
-        list.Text(rect, Content, size, Color, Align, Bold, Wrap);
+        return _fittedSize;
     }
 }
