@@ -95,3 +95,51 @@ public class LayoutTests
         Assert.Equal(-150, list.GetChild(3).Position.Y);
     }
 }
+
+internal sealed class CountingLayout : LayoutGroup
+{
+    public int Applied;
+    public override void Apply() => Applied++;
+}
+
+[Collection("engine")]
+public class LayoutPassTests
+{
+    [Fact]
+    public void Layout_is_placed_once_a_frame_in_the_window_whatever_the_pointer_does()
+    {
+        var window = new RecordingWindow { Pointer = new Vector2(500, 500) };
+        using var runtime = new Runtime(window, new RuntimeOptions { EchoLogToStandardOutput = false });
+        CountingLayout? layout = null;
+        using (runtime.Batch())
+        {
+            var box = runtime.Box("Panel", null, 500, 500, 300, 300);
+            layout = box.AddComponent<CountingLayout>();
+        }
+        runtime.RunFrame(1f / 60);
+        var settled = layout!.Applied;
+        for (var i = 0; i < 10; i++) runtime.RunFrame(1f / 60);
+        Assert.Equal(settled + 10, layout.Applied);
+    }
+
+    [Fact]
+    public void A_hit_test_after_a_change_sees_the_new_row_in_place()
+    {
+        using var game = new Bingo.Engine.Testing.HeadlessGame();
+        SceneObject? list = null;
+        game.Build(r =>
+        {
+            list = r.CreateObject("List");
+            list.Position = new Vector2(500, 500);
+            list.Size = new Vector2(300, 400);
+            list.AddComponent<VerticalLayout>(v => { v.Spacing = 0; });
+            r.Box("First", list, 0, 0, 300, 100);
+        });
+        game.Step();
+        var second = game.Runtime.CreateObject("Second", list);
+        second.Size = new Vector2(300, 100);
+        second.AddComponent<Image>();
+        // No frame has run: the hit test places the layout first, so the second row sits under the first.
+        Assert.Same(second, game.Runtime.HitTest(new Vector2(500, 500 - 200 + 150)));
+    }
+}

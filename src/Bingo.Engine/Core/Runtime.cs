@@ -177,6 +177,7 @@ public sealed class Runtime : IDisposable
         foreach (var child in obj.Children.ToArray()) DestroyNow(child);
         obj.IsDestroyed = true;
         obj.ActiveInHierarchyCached = false;
+        StructureVersion++;
         if (obj.Parent is null) RootsInternal.Remove(obj);
         else if (!obj.Parent.IsDestroyed) obj.Parent.RemoveChildInternal(obj);
     }
@@ -252,10 +253,20 @@ public sealed class Runtime : IDisposable
 
     // ----- layout, hit testing and drawing -----
 
-    internal void RegisterLayout(LayoutGroup group) => _layouts.Add(group);
+    internal void RegisterLayout(LayoutGroup group) { _layouts.Add(group); StructureVersion++; }
+
+    /// <summary>Bumped by every change that can move what the layout groups place (objects added, removed, shown, hidden, resized).</summary>
+    internal int StructureVersion;
+    private int _layoutVersion = -1;
 
     /// <summary>Places the children of every active layout group (innermost first, so sizes that fit content are known).</summary>
     public void ApplyLayouts()
+    {
+        try { PlaceLayouts(); }
+        finally { _layoutVersion = StructureVersion; }
+    }
+
+    private void PlaceLayouts()
     {
         if (_layouts.Count == 0) return;
         var order = _layoutOrder;
@@ -286,7 +297,9 @@ public sealed class Runtime : IDisposable
     /// <summary>The topmost active graphic that accepts the pointer at a canvas point.</summary>
     public SceneObject? HitTest(Vector2 point)
     {
-        ApplyLayouts();
+        // Hit tests run several times a frame (hover, press, release, shortcuts); the layout is only
+        // placed again when something it depends on changed since it was last placed.
+        if (_layoutVersion != StructureVersion) ApplyLayouts();
         SceneObject? hit = null;
         var full = new RectF(-1e6f, -1e6f, 2e6f, 2e6f);
         foreach (var root in RootsInternal) HitWalk(root, point, full, ref hit);

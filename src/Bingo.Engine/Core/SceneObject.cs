@@ -20,8 +20,12 @@ public sealed class SceneObject
     public string Name { get; set; }
     public string Tag { get; set; } = "";
     public Vector2 Position { get; set; }
-    public Vector2 Scale { get; set; } = Vector2.One;
-    public Vector2 Size { get; set; }
+    private Vector2 _scale = Vector2.One;
+    private Vector2 _size;
+
+    // Sizes and scales feed the layout groups: a change marks the layout as out of date.
+    public Vector2 Scale { get => _scale; set { if (_scale != value) { _scale = value; Runtime.StructureVersion++; } } }
+    public Vector2 Size { get => _size; set { if (_size != value) { _size = value; Runtime.StructureVersion++; } } }
     /// <summary>Rotation in degrees, clockwise; drawn by images only.</summary>
     public float Rotation { get; set; }
     /// <summary>Kept when a scene is unloaded (the object and all its children).</summary>
@@ -33,6 +37,7 @@ public sealed class SceneObject
     internal SceneObject(Runtime runtime, string name, SceneObject? parent)
     {
         Runtime = runtime;
+        runtime.StructureVersion++;
         Name = name;
         if (parent is null)
         {
@@ -61,6 +66,7 @@ public sealed class SceneObject
     public void SetSiblingIndex(int index)
     {
         var list = _parent is null ? Runtime.RootsInternal : _parent._children;
+        Runtime.StructureVersion++;
         list.Remove(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
     }
@@ -110,6 +116,7 @@ public sealed class SceneObject
     {
         if (_activeSelf == active) return;
         _activeSelf = active;
+        Runtime.StructureVersion++;
         var parentActive = _parent?.ActiveInHierarchyCached ?? true;
         Runtime.Lifecycle.PropagateActive(this, parentActive && active);
     }
@@ -120,6 +127,7 @@ public sealed class SceneObject
         for (var p = parent; p is not null; p = p._parent)
             if (p == this) throw new InvalidOperationException("An object cannot become its own descendant.");
         var world = WorldPosition;
+        Runtime.StructureVersion++;
         if (_parent is null) Runtime.RootsInternal.Remove(this); else _parent._children.Remove(this);
         _parent = parent;
         if (parent is null) Runtime.RootsInternal.Add(this); else parent._children.Add(this);
@@ -143,7 +151,7 @@ public sealed class SceneObject
     }
 
     internal void RemoveComponentInternal(Component component) => _components.Remove(component);
-    internal void RemoveChildInternal(SceneObject child) => _children.Remove(child);
+    internal void RemoveChildInternal(SceneObject child) { _children.Remove(child); Runtime.StructureVersion++; }
     internal void ClearParentInternal() => _parent = null;
 
     public T? GetComponent<T>() where T : class

@@ -87,6 +87,8 @@ public sealed class HeadlessGame : IDisposable
     {
         var target = Find(path);
         if (!target.ActiveInHierarchy) throw new InvalidOperationException($"\"{path}\" is not active and cannot be tapped.");
+        // Objects built since the last frame are placed before their centre is taken.
+        Runtime.ApplyLayouts();
         TapAt(target.WorldRect.Centre);
     }
 

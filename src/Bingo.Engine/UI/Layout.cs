@@ -13,6 +13,8 @@ public abstract class LayoutGroup : Component
     internal int Depth;
 
     protected internal override void Awake() => Runtime.RegisterLayout(this);
+    protected internal override void OnEnable() => Runtime.StructureVersion++;
+    protected internal override void OnDisable() => Runtime.StructureVersion++;
 
     public abstract void Apply();
 
