@@ -119,9 +119,8 @@ public sealed class GameServer : IAsyncDisposable
         }
     }
 
-    /// <summary>A user identifier as logs may show it: its first four characters and its length.</summary>
-    public static string Mask(string idUser)
-        => (idUser.Length <= 4 ? new string('*', idUser.Length) : idUser[..4] + "...") + "(" + idUser.Length + ")";
+    /// <summary>A user identifier as logs may show it (the same form as the game's log).</summary>
+    public static string Mask(string idUser) => Bingo.Shared.Identity.LogMask.Mask(idUser);
 
     /// <summary>Completes when the server is asked to stop (Ctrl+C when run on its own).</summary>
     public Task WaitForShutdownAsync(CancellationToken cancellationToken = default) => _app.WaitForShutdownAsync(cancellationToken);

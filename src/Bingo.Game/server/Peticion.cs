@@ -37,7 +37,7 @@ public sealed class Peticion
     {
         // A very short identifier (only ever a test value) would match ordinary text of the answer.
         if (IdUser is not { Length: >= 8 } || string.IsNullOrEmpty(text)) return text;
-        var mask = Mascara.Id(IdUser);
+        var mask = State.Secrets.Mask(IdUser);
         var escaped = System.Text.Json.JsonEncodedText.Encode(IdUser).ToString();
         foreach (var form in new[] { IdUser, IdUser.Replace("/", "\\/"), escaped, escaped.Replace("/", "\\/") }.Distinct())
             text = text.Replace(form, mask, StringComparison.Ordinal);
@@ -92,7 +92,7 @@ public sealed class ConstructorUrl
     {
         var v = ValorUrl.Sistema(idUser);
         if (!string.IsNullOrEmpty(idUser)) _idUser = idUser;
-        return Append(key, v, Mascara.Id(idUser ?? ""));
+        return Append(key, v, State.Secrets.Mask(idUser ?? ""));
     }
 
     public ConstructorUrl Id(string? idUser) => Id("idUser", idUser);

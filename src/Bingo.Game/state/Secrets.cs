@@ -28,10 +28,5 @@ public static class Secrets
     /// A credential as the log may show it: its first four characters and its length, enough to tell
     /// two accounts apart without being able to act as either.
     /// </summary>
-    public static string Mask(string? secret)
-    {
-        if (string.IsNullOrEmpty(secret)) return "(0)";
-        var prefijo = secret.Length > 8 ? secret[..4] : "";
-        return prefijo + "…(" + secret.Length + ")";
-    }
+    public static string Mask(string? secret) => global::Bingo.Shared.Identity.LogMask.Mask(secret);
 }

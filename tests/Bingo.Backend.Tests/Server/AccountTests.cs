@@ -218,7 +218,7 @@ public class AccountTests
         await t.GetA($"wsExisteUsuario.php?idUser={secret}");
         var lines = t.LogLines;
         Assert.Contains(lines, l => l.StartsWith("GET /pelvorin/wsExisteUsuario.php 200 ", StringComparison.Ordinal));
-        Assert.Contains(lines, l => l.Contains("user=S3cr...(36)", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.Contains("user=S3cr…(36)", StringComparison.Ordinal));
         Assert.DoesNotContain(lines, l => l.Contains("Identifier", StringComparison.Ordinal));
     }
 }
