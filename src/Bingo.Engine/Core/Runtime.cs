@@ -46,7 +46,6 @@ public sealed class Runtime : IDisposable
     private readonly DrawList _drawList = new();
     private double _fixedAccumulator;
     private string? _pendingScreenshot;
-    private Component? _pressedTarget;
     private SceneObject? _pressedObject;
 
     public IBackend Backend { get; }
@@ -206,7 +205,6 @@ public sealed class Runtime : IDisposable
     {
         foreach (var root in RootsInternal.ToArray())
             if (!root.SurvivesSceneChange) DestroyNow(root);
-        _pressedTarget = null;
         _pressedObject = null;
         Hovered = null;
         Lifecycle.CompactIfNeeded();
@@ -289,11 +287,6 @@ public sealed class Runtime : IDisposable
         order.Clear();
     }
 
-    private readonly struct HitState(RectF clip)
-    {
-        public readonly RectF Clip = clip;
-    }
-
     /// <summary>The topmost active graphic that accepts the pointer at a canvas point.</summary>
     public SceneObject? HitTest(Vector2 point)
     {
@@ -340,11 +333,10 @@ public sealed class Runtime : IDisposable
         if (input.PointerPressed)
         {
             _pressedObject = TapTargetAt(input.PointerPosition);
-            _pressedTarget = null;
             if (FocusedInput is not null && FocusedInput.Owner != _pressedObject) { FocusedInput.Blur(); FocusedInput = null; }
             if (_pressedObject is not null)
                 foreach (var c in _pressedObject.Components.ToArray())
-                    if (c.HandlesPointer && c.IsActiveAndEnabled) { c.PointerDown(input.PointerPosition); _pressedTarget ??= c; }
+                    if (c.HandlesPointer && c.IsActiveAndEnabled) c.PointerDown(input.PointerPosition);
         }
         else if (input.PointerHeld && _pressedObject is { IsDestroyed: false })
         {
@@ -356,8 +348,7 @@ public sealed class Runtime : IDisposable
         {
             var pressed = _pressedObject;
             _pressedObject = null;
-            _pressedTarget = null;
-            if (pressed.IsDestroyed) return;
+                if (pressed.IsDestroyed) return;
             var over = TapTargetAt(input.PointerPosition) == pressed;
             foreach (var c in pressed.Components.ToArray())
             {
