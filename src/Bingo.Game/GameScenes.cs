@@ -9,7 +9,6 @@ public static class GameScenes
 
     public static void Register(Runtime runtime)
     {
-        // The menu first: the start-up screens only stand in a menu of their own when none exists.
         Ui.MenuScene.Register(runtime);
         Scenes.GameScreens.Register(runtime);
         Startup.StartupScenes.Register(runtime);

@@ -70,6 +70,8 @@ public sealed class Arranque : IDisposable
         cambiar?.Invoke(ajustes);
         EstadoJuego.Settings = ajustes;
         Juego = new HeadlessGame();
+        // The start-up ends on the menu; a bare stand-in keeps these tests to the start-up itself.
+        Runtime.Scenes.Register(StartupScenes.Menu, r => r.CreateObject(StartupScenes.Menu));
         StartupScenes.Register(Runtime);
         Juego.LoadScene(StartupScenes.First);
     }

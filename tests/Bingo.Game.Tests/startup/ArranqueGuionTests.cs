@@ -43,6 +43,7 @@ public sealed class ArranqueGuionTests : IDisposable
                  })
             _servidor.Responder(endpoint, "[]");
         _juego = new HeadlessGame();
+        _juego.Runtime.Scenes.Register(StartupScenes.Menu, r => r.CreateObject(StartupScenes.Menu));
         StartupScenes.Register(_juego.Runtime);
     }
 

@@ -25,7 +25,6 @@ public static class StartupScenes
     {
         runtime.Scenes.Register(First, r => Build(r, withState: true));
         runtime.Scenes.Register(ComprobarDatos, r => Build(r, withState: !HasState(r)));
-        if (!runtime.Scenes.Exists(Menu)) runtime.Scenes.Register(Menu, BuildPlaceholderMenu);
     }
 
     /// <summary>Runs the start-up again: the profile is read anew and the player taken where it says.</summary>
@@ -190,17 +189,5 @@ public static class StartupScenes
         Ui.Button(w, "Aceptar", Aceptar, 0, 210, 360, 100, Palette.Go, notice.cerrar, Sprites.IconCheck);
         Translated(w.Find("Aceptar/Texto"), Aceptar);
         return notice;
-    }
-
-    // ---- stand-in menu ---------------------------------------------------------------------------------------------
-
-    // PLACEHOLDER: stands in for the menu until the menu screens register the scene "Menu" (registered here only
-    // when nobody else has). To be replaced by the real menu, which should call AddMigrationNotice.
-    private static void BuildPlaceholderMenu(Runtime r)
-    {
-        var screen = Ui.Screen(r, "Menu", Sprites.MenuBackground);
-        Ui.Label(screen, "Titulo", "BINGO", 0, -220, 1200, 200, 150, Palette.Gold, bold: true);
-        Ui.Label(screen, "Alias", EstadoJuego.estadoJuego?.usuarioActivo ?? "", 0, 0, 1200, 90, FontSizes.Title, Palette.TextLight, bold: true);
-        AddMigrationNotice(screen);
     }
 }
