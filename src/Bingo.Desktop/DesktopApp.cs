@@ -39,10 +39,15 @@ public static class DesktopApp
             Console.Error.WriteLine("bingo: " + e.Message);
             return ExitBadOptions;
         }
+        catch (DisplayUnavailableException e)
+        {
+            Console.Error.WriteLine("bingo: " + e.Message);
+            return ExitNoDisplay;
+        }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
             Console.Error.WriteLine("bingo: could not start: " + e.Message);
-            return e.Message.Contains("display", StringComparison.OrdinalIgnoreCase) ? ExitNoDisplay : ExitServerFailed;
+            return ExitServerFailed;
         }
 
         using (game)
