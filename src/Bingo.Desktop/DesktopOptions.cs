@@ -18,6 +18,8 @@ public sealed record DesktopOptions
     public string? IdentityPassword { get; init; }
     public string? DeviceId { get; init; }
     public double ServerTimeoutSeconds { get; init; } = 15;
+    /// <summary>The largest server answer read, in bytes; 0 for the default (8 MB, about forty card catalogues).</summary>
+    public long MaxAnswerBytes { get; init; }
     public string? AssetsDir { get; init; }
     public int WindowWidth { get; init; }
     public int WindowHeight { get; init; }
@@ -99,6 +101,7 @@ public sealed record DesktopOptions
             IdentityPassword = Get("IdentityPassword"),
             DeviceId = Get("DeviceId"),
             ServerTimeoutSeconds = Number("ServerTimeoutSeconds", defaults.ServerTimeoutSeconds),
+            MaxAnswerBytes = (long)Number("MaxAnswerBytes", 0),
             AssetsDir = Get("AssetsDir"),
             WindowWidth = (int)Number("WindowWidth", 0),
             WindowHeight = (int)Number("WindowHeight", 0),

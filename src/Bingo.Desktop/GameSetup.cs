@@ -18,6 +18,6 @@ public static class GameSetup
             DeviceIdOverride = options.DeviceId,
         };
         EstadoJuego.Identity = new DesktopDeviceIdentity(options.DataDir);
-        Bingo.Game.Server.ServerFrame.Timeout = TimeSpan.FromSeconds(options.ServerTimeoutSeconds);
+        Bingo.Game.Server.ServerFrame.Configure(options.ServerTimeoutSeconds, options.MaxAnswerBytes, runtime.Log);
     }
 }

@@ -19,7 +19,7 @@ public sealed class MesaMenu : IDisposable
     public static readonly string[] Destinos = [RecargaPerfil.Escena, GameScreens.Clasico, GameScreens.VsCPU];
 
     private readonly GameSettings _settings = EstadoJuego.Settings;
-    private readonly TimeSpan _espera = RecargaPerfil.EsperaMaxima;
+    private readonly TimeSpan _timeout = ServerFrame.Timeout;
 
     public MesaMenu(bool fullEdition = false, Action<EstadoJuego>? ajustes = null, string? baseA = null)
     {
@@ -84,7 +84,7 @@ public sealed class MesaMenu : IDisposable
 
     public void Dispose()
     {
-        RecargaPerfil.EsperaMaxima = _espera;
+        ServerFrame.Timeout = _timeout;
         EstadoJuego.Settings = _settings;
         foreach (var root in Runtime.Roots.ToArray()) Component.Destroy(root);
         Juego.Step();
