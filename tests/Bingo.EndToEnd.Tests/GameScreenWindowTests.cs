@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Bingo.Engine;
 using Bingo.Engine.Raylib;
 using Bingo.Game.Scenes;
+using Bingo.Game.Scenes.Play;
 using Bingo.Game.State;
 using Bingo.Shared.Cards;
 using Ui = Bingo.Game.Scenes.Ui;

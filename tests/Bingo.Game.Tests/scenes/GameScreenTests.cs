@@ -3,6 +3,7 @@ using Bingo.Engine;
 using Bingo.Engine.Testing;
 using Bingo.Game.Bingo;
 using Bingo.Game.Scenes;
+using Bingo.Game.Scenes.Play;
 using Bingo.Game.State;
 using static Bingo.Game.Tests.Scenes.ScreenTable;
 

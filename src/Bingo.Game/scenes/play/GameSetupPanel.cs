@@ -2,7 +2,7 @@ using Bingo.Engine;
 using Bingo.Game.Bingo;
 using Bingo.Game.State;
 
-namespace Bingo.Game.Scenes;
+namespace Bingo.Game.Scenes.Play;
 
 /// <summary>Choices for a set-up panel built by <see cref="GameSetupPanel"/>.</summary>
 public sealed class GameSetupPanelOptions

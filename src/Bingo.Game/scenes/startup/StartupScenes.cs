@@ -1,11 +1,12 @@
 using Bingo.Engine;
 using Bingo.Game.I18n;
 using Bingo.Game.Scenes;
+using Bingo.Game.Startup;
 using Bingo.Game.State;
 using static Bingo.Game.I18n.TextosInterfaz;
 using UiButton = Bingo.Engine.Button;
 
-namespace Bingo.Game.Startup;
+namespace Bingo.Game.Scenes.Startup;
 
 using Ui = global::Bingo.Game.Scenes.Ui;
 

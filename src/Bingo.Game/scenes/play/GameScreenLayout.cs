@@ -1,7 +1,7 @@
 using System.Numerics;
 using Bingo.Engine;
 
-namespace Bingo.Game.Scenes;
+namespace Bingo.Game.Scenes.Play;
 
 /// <summary>Every object of a game screen that a component or a test reaches, by its role.</summary>
 public sealed class GameScreenParts

@@ -4,7 +4,7 @@ using Bingo.Game.Bingo;
 using Bingo.Game.State;
 using Bingo.Game.Ui;
 
-namespace Bingo.Game.Scenes;
+namespace Bingo.Game.Scenes.Play;
 
 /// <summary>Choices for a game screen built by <see cref="GameScreens"/>.</summary>
 public sealed class GameScreenOptions

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Bingo.Engine;
 
-namespace Bingo.Game.Scenes;
+namespace Bingo.Game.Scenes.Play;
 
 /// <summary>The scale a card set gives each copied card, by the number of cards.</summary>
 public sealed record CardScales(float Two, float ThreeFour, float Many)

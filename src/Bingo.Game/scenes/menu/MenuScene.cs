@@ -1,11 +1,14 @@
 using Bingo.Engine;
 using Bingo.Game.I18n;
 using Bingo.Game.Scenes;
+using Bingo.Game.Scenes.Play;
+using Bingo.Game.Scenes.Startup;
 using Bingo.Game.Startup;
 using Bingo.Game.State;
+using Bingo.Game.Ui;
 using static Bingo.Game.Ui.TextosMenu;
 
-namespace Bingo.Game.Ui;
+namespace Bingo.Game.Scenes.Menu;
 
 using Ui = global::Bingo.Game.Scenes.Ui;
 using EButton = global::Bingo.Engine.Button;
