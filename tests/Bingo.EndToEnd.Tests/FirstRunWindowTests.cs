@@ -30,8 +30,6 @@ public sealed class FirstRunWindowTests(ITestOutputHelper output)
         var folder = Path.Combine(AppContext.BaseDirectory, "screenshots", "first-run");
         if (Directory.Exists(folder)) Directory.Delete(folder, true);
         Directory.CreateDirectory(folder);
-        EstadoJuego.ResetForTests();
-        CentroNotificaciones.ResetForTests();
 
         ScriptedBackend? scripted = null;
         var options = new DesktopOptions { DataDir = data, DeviceId = "ventana-" + Guid.NewGuid().ToString("N")[..8], WindowWidth = 1280, WindowHeight = 720 };
@@ -72,7 +70,6 @@ public sealed class FirstRunWindowTests(ITestOutputHelper output)
         finally
         {
             game.Dispose();
-            EstadoJuego.ResetForTests();
             try { Directory.Delete(data, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         }
     }
