@@ -38,6 +38,8 @@ public sealed class FirstRunWindowTests(ITestOutputHelper output)
         {
             Title = "Bingo first run", Width = 1280, Height = 720, EnableAudio = false, VSync = false, TargetFps = 0,
         }))).GetAwaiter().GetResult();
+        // Started by an async call, the game is current only where it is entered.
+        using var current = game.Runtime.Enter();
         try
         {
             var runtime = game.Runtime;

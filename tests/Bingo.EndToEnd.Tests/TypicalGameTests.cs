@@ -57,6 +57,8 @@ public sealed class TypicalGameTests(ITestOutputHelper output)
         Directory.CreateDirectory(shots);
 
         var game = FirstRun(new DesktopOptions { DataDir = data, DeviceId = "tipica-" + Guid.NewGuid().ToString("N")[..8], WindowWidth = 1920, WindowHeight = 1080 });
+        // Started by an async call, the game is current only where it is entered.
+        using var current = game.Runtime.Enter();
         try
         {
             var estado = EstadoJuego.estadoJuego!;
@@ -211,6 +213,7 @@ public sealed class TypicalGameTests(ITestOutputHelper output)
             "--width", "1920", "--height", "1080"]);
         Assert.True(options.FullEdition);
         var game = FirstRun(options);
+        using var current = game.Runtime.Enter();
         try
         {
             var menu = MenuScene.Actual!;
