@@ -25,6 +25,7 @@ public partial class EstadoJuego
         {
             estadoJuego = this;
             Owner.SurvivesSceneChange = true;
+            Items.CatalogoObjetos.Cargar(Runtime);
         }
         else if (estadoJuego != this)
         {
