@@ -1,5 +1,7 @@
 using Bingo.Engine;
 using Bingo.Game.Scenes;
+using Bingo.Game.Scenes.Menu;
+using Bingo.Game.Scenes.Play;
 using Bingo.Game.State;
 using Bingo.Game.Tests.Ui;
 using Bingo.Game.Ui;

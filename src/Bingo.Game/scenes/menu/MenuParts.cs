@@ -1,8 +1,10 @@
 using Bingo.Engine;
 using Bingo.Game.Scenes;
+using Bingo.Game.Scenes.Play;
 using Bingo.Game.Startup;
+using Bingo.Game.Ui;
 
-namespace Bingo.Game.Ui;
+namespace Bingo.Game.Scenes.Menu;
 
 /// <summary>Every object of the menu that a component or a test reaches, by its role.</summary>
 public sealed class MenuParts

@@ -1,13 +1,15 @@
 using Bingo.Engine;
 using Bingo.Game.I18n;
 using Bingo.Game.Scenes;
+using Bingo.Game.Scenes.Play;
+using Bingo.Game.Scenes.Startup;
 using Bingo.Game.Startup;
 using Bingo.Game.State;
+using Bingo.Game.Ui;
 using static Bingo.Game.Ui.TextosMenu;
 
-namespace Bingo.Game.Ui;
+namespace Bingo.Game.Scenes.Menu;
 
-using Ui = global::Bingo.Game.Scenes.Ui;
 using EButton = global::Bingo.Engine.Button;
 
 /// <summary>
@@ -39,7 +41,7 @@ public static class MenuScene
         efectos.AddComponent<AudioSource>(a => a.Clip = Clic);
         efectos.AddComponent<ReproducirSonido>();
 
-        var screen = Ui.Screen(r, Nombre, Sprites.MenuBackground);
+        var screen = Widgets.Screen(r, Nombre, Sprites.MenuBackground);
         var b = new Constructor(r, screen, efectos.GetComponent<AudioSource>()!);
 
         var top = b.TopBar();
@@ -156,23 +158,23 @@ public static class MenuScene
         public SceneObject Button(SceneObject parent, string name, string key, float x, float y, float w, float h, Color color,
             Action? onClick = null, string? icon = null, float fontSize = FontSizes.Button)
         {
-            var o = Ui.Button(parent, name, key, x, y, w, h, color, onClick, icon, fontSize: fontSize);
+            var o = Widgets.Button(parent, name, key, x, y, w, h, color, onClick, icon, fontSize: fontSize);
             if (key.Length > 0) T(o.Find("Texto"), key);
-            Ui.OnClick(o, Click);
+            Widgets.OnClick(o, Click);
             return o;
         }
 
         public SceneObject IconButton(SceneObject parent, string name, string icon, float x, float y, float d, Color color, string tooltipKey, Action? onClick = null)
         {
-            var o = Ui.IconButton(parent, name, icon, x, y, d, color, onClick, Localizador.Texto(tooltipKey));
-            Ui.OnClick(o, Click);
+            var o = Widgets.IconButton(parent, name, icon, x, y, d, color, onClick, Localizador.Texto(tooltipKey));
+            Widgets.OnClick(o, Click);
             return o;
         }
 
         /// <summary>Makes a button open a panel (a modal one: nothing else opens meanwhile).</summary>
         public void OpensPanel(SceneObject button, SceneObject panel, Action? before = null)
         {
-            if (before is not null) Ui.OnClick(button, before);
+            if (before is not null) Widgets.OnClick(button, before);
             button.AddComponent<MostrarPanel>(m => m.panelParaActivar = panel);
         }
 
@@ -189,7 +191,7 @@ public static class MenuScene
 
         public SceneObject Dialog(string name, string titleKey, float w, float h, out SceneObject window, float y = 0)
         {
-            var dialog = Ui.Dialog(screen, name, titleKey, w, h, out window, y);
+            var dialog = Widgets.Dialog(screen, name, titleKey, w, h, out window, y);
             if (titleKey.Length > 0) T(window.Find("Titulo"), titleKey);
             return dialog;
         }
@@ -197,13 +199,13 @@ public static class MenuScene
         /// <summary>A toolkit label whose text is a key, shown in the player's language.</summary>
         public static SceneObject KeyLabel(SceneObject parent, string name, string key, float x, float y, float w, float h,
             float size = FontSizes.Body, Color? color = null, bool bold = false, TextAlign align = TextAlign.Centre)
-            => T(Ui.Label(parent, name, key, x, y, w, h, size, color, bold, align), key);
+            => T(Widgets.Label(parent, name, key, x, y, w, h, size, color, bold, align), key);
 
         /// <summary>A translated paragraph: it wraps.</summary>
         public static SceneObject Body(SceneObject parent, string name, string key, float x, float y, float w, float h,
             float size = FontSizes.Body, Color? color = null)
         {
-            var label = Ui.Label(parent, name, key, x, y, w, h, size, color);
+            var label = Widgets.Label(parent, name, key, x, y, w, h, size, color);
             label.GetComponent<Text>()!.Wrap = true;
             return T(label, key);
         }
@@ -212,27 +214,27 @@ public static class MenuScene
 
         public TopBarParts TopBar()
         {
-            var bar = Ui.Panel(screen, "BarraSuperior", 0, -478, 1880, 112, Palette.Panel, Ui.PanelRadius, outline: Palette.PanelEdge);
-            Ui.Panel(bar, "MarcoAvatar", -876, 0, 92, 92, Palette.DialogHeader, 46, outline: Palette.Gold);
-            var avatar = Ui.Picture(bar, "Avatar", "UI/icon_user", -876, 0, 80, 80);
-            var alias = Ui.Label(bar, "Alias", "", -610, -22, 400, 50, FontSizes.Heading, Palette.TextLight, bold: true, align: TextAlign.Left);
+            var bar = Widgets.Panel(screen, "BarraSuperior", 0, -478, 1880, 112, Palette.Panel, Widgets.PanelRadius, outline: Palette.PanelEdge);
+            Widgets.Panel(bar, "MarcoAvatar", -876, 0, 92, 92, Palette.DialogHeader, 46, outline: Palette.Gold);
+            var avatar = Widgets.Picture(bar, "Avatar", "UI/icon_user", -876, 0, 80, 80);
+            var alias = Widgets.Label(bar, "Alias", "", -610, -22, 400, 50, FontSizes.Heading, Palette.TextLight, bold: true, align: TextAlign.Left);
 
             // A one-line summary under the alias: ranking points, wins, draws, losses.
-            Ui.Picture(bar, "IconoRanking", Sprites.Star, -800, 28, 34, 34);
-            var ranking = Ui.Label(bar, "Ranking", "0", -733, 28, 90, 36, FontSizes.Small, Palette.Gold, bold: true, align: TextAlign.Left);
-            Ui.Picture(bar, "IconoVictorias", Sprites.IconTrophy, -668, 28, 30, 30, tint: Palette.Right);
-            var wins = Ui.Label(bar, "Victorias", "0", -617, 28, 70, 36, FontSizes.Small, Palette.Right, bold: true, align: TextAlign.Left);
-            Ui.Label(bar, "SignoEmpates", "=", -566, 28, 30, 36, FontSizes.Small, Palette.TextMuted, bold: true);
-            var draws = Ui.Label(bar, "Empates", "0", -515, 28, 70, 36, FontSizes.Small, Palette.TextMuted, bold: true, align: TextAlign.Left);
-            Ui.Picture(bar, "IconoDerrotas", Sprites.IconClose, -466, 28, 26, 26, tint: Palette.Wrong);
-            var losses = Ui.Label(bar, "Derrotas", "0", -415, 28, 70, 36, FontSizes.Small, Palette.Wrong, bold: true, align: TextAlign.Left);
+            Widgets.Picture(bar, "IconoRanking", Sprites.Star, -800, 28, 34, 34);
+            var ranking = Widgets.Label(bar, "Ranking", "0", -733, 28, 90, 36, FontSizes.Small, Palette.Gold, bold: true, align: TextAlign.Left);
+            Widgets.Picture(bar, "IconoVictorias", Sprites.IconTrophy, -668, 28, 30, 30, tint: Palette.Right);
+            var wins = Widgets.Label(bar, "Victorias", "0", -617, 28, 70, 36, FontSizes.Small, Palette.Right, bold: true, align: TextAlign.Left);
+            Widgets.Label(bar, "SignoEmpates", "=", -566, 28, 30, 36, FontSizes.Small, Palette.TextMuted, bold: true);
+            var draws = Widgets.Label(bar, "Empates", "0", -515, 28, 70, 36, FontSizes.Small, Palette.TextMuted, bold: true, align: TextAlign.Left);
+            Widgets.Picture(bar, "IconoDerrotas", Sprites.IconClose, -466, 28, 26, 26, tint: Palette.Wrong);
+            var losses = Widgets.Label(bar, "Derrotas", "0", -415, 28, 70, 36, FontSizes.Small, Palette.Wrong, bold: true, align: TextAlign.Left);
 
-            var coinsPill = Ui.Panel(bar, "Monedas", 110, 0, 270, 76, Palette.Night, 38, outline: Palette.Gold);
-            Ui.Picture(coinsPill, "Icono", Sprites.Coin, -100, 0, 58, 58);
-            var coins = Ui.Label(coinsPill, "Cantidad", "0", 28, 0, 180, 56, FontSizes.Heading, Palette.Gold, bold: true);
-            var gemsPill = Ui.Panel(bar, "Gemas", 380, 0, 230, 76, Palette.Night, 38, outline: Palette.PanelEdge);
-            Ui.Picture(gemsPill, "Icono", Sprites.Gem, -80, 0, 56, 56);
-            var gems = Ui.Label(gemsPill, "Cantidad", "0", 24, 0, 140, 56, FontSizes.Heading, Palette.TextLight, bold: true);
+            var coinsPill = Widgets.Panel(bar, "Monedas", 110, 0, 270, 76, Palette.Night, 38, outline: Palette.Gold);
+            Widgets.Picture(coinsPill, "Icono", Sprites.Coin, -100, 0, 58, 58);
+            var coins = Widgets.Label(coinsPill, "Cantidad", "0", 28, 0, 180, 56, FontSizes.Heading, Palette.Gold, bold: true);
+            var gemsPill = Widgets.Panel(bar, "Gemas", 380, 0, 230, 76, Palette.Night, 38, outline: Palette.PanelEdge);
+            Widgets.Picture(gemsPill, "Icono", Sprites.Gem, -80, 0, 56, 56);
+            var gems = Widgets.Label(gemsPill, "Cantidad", "0", 24, 0, 140, 56, FontSizes.Heading, Palette.TextLight, bold: true);
 
             var help = HelpButton(bar, "Ayuda", "?", 612);
             var sound = IconButton(bar, "Sonido", "UI/icon_sound_on", 704, 0, 80, Palette.Neutral, SonidoActivo);
@@ -244,9 +246,9 @@ public static class MenuScene
 
         private SceneObject HelpButton(SceneObject bar, string name, string caption, float x)
         {
-            var o = Ui.Button(bar, name, caption, x, 0, 80, 80, Palette.Special, fontSize: FontSizes.Heading + 4);
+            var o = Widgets.Button(bar, name, caption, x, 0, 80, 80, Palette.Special, fontSize: FontSizes.Heading + 4);
             o.GetComponent<EButton>()!.Tooltip = Localizador.Texto(Ayuda);
-            Ui.OnClick(o, Click);
+            Widgets.OnClick(o, Click);
             return o;
         }
 
@@ -254,7 +256,7 @@ public static class MenuScene
         public static void SoundIcons(SceneObject button)
         {
             var on = button.Find("Icono")!;
-            var off = Ui.Picture(button, "IconoApagado", "UI/icon_sound_off", 0, 0, on.Size.X, on.Size.Y);
+            var off = Widgets.Picture(button, "IconoApagado", "UI/icon_sound_off", 0, 0, on.Size.X, on.Size.Y);
             button.AddComponent<ActivarSonido>(a => { a.iconoActivo = on; a.iconoInactivo = off; });
         }
 
@@ -262,8 +264,8 @@ public static class MenuScene
 
         public Dictionary<string, SceneObject> Statistics()
         {
-            var panel = Ui.Panel(screen, "Estadisticas", -700, 70, 460, 760, Palette.Panel, Ui.PanelRadius, outline: Palette.PanelEdge);
-            Ui.Picture(panel, "Icono", Sprites.IconTrophy, -170, -326, 48, 48, tint: Palette.Gold);
+            var panel = Widgets.Panel(screen, "Estadisticas", -700, 70, 460, 760, Palette.Panel, Widgets.PanelRadius, outline: Palette.PanelEdge);
+            Widgets.Picture(panel, "Icono", Sprites.IconTrophy, -170, -326, 48, 48, tint: Palette.Gold);
             KeyLabel(panel, "Titulo", Estadisticas, 20, -326, 340, 56, FontSizes.Heading, Palette.Gold, bold: true);
             (string Field, string Key, Color Colour)[] rows =
             [
@@ -280,8 +282,8 @@ public static class MenuScene
 
         public void Today()
         {
-            var panel = Ui.Panel(screen, "Hoy", 700, -125, 460, 350, Palette.Panel, Ui.PanelRadius, outline: Palette.PanelEdge);
-            Ui.Picture(panel, "Icono", Sprites.Star, -150, -124, 46, 46);
+            var panel = Widgets.Panel(screen, "Hoy", 700, -125, 460, 350, Palette.Panel, Widgets.PanelRadius, outline: Palette.PanelEdge);
+            Widgets.Picture(panel, "Icono", Sprites.Star, -150, -124, 46, 46);
             KeyLabel(panel, "Titulo", Hoy, 20, -124, 300, 56, FontSizes.Heading, Palette.Gold, bold: true);
             (string Key, Func<EstadoJuego, int> Value)[] rows =
             [
@@ -301,24 +303,24 @@ public static class MenuScene
         /// <summary>A row of figures: its caption at the left, its value (returned) at the right; rows alternate their shade.</summary>
         private static SceneObject FigureRow(SceneObject panel, string name, string key, int index, float y, float h, Color valueColor)
         {
-            var row = Ui.Panel(panel, name, 0, y, 412, h, index % 2 == 0 ? Palette.OptionOff : Palette.Panel, 16);
+            var row = Widgets.Panel(panel, name, 0, y, 412, h, index % 2 == 0 ? Palette.OptionOff : Palette.Panel, 16);
             KeyLabel(row, "Etiqueta", key, -56, 0, 280, 44, FontSizes.Small, Palette.TextMuted, bold: true, align: TextAlign.Left);
-            return Ui.Label(row, "Valor", "0", 140, 0, 110, 48, FontSizes.Body, valueColor, bold: true, align: TextAlign.Right);
+            return Widgets.Label(row, "Valor", "0", 140, 0, 110, 48, FontSizes.Body, valueColor, bold: true, align: TextAlign.Right);
         }
 
         // ---- centre -----------------------------------------------------------------------------------------
 
         public CentreParts Centre()
         {
-            Ui.Label(screen, "Titulo", "BINGO", 0, -270, 900, 190, 170, Palette.Gold, bold: true);
-            var full = Ui.Panel(screen, "EdicionCompleta", 0, -160, 320, 52, Palette.Gold, 26);
+            Widgets.Label(screen, "Titulo", "BINGO", 0, -270, 900, 190, 170, Palette.Gold, bold: true);
+            var full = Widgets.Panel(screen, "EdicionCompleta", 0, -160, 320, 52, Palette.Gold, 26);
             KeyLabel(full, "Texto", EdicionCompleta, 0, 0, 300, 44, FontSizes.Small, Palette.TextOnGold, bold: true);
 
             var classic = Tile("JugarClasico", Clasico, ClasicoTexto, -225, 40, Palette.Action, Sprites.IconCards);
             var cpu = Tile("JugarCPU", VsCpu, VsCpuTexto, 225, 40, Palette.Go, Sprites.IconTrophy);
 
             // A row that closes up when the store button is left out.
-            var row = Ui.Node(screen, "Secundarios", 0, 250, 870, 92);
+            var row = Widgets.Node(screen, "Secundarios", 0, 250, 870, 92);
             row.AddComponent<HorizontalLayout>(l => l.Spacing = 30);
             var credits = Button(row, "Creditos", Creditos, 0, 0, 420, 92, Palette.Neutral, icon: Sprites.Star);
             var store = Button(row, "Tienda", MasJuegos, 0, 0, 420, 92, Palette.Special, icon: "UI/icon_shop", fontSize: FontSizes.Small + 2);
@@ -330,24 +332,24 @@ public static class MenuScene
 
         private SceneObject Tile(string name, string key, string subKey, float x, float y, Color color, string icon)
         {
-            var tile = Ui.Button(screen, name, "", x, y, 420, 230, color);
-            Ui.OnClick(tile, Click);
-            Ui.Picture(tile, "Icono", icon, 0, -58, 84, 84);
+            var tile = Widgets.Button(screen, name, "", x, y, 420, 230, color);
+            Widgets.OnClick(tile, Click);
+            Widgets.Picture(tile, "Icono", icon, 0, -58, 84, 84);
             KeyLabel(tile, "Texto", key, 0, 22, 390, 56, FontSizes.Heading, Palette.TextLight, bold: true);
-            var sub = Ui.Label(tile, "Subtitulo", subKey, 0, 76, 380, 40, FontSizes.Tiny, Palette.TextLight);
+            var sub = Widgets.Label(tile, "Subtitulo", subKey, 0, 76, 380, 40, FontSizes.Tiny, Palette.TextLight);
             T(sub, subKey);
             return tile;
         }
 
         public AdsParts Advertising()
         {
-            var group = Ui.Panel(screen, "Publicidad", 700, 265, 460, 320, Palette.Panel, Ui.PanelRadius, outline: Palette.PanelEdge);
+            var group = Widgets.Panel(screen, "Publicidad", 700, 265, 460, 320, Palette.Panel, Widgets.PanelRadius, outline: Palette.PanelEdge);
             var button = Button(group, "QuitarPublicidad", TextosMenu.QuitarPublicidad, 0, -70, 400, 96, Palette.Hold);
-            var pricePill = Ui.Panel(group, "Precio", 0, 34, 200, 62, Palette.Night, 31, outline: Palette.PanelEdge);
-            Ui.Picture(pricePill, "Icono", Sprites.Gem, -62, 0, 46, 46);
-            var price = Ui.Label(pricePill, "Cantidad", "0", 22, 0, 120, 48, FontSizes.Body, Palette.TextLight, bold: true);
+            var pricePill = Widgets.Panel(group, "Precio", 0, 34, 200, 62, Palette.Night, 31, outline: Palette.PanelEdge);
+            Widgets.Picture(pricePill, "Icono", Sprites.Gem, -62, 0, 46, 46);
+            var price = Widgets.Label(pricePill, "Cantidad", "0", 22, 0, 120, 48, FontSizes.Body, Palette.TextLight, bold: true);
             KeyLabel(group, "EtiquetaAnuncios", AnunciosHoy, -50, 114, 300, 40, FontSizes.Small, Palette.TextMuted, bold: true, align: TextAlign.Left);
-            var counter = Ui.Label(group, "ContadorAnuncios", "0/5", 160, 114, 100, 40, FontSizes.Body, Palette.TextLight, bold: true, align: TextAlign.Right);
+            var counter = Widgets.Label(group, "ContadorAnuncios", "0/5", 160, 114, 100, 40, FontSizes.Body, Palette.TextLight, bold: true, align: TextAlign.Right);
             counter.AddComponent<ControlAnuncios>(c => c.obj = counter);
             return new AdsParts(group, button, price, counter);
         }
@@ -397,7 +399,7 @@ public static class MenuScene
             dialog.AddComponent<ComprobarAjustes>();
             var close = CloseButton(w, dialog);
             // Closing without saving forgets a flag picked meanwhile.
-            Ui.OnClick(close, () => { if (EstadoJuego.estadoJuego is { } e) e.idiomaAnterior = ""; });
+            Widgets.OnClick(close, () => { if (EstadoJuego.estadoJuego is { } e) e.idiomaAnterior = ""; });
 
             void Caption(string name, string key, float y)
                 => KeyLabel(w, name, key, -470, y, 400, 56, FontSizes.Body, Palette.TextLight, bold: true, align: TextAlign.Left);
@@ -410,14 +412,14 @@ public static class MenuScene
             var effects = VolumeRow(w, "FilaEfectos", Efectos, -165);
 
             Caption("EtiquetaIdioma", TextosMenu.Idioma, -80);
-            var miniFlags = Ui.Node(w, "MiniFlag", -70, -80, 60, 40);
-            foreach (var idioma in Idiomas.Todos) Ui.Picture(miniFlags, idioma.Nombre, "MiniFlag/" + idioma.Nombre, 0, 0, 60, 40);
-            var current = Ui.Label(w, "IdiomaActual", "", 140, -80, 320, 50, FontSizes.Body, Palette.TextMuted, bold: true, align: TextAlign.Left);
+            var miniFlags = Widgets.Node(w, "MiniFlag", -70, -80, 60, 40);
+            foreach (var idioma in Idiomas.Todos) Widgets.Picture(miniFlags, idioma.Nombre, "MiniFlag/" + idioma.Nombre, 0, 0, 60, 40);
+            var current = Widgets.Label(w, "IdiomaActual", "", 140, -80, 320, 50, FontSizes.Body, Palette.TextMuted, bold: true, align: TextAlign.Left);
             var flags = BanderasUi.Ajustes(w, 0, 60, 1300);
 
             Caption("EtiquetaAlias", TextosMenu.Alias, 240);
-            var aliasNow = Ui.Label(w, "AliasActual", "", -300, 240, 300, 56, FontSizes.Body, Palette.Gold, bold: true, align: TextAlign.Left);
-            var field = Ui.Node(w, "CampoAlias", 110, 240, 440, 84);
+            var aliasNow = Widgets.Label(w, "AliasActual", "", -300, 240, 300, 56, FontSizes.Body, Palette.Gold, bold: true, align: TextAlign.Left);
+            var field = Widgets.Node(w, "CampoAlias", 110, 240, 440, 84);
             var input = field.AddComponent<InputField>(f =>
             {
                 f.FontSize = 38;
@@ -427,7 +429,7 @@ public static class MenuScene
             });
             var inUse = KeyLabel(w, "AliasEnUso", AliasEnUso, 110, 305, 900, 40, FontSizes.Small, Palette.Wrong, bold: true);
             inUse.SetActive(false);
-            var message = Ui.Label(w, "AvisoAlias", "", 110, 305, 900, 40, FontSizes.Small, Palette.Wrong, bold: true);
+            var message = Widgets.Label(w, "AvisoAlias", "", 110, 305, 900, 40, FontSizes.Small, Palette.Wrong, bold: true);
             message.AddComponent<TextoTraducido>();
             message.SetActive(false);
             var rename = w.AddComponent<CambiarNombre>(c =>
@@ -453,11 +455,11 @@ public static class MenuScene
         /// <summary>A volume row: sound-on icon (child 0), muted icon (child 1), caption, slider (0 to 1). Returns the slider.</summary>
         private static SceneObject VolumeRow(SceneObject w, string name, string key, float y)
         {
-            var row = Ui.Node(w, name, 0, y, 1300, 70);
-            Ui.Picture(row, "Activo", "UI/icon_sound_on", -620, 0, 52, 52);
-            Ui.Picture(row, "Silencio", "UI/icon_sound_off", -620, 0, 52, 52).SetActive(false);
+            var row = Widgets.Node(w, name, 0, y, 1300, 70);
+            Widgets.Picture(row, "Activo", "UI/icon_sound_on", -620, 0, 52, 52);
+            Widgets.Picture(row, "Silencio", "UI/icon_sound_off", -620, 0, 52, 52).SetActive(false);
             KeyLabel(row, "Etiqueta", key, -390, 0, 340, 50, FontSizes.Body, Palette.TextLight, bold: true, align: TextAlign.Left);
-            var slider = Ui.Node(row, "Slider", 250, 0, 760, 44);
+            var slider = Widgets.Node(row, "Slider", 250, 0, 760, 44);
             slider.AddComponent<Slider>(s => { s.MinValue = 0; s.MaxValue = 1; s.FillColor = Palette.Gold; s.TrackColor = Palette.OptionOff; });
             return slider;
         }
@@ -466,7 +468,7 @@ public static class MenuScene
 
         public (SceneObject Credits, SceneObject Close) Credits()
         {
-            var credits = Ui.Screen(r, "PanelCreditos", Sprites.MenuBackground, screen);
+            var credits = Widgets.Screen(r, "PanelCreditos", Sprites.MenuBackground, screen);
             KeyLabel(credits, "Titulo", Creditos, 0, -340, 900, 100, FontSizes.Banner, Palette.Gold, bold: true);
             (string Key, string Text)[] lines =
             [
@@ -479,12 +481,12 @@ public static class MenuScene
                 var y = -180 + i * 150;
                 if (lines[i].Key.Length > 0)
                     KeyLabel(credits, "Seccion" + i, lines[i].Key, 0, y, 1200, 56, FontSizes.Heading, Palette.TextMuted, bold: true);
-                Ui.Label(credits, "Nombre" + i, lines[i].Text, 0, y + 56, 1400, 56, FontSizes.Title - 8, Palette.TextLight, bold: true);
+                Widgets.Label(credits, "Nombre" + i, lines[i].Text, 0, y + 56, 1400, 56, FontSizes.Title - 8, Palette.TextLight, bold: true);
             }
             KeyLabel(credits, "Gracias", Gracias, 0, 300, 1200, 60, FontSizes.Heading, Palette.Gold, bold: true);
             var close = IconButton(credits, "Cerrar", Sprites.IconClose, 860, -460, 84, Palette.Danger, Cancelar);
             ClosesPanel(close, credits);
-            Ui.OnClick(close, () => { if (EstadoJuego.estadoJuego is not { SonidoActivo: false }) Escena.ReanudarMusica(r); });
+            Widgets.OnClick(close, () => { if (EstadoJuego.estadoJuego is not { SonidoActivo: false }) Escena.ReanudarMusica(r); });
             credits.SetActive(false);
             return (credits, close);
         }
@@ -503,14 +505,14 @@ public static class MenuScene
             hide.SetActive(false);
             top.Help.AddComponent<MostrarAyuda>(m => { m.objetosAyuda = objects; m.accionMostrar = top.Help; m.accionOcultar = hide; m.activar = true; });
             hide.AddComponent<MostrarAyuda>(m => { m.objetosAyuda = objects; m.accionMostrar = top.Help; m.accionOcultar = hide; m.activar = false; });
-            Ui.OnClick(top.Help, top.Help.GetComponent<MostrarAyuda>()!.accion);
-            Ui.OnClick(hide, hide.GetComponent<MostrarAyuda>()!.accion);
+            Widgets.OnClick(top.Help, top.Help.GetComponent<MostrarAyuda>()!.accion);
+            Widgets.OnClick(hide, hide.GetComponent<MostrarAyuda>()!.accion);
             return new HelpParts(top.Help, hide, objects);
         }
 
         private SceneObject Callout(string name, string key, float x, float y, float w)
         {
-            var o = Ui.Panel(screen, name, x, y, w, 62, Palette.Special, 20, outline: Palette.TextLight);
+            var o = Widgets.Panel(screen, name, x, y, w, 62, Palette.Special, 20, outline: Palette.TextLight);
             KeyLabel(o, "Texto", key, 0, 0, w - 24, 46, FontSizes.Small, Palette.TextLight, bold: true);
             o.SetActive(false);
             return o;
@@ -528,7 +530,7 @@ public static class MenuScene
         public (SceneObject Dialog, SceneObject Close) News()
         {
             var dialog = Dialog("Noticia", Noticias, 1100, 560, out var w);
-            Ui.Picture(w, "Icono", Sprites.Star, 0, -150, 84, 84);
+            Widgets.Picture(w, "Icono", Sprites.Star, 0, -150, 84, 84);
             Body(w, "Texto", NoticiasTexto, 0, -10, 960, 180, FontSizes.Body + 2);
             var close = Button(w, "Aceptar", Aceptar, 0, 190, 320, 96, Palette.Go, () => dialog.SetActive(false), Sprites.IconCheck);
             return (dialog, close);
@@ -537,7 +539,7 @@ public static class MenuScene
         public SceneObject NoGems()
         {
             var dialog = Dialog("AvisoGemas", FaltanGemas, 900, 460, out var w);
-            Ui.Picture(w, "Icono", Sprites.Gem, 0, -90, 84, 84);
+            Widgets.Picture(w, "Icono", Sprites.Gem, 0, -90, 84, 84);
             Body(w, "Texto", FaltanGemasTexto, 0, 10, 800, 90);
             Button(w, "Aceptar", Aceptar, 0, 140, 300, 90, Palette.Action, () => dialog.SetActive(false), Sprites.IconCheck);
             return dialog;
