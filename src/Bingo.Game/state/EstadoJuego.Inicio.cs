@@ -42,6 +42,7 @@ public partial class EstadoJuego
         {
             compartido.estadoJuego = this;
             Owner.SurvivesSceneChange = true;
+            Items.CatalogoObjetos.Cargar(Runtime);
         }
         else if (compartido.estadoJuego != this)
         {

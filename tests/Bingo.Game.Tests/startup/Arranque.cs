@@ -1,6 +1,6 @@
 using System.Text.Json;
 using Bingo.Backend;
-using Bingo.Backend.Content;
+using Bingo.Shared.Content;
 using Bingo.Engine;
 using Bingo.Engine.Testing;
 using Bingo.Game.Scenes.Startup;
