@@ -1,6 +1,5 @@
 using Bingo.Engine;
 using Bingo.Game.I18n;
-using Bingo.Game.Scenes;
 using Bingo.Game.Startup;
 using Bingo.Game.State;
 using static Bingo.Game.I18n.TextosInterfaz;
