@@ -39,8 +39,8 @@ public sealed class Runtime : IDisposable
     internal readonly Scheduler Scheduler;
     private readonly List<SceneObject> _pendingDestroy = new();
     private readonly List<Component> _pendingComponentDestroy = new();
-    private readonly List<LayoutGroup> _layouts = new();
-    private readonly List<LayoutGroup> _layoutOrder = new();
+    private readonly List<LayoutElement> _layouts = new();
+    private readonly List<LayoutElement> _layoutOrder = new();
     private SceneObject? _hovered;
     private double _hoveredSince;
     private readonly DrawList _drawList = new();
@@ -251,7 +251,7 @@ public sealed class Runtime : IDisposable
 
     // ----- layout, hit testing and drawing -----
 
-    internal void RegisterLayout(LayoutGroup group) { _layouts.Add(group); StructureVersion++; }
+    internal void RegisterLayout(LayoutElement group) { _layouts.Add(group); StructureVersion++; }
 
     /// <summary>Bumped by every change that can move what the layout groups place (objects added, removed, shown, hidden, resized).</summary>
     internal int StructureVersion;
