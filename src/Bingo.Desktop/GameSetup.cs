@@ -8,6 +8,7 @@ public static class GameSetup
 {
     public static void Configure(Runtime runtime, DesktopOptions options, string baseUrlA, string baseUrlB, string webAppUrl)
     {
+        using var current = runtime.Enter();
         EstadoJuego.Settings = new GameSettings
         {
             FullEdition = options.FullEdition,
@@ -18,6 +19,6 @@ public static class GameSetup
             DeviceIdOverride = options.DeviceId,
         };
         EstadoJuego.Identity = new DesktopDeviceIdentity(options.DataDir);
-        Bingo.Game.Server.ServerFrame.Configure(options.ServerTimeoutSeconds, options.MaxAnswerBytes, runtime.Log);
+        Bingo.Game.Server.ServerFrame.Configure(runtime, options.ServerTimeoutSeconds, options.MaxAnswerBytes);
     }
 }

@@ -23,58 +23,52 @@ public static class ServerFrame
         Timeout = System.Threading.Timeout.InfiniteTimeSpan,
     };
 
-    public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(15);
+    public static readonly TimeSpan DefaultTimeout = ServerFrameSettings.DefaultTimeout;
     /// <summary>The bounds of the time-out setting: a longer one would leave the player on the loading screen for good.</summary>
-    public const double MinTimeoutSeconds = 1, MaxTimeoutSeconds = 300;
-
-    /// <summary>The card catalogues, the largest answers the game reads, are about 200 KB: this allows forty times that.</summary>
-    public const long DefaultMaxAnswerBytes = 8L * 1024 * 1024;
-
-    private static TimeSpan _timeout = DefaultTimeout;
-    private static long _maxAnswerBytes = DefaultMaxAnswerBytes;
+    public const double MinTimeoutSeconds = 1, MaxTimeoutSeconds = ServerFrameSettings.MaxTimeoutSeconds;
+    public const long DefaultMaxAnswerBytes = ServerFrameSettings.DefaultMaxAnswerBytes;
 
     /// <summary>
-    /// How long a call may take before it fails as a time-out. A setting (default 15 s): without a limit, a
-    /// server that accepts and never answers would hold a lane, and the values queued behind it, forever.
+    /// How long a call of the current runtime may take before it fails as a time-out. A setting (default 15 s):
+    /// without a limit, a server that accepts and never answers would hold a lane, and the values queued behind
+    /// it, forever.
     /// </summary>
     public static TimeSpan Timeout
     {
-        get => _timeout;
-        set => _timeout = value > TimeSpan.Zero && value <= TimeSpan.FromSeconds(MaxTimeoutSeconds) ? value : DefaultTimeout;
+        get => Runtime.CurrentService<ServerFrameSettings>()?.Timeout ?? ServerFrameSettings.DefaultTimeout;
+        set => Runtime.RequireCurrent("The server timeout").Services.GetOrAdd<ServerFrameSettings>().Timeout = value;
     }
 
-    /// <summary>The largest answer body read; a larger one fails as <see cref="FailureKind.TooLarge"/> without being read.</summary>
+    /// <summary>The largest answer body the current runtime reads; a larger one fails as <see cref="FailureKind.TooLarge"/> unread.</summary>
     public static long MaxAnswerBytes
     {
-        get => _maxAnswerBytes;
-        set => _maxAnswerBytes = value > 0 ? value : DefaultMaxAnswerBytes;
+        get => Runtime.CurrentService<ServerFrameSettings>()?.MaxAnswerBytes ?? ServerFrameSettings.DefaultMaxAnswerBytes;
+        set => Runtime.RequireCurrent("The answer size limit").Services.GetOrAdd<ServerFrameSettings>().MaxAnswerBytes = value;
     }
 
     /// <summary>
     /// Applies the player's settings: the time-out in seconds is held to 1..300 and 0 means the default, each
     /// change said in the log; a size limit of 0 or less means the default.
     /// </summary>
-    public static void Configure(double timeoutSeconds, long maxAnswerBytes, Log log)
+    public static void Configure(Runtime runtime, double timeoutSeconds, long maxAnswerBytes)
     {
+        var settings = runtime.Services.GetOrAdd<ServerFrameSettings>();
+        var log = runtime.Log;
         if (timeoutSeconds == 0 || !double.IsFinite(timeoutSeconds))
         {
             if (timeoutSeconds != 0) log.Write($"ServerTimeoutSeconds {timeoutSeconds.ToString(CultureInfo.InvariantCulture)} is not a number of seconds: using {DefaultTimeout.TotalSeconds} s");
             else log.Write($"ServerTimeoutSeconds is 0: using the default of {DefaultTimeout.TotalSeconds} s");
-            Timeout = DefaultTimeout;
+            settings.Timeout = DefaultTimeout;
         }
         else
         {
             var held = Math.Clamp(timeoutSeconds, MinTimeoutSeconds, MaxTimeoutSeconds);
             if (held != timeoutSeconds)
                 log.Write($"ServerTimeoutSeconds {timeoutSeconds.ToString(CultureInfo.InvariantCulture)} is outside {MinTimeoutSeconds}..{MaxTimeoutSeconds}: using {held.ToString(CultureInfo.InvariantCulture)} s");
-            Timeout = TimeSpan.FromSeconds(held);
+            settings.Timeout = TimeSpan.FromSeconds(held);
         }
-        if (maxAnswerBytes <= 0)
-        {
-            if (maxAnswerBytes < 0) log.Write($"MaxAnswerBytes {maxAnswerBytes} is not a size: using {DefaultMaxAnswerBytes}");
-            MaxAnswerBytes = DefaultMaxAnswerBytes;
-        }
-        else MaxAnswerBytes = maxAnswerBytes;
+        if (maxAnswerBytes < 0) log.Write($"MaxAnswerBytes {maxAnswerBytes} is not a size: using {DefaultMaxAnswerBytes}");
+        settings.MaxAnswerBytes = maxAnswerBytes;
     }
 
     /// <summary>Sends the request on the network and returns its outcome; never throws and logs nothing.</summary>
@@ -83,10 +77,13 @@ public static class ServerFrame
     /// <summary>Sends <paramref name="p"/> to <paramref name="url"/> (the lanes add the request key to the address).</summary>
     internal static async Task<Respuesta> EnviarAsync(Peticion p, string url)
     {
+        // Read before the first await, while the calling runtime is the current one.
+        var timeout = Timeout;
+        var limit = MaxAnswerBytes;
         CancellationTokenSource? cts = null;
         try
         {
-            cts = new CancellationTokenSource(_timeout);
+            cts = new CancellationTokenSource(timeout);
             using var request = new HttpRequestMessage(p.EsGet ? HttpMethod.Get : HttpMethod.Post, new Uri(url, UriKind.Absolute));
             if (!p.EsGet) request.Content = new FormUrlEncodedContent([]);
             using var response = await Client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, cts.Token).ConfigureAwait(false);
@@ -94,11 +91,10 @@ public static class ServerFrame
             if (status >= 400)
                 return Respuesta.Fallo(p.Url, $"HTTP/{response.Version} {status} {response.ReasonPhrase}".TrimEnd(),
                     status >= 500 ? FailureKind.ServerError : FailureKind.Refused, status);
-            var limit = _maxAnswerBytes;
             if (response.Content.Headers.ContentLength is { } length && length > limit)
-                return Demasiado(p, length);
+                return Demasiado(p, length, limit);
             var body = await LeerLimitado(response.Content, limit, cts.Token).ConfigureAwait(false);
-            return body is null ? Demasiado(p, null) : new Respuesta(p.Url, true, null, body) { Status = status };
+            return body is null ? Demasiado(p, null, limit) : new Respuesta(p.Url, true, null, body) { Status = status };
         }
         // Once the time limit has passed, whatever the handler threw on the way out is the time-out.
         catch (Exception) when (cts?.IsCancellationRequested == true)
@@ -131,10 +127,10 @@ public static class ServerFrame
         }
     }
 
-    private static Respuesta Demasiado(Peticion p, long? length)
+    private static Respuesta Demasiado(Peticion p, long? length, long limit)
         => Respuesta.Fallo(p.Url, length is { } n
-            ? $"Answer too large: {n} bytes, the limit is {_maxAnswerBytes}"
-            : $"Answer too large: more than {_maxAnswerBytes} bytes", FailureKind.TooLarge);
+            ? $"Answer too large: {n} bytes, the limit is {limit}"
+            : $"Answer too large: more than {limit} bytes", FailureKind.TooLarge);
 
     /// <summary>Reads the body as text, or null once it passes <paramref name="limit"/> bytes (the rest is not read).</summary>
     private static async Task<string?> LeerLimitado(HttpContent content, long limit, CancellationToken token)
@@ -192,5 +188,31 @@ public static class ServerFrame
         if (!r.Ok) log.Write("//TRACEO ERROR CONEXION --> " + p.Ocultar(r.Error ?? ""));
         else if (!p.EsGet) log.Write("//TRACEO OK --> " + p.Ocultar(r.Body));
         else if (p.PrefijoJson is not null) log.Write(p.PrefijoJson + p.Ocultar(r.Body) + p.SufijoJson);
+    }
+}
+
+/// <summary>The request frame's settings, kept per engine runtime.</summary>
+public sealed class ServerFrameSettings
+{
+    public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(15);
+    public const double MaxTimeoutSeconds = 300;
+    /// <summary>The card catalogues, the largest answers the game reads, are about 200 KB: this allows forty times that.</summary>
+    public const long DefaultMaxAnswerBytes = 8L * 1024 * 1024;
+
+    private TimeSpan _timeout = DefaultTimeout;
+    private long _maxAnswerBytes = DefaultMaxAnswerBytes;
+
+    /// <summary>The limit of one call; zero or less, or more than 300 s, means the default.</summary>
+    public TimeSpan Timeout
+    {
+        get => _timeout;
+        set => _timeout = value > TimeSpan.Zero && value <= TimeSpan.FromSeconds(MaxTimeoutSeconds) ? value : DefaultTimeout;
+    }
+
+    /// <summary>The largest answer read, in bytes; zero or less means the default.</summary>
+    public long MaxAnswerBytes
+    {
+        get => _maxAnswerBytes;
+        set => _maxAnswerBytes = value > 0 ? value : DefaultMaxAnswerBytes;
     }
 }

@@ -3,12 +3,12 @@ using Bingo.Engine;
 using Bingo.Engine.Testing;
 using Bingo.Game.Bingo;
 using Bingo.Game.Scenes;
+using Bingo.Game.Scenes.Play;
 using Bingo.Game.State;
 using static Bingo.Game.Tests.Scenes.ScreenTable;
 
 namespace Bingo.Game.Tests.Scenes;
 
-using Ui = global::Bingo.Game.Scenes.Ui;
 
 public sealed class GameScreenTests : IDisposable
 {
@@ -26,8 +26,6 @@ public sealed class GameScreenTests : IDisposable
     [InlineData(GameScreens.VsCPU, "cpu")]
     public void Registered_scenes_open_the_screen_of_their_mode_and_start_a_round(string scene, string mode)
     {
-        EstadoJuego.ResetForTests();
-        CentroNotificaciones.ResetForTests();
         using var game = new HeadlessGame(3);
         game.Build(r => r.CreateObject("EstadoJuego").AddComponent<EstadoJuego>(e => e.rutaBase = "http://127.0.0.1:9/pelvorin/"));
         game.Step();
@@ -42,10 +40,6 @@ public sealed class GameScreenTests : IDisposable
         Assert.True(game.LogContains("//TRACEO NUEVA PARTIDA"));
         Assert.Equal(90, EstadoJuego.estadoJuego.bolasTablero!.Count);
         Assert.DoesNotContain(game.LogLines, l => l.Contains("Exception", StringComparison.Ordinal) || l.Contains("failed to build", StringComparison.Ordinal));
-        foreach (var root in game.Runtime.Roots.ToArray()) Component.Destroy(root);
-        game.Step();
-        EstadoJuego.ResetForTests();
-        CentroNotificaciones.ResetForTests();
     }
 
     [Theory]
@@ -120,7 +114,7 @@ public sealed class GameScreenTests : IDisposable
         Assert.True(Locked(S.BotonRepetir, 1));
         Assert.True(Locked(S.BotonNueva, 2));
         foreach (var (button, index) in new[] { (S.BotonPlay, 0), (S.BotonUnaBola, 2), (S.BotonUltimaBola, 1), (S.BotonRepetir, 1), (S.BotonNueva, 2) })
-            Assert.Equal(Ui.LockTag, button.GetChild(index).Tag);
+            Assert.Equal(Widgets.LockTag, button.GetChild(index).Tag);
         Assert.False(S.BotonPause.ActiveSelf);
         Assert.False(S.Bocadillo.ActiveSelf);
         Assert.False(S.UltimasBolas.GetChild(0).ActiveSelf);

@@ -1,11 +1,11 @@
 using Bingo.Engine;
 using Bingo.Engine.Testing;
 using Bingo.Game.Scenes;
+using Bingo.Game.Scenes.Play;
 using Bingo.Game.State;
 
 namespace Bingo.Game.Tests.Scenes;
 
-using Ui = global::Bingo.Game.Scenes.Ui;
 
 public sealed class GameSetupPanelTests : IDisposable
 {
@@ -15,8 +15,6 @@ public sealed class GameSetupPanelTests : IDisposable
 
     public GameSetupPanelTests()
     {
-        EstadoJuego.ResetForTests();
-        CentroNotificaciones.ResetForTests();
         _game = new HeadlessGame(9);
         _game.Build(r => _estado = r.CreateObject("EstadoJuego").AddComponent<EstadoJuego>(e =>
         {
@@ -34,7 +32,7 @@ public sealed class GameSetupPanelTests : IDisposable
         before?.Invoke(_estado);
         _game.Runtime.Scenes.Register("Ajustes", r =>
         {
-            var screen = Ui.Screen(r, "Menu", Sprites.MenuBackground);
+            var screen = Widgets.Screen(r, "Menu", Sprites.MenuBackground);
             _panel = GameSetupPanel.Build(screen, mode);
         });
         _game.LoadScene("Ajustes");
@@ -51,8 +49,6 @@ public sealed class GameSetupPanelTests : IDisposable
     {
         foreach (var root in _game.Runtime.Roots.ToArray()) Component.Destroy(root);
         _game.Step();
-        EstadoJuego.ResetForTests();
-        CentroNotificaciones.ResetForTests();
         _game.Dispose();
     }
 

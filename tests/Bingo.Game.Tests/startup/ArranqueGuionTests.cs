@@ -1,5 +1,6 @@
 using Bingo.Engine.Testing;
 using Bingo.Game.I18n;
+using Bingo.Game.Scenes.Startup;
 using Bingo.Game.Startup;
 using Bingo.Game.State;
 using Bingo.Game.Tests.Server;
@@ -21,8 +22,7 @@ public sealed class ArranqueGuionTests : IDisposable
 
     public ArranqueGuionTests()
     {
-        EstadoJuego.ResetForTests();
-        CentroNotificaciones.ResetForTests();
+        _juego = new HeadlessGame();
         EstadoJuego.Settings = new GameSettings
         {
             BaseUrlA = _servidor.BaseA,
@@ -42,7 +42,6 @@ public sealed class ArranqueGuionTests : IDisposable
                      "wsConsultarPatrones.php", "wsConsultarRegistroDiario.php", "wsConsultaDatosRecompensaDiaria.php", "wsConsultarMisionesFinalizadas.php",
                  })
             _servidor.Responder(endpoint, "[]");
-        _juego = new HeadlessGame();
         _juego.Runtime.Scenes.Register(StartupScenes.Menu, r => r.CreateObject(StartupScenes.Menu));
         StartupScenes.Register(_juego.Runtime);
     }
@@ -128,8 +127,6 @@ public sealed class ArranqueGuionTests : IDisposable
     public void Dispose()
     {
         _juego.Dispose();
-        EstadoJuego.ResetForTests();
-        EstadoJuego.Settings = new GameSettings();
         SynchronizationContext.SetSynchronizationContext(null);
         _servidor.Dispose();
     }

@@ -1,6 +1,8 @@
 using Bingo.Engine;
 using Bingo.Engine.Testing;
 using Bingo.Game.Scenes;
+using Bingo.Game.Scenes.Menu;
+using Bingo.Game.Scenes.Play;
 using Bingo.Game.Server;
 using Bingo.Game.State;
 using Bingo.Game.Tests.Server;
@@ -18,15 +20,11 @@ public sealed class MesaMenu : IDisposable
     public const string Id = "Qk1n+aX/7z==";
     public static readonly string[] Destinos = [RecargaPerfil.Escena, GameScreens.Clasico, GameScreens.VsCPU];
 
-    private readonly GameSettings _settings = EstadoJuego.Settings;
-    private readonly TimeSpan _timeout = ServerFrame.Timeout;
-
     public MesaMenu(bool fullEdition = false, Action<EstadoJuego>? ajustes = null, string? baseA = null)
     {
-        EstadoJuego.ResetForTests();
-        CentroNotificaciones.ResetForTests();
         Servidor = new ServidorPrueba();
         Servidor.Responder("wsConsultaRecompensaMision.php", "[]");
+        Juego = new HeadlessGame(7);
         EstadoJuego.Settings = new GameSettings
         {
             FullEdition = fullEdition,
@@ -35,7 +33,6 @@ public sealed class MesaMenu : IDisposable
             WebAppUrl = Servidor.Url + "textos",
             DeviceIdOverride = "dispositivo-de-prueba",
         };
-        Juego = new HeadlessGame(7);
         Juego.Build(r => Estado = r.CreateObject("EstadoJuego").AddComponent<EstadoJuego>());
         // After the state's start, which derives the identifier and stamps the date.
         Estado.usuarioNuevoCreado = Id;
@@ -84,12 +81,8 @@ public sealed class MesaMenu : IDisposable
 
     public void Dispose()
     {
-        ServerFrame.Timeout = _timeout;
-        EstadoJuego.Settings = _settings;
         foreach (var root in Runtime.Roots.ToArray()) Component.Destroy(root);
         Juego.Step();
-        EstadoJuego.ResetForTests();
-        CentroNotificaciones.ResetForTests();
         Juego.Dispose();
         Servidor.Dispose();
     }

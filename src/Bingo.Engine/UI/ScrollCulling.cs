@@ -1,0 +1,57 @@
+namespace Bingo.Engine;
+
+/// <summary>
+/// Stops drawing the items of a long scrolled list that lie outside the view: a hundred cards are
+/// thousands of cells, and only a dozen cards are on screen at a time. Only the items' pictures and
+/// labels are switched off; the items themselves stay active, so nothing that deals, marks or
+/// claims sees a difference, and a hidden mark stays hidden.
+/// </summary>
+public sealed class ScrollCulling : Component
+{
+    public ScrollView? View;
+    /// <summary>Extra room above and below the view, so items are drawn just before they scroll in.</summary>
+    public float Margin = 60;
+
+    private readonly Dictionary<SceneObject, bool> _drawn = new();
+    private readonly List<Graphic> _graphics = new();
+    private readonly List<SceneObject> _gone = new();
+
+    protected internal override void Update()
+    {
+        if (View?.Content is not { } content) return;
+        var view = View.Owner.WorldRect;
+        var top = view.Y - Margin;
+        var bottom = view.Bottom + Margin;
+        for (var i = 1; i < content.ChildCount; i++)
+        {
+            var item = content.GetChild(i);
+            var r = item.WorldRect;
+            // A view scaled to nothing (the computer's cards while their view is closed) shows nothing.
+            var visible = view.Width > 0 && r.Bottom >= top && r.Y <= bottom;
+            if (_drawn.TryGetValue(item, out var was) && was == visible) continue;
+            _drawn[item] = visible;
+            SetDrawn(item, visible);
+        }
+        if (_drawn.Count > content.ChildCount)
+        {
+            foreach (var item in _drawn.Keys)
+                if (item.IsDestroyed || item.Parent != content) _gone.Add(item);
+            foreach (var item in _gone) _drawn.Remove(item);
+            _gone.Clear();
+        }
+    }
+
+    private void SetDrawn(SceneObject item, bool drawn)
+    {
+        _graphics.Clear();
+        Collect(item, _graphics);
+        foreach (var g in _graphics) g.Enabled = drawn;
+    }
+
+    private static void Collect(SceneObject o, List<Graphic> into)
+    {
+        foreach (var c in o.Components)
+            if (c is Graphic g) into.Add(g);
+        foreach (var child in o.Children) Collect(child, into);
+    }
+}
