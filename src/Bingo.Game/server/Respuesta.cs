@@ -13,8 +13,8 @@ public enum FailureKind
     Timeout,
     /// <summary>The server answered with a status of 500 or more: it had a problem.</summary>
     ServerError,
-    /// <summary>The server answered with a status from 400 to 499: it refused the request.</summary>
-    Refused,
+    /// <summary>The server answered with a status from 400 to 499: it does not take this request (a wrong address, for one).</summary>
+    Rejected,
     /// <summary>The answer arrived but could not be read (cut short, or not in the expected form).</summary>
     Unreadable,
     /// <summary>The answer was larger than the game accepts.</summary>

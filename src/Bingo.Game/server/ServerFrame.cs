@@ -90,7 +90,7 @@ public static class ServerFrame
             var status = (int)response.StatusCode;
             if (status >= 400)
                 return Respuesta.Fallo(p.Url, $"HTTP/{response.Version} {status} {response.ReasonPhrase}".TrimEnd(),
-                    status >= 500 ? FailureKind.ServerError : FailureKind.Refused, status);
+                    status >= 500 ? FailureKind.ServerError : FailureKind.Rejected, status);
             if (response.Content.Headers.ContentLength is { } length && length > limit)
                 return Demasiado(p, length, limit);
             var body = await LeerLimitado(response.Content, limit, cts.Token).ConfigureAwait(false);
@@ -100,6 +100,10 @@ public static class ServerFrame
         catch (Exception) when (cts?.IsCancellationRequested == true)
         {
             return Respuesta.Fallo(p.Url, "Request timeout", FailureKind.Timeout);
+        }
+        catch (HttpRequestException e) when (e.HttpRequestError == HttpRequestError.InvalidResponse)
+        {
+            return Respuesta.Fallo(p.Url, "The answer is not one the game can read: " + Descripcion(e), FailureKind.Unreadable);
         }
         catch (HttpRequestException e) when (e.HttpRequestError == HttpRequestError.ResponseEnded || e.InnerException is HttpIOException)
         {

@@ -169,7 +169,8 @@ public sealed class Loading : Component
         panelError?.SetActive(true);
     }
 
-    private void FalloConexion(Respuesta r) => MostrarError(TextosInterfaz.SinServidor, r.Error);
+    // Each kind of failure has its own message; the client's error text goes on the detail line.
+    private void FalloConexion(Respuesta r) => MostrarError(TextosInterfaz.ParaFallo(r.Kind), r.Error);
 
     private void FalloLectura(Respuesta r)
     {
