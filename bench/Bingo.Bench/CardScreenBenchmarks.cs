@@ -2,6 +2,7 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Bingo.Engine;
 using Bingo.Game.Scenes;
+using Bingo.Game.Scenes.Play;
 using Bingo.Game.State;
 using Bingo.Shared.Cards;
 

@@ -2,6 +2,7 @@ using Bingo.Desktop;
 using Bingo.Engine;
 using Bingo.Engine.Raylib;
 using Bingo.Engine.Testing;
+using Bingo.Game.Scenes.Startup;
 using Bingo.Game.Startup;
 using Bingo.Game.State;
 using Xunit.Abstractions;

@@ -2,9 +2,9 @@ using System.Diagnostics;
 using Bingo.Engine;
 using Bingo.Engine.Raylib;
 using Bingo.Game.Scenes;
+using Bingo.Game.Scenes.Play;
 using Bingo.Game.State;
 using Bingo.Shared.Cards;
-using Ui = Bingo.Game.Scenes.Ui;
 using Xunit.Abstractions;
 using RL = Raylib_cs.Raylib;
 
@@ -112,7 +112,7 @@ public sealed class GameScreenWindowTests(ITestOutputHelper output)
                 var name = "setup-panel-" + mode;
                 runtime.Scenes.Register(name, r =>
                 {
-                    var menu = Ui.Screen(r, "Menu", Sprites.MenuBackground);
+                    var menu = Widgets.Screen(r, "Menu", Sprites.MenuBackground);
                     GameSetupPanel.Build(menu, mode).Root.SetActive(true);
                 });
                 estado.tipoBingo = mode == "cpu" ? "75" : "90";

@@ -160,7 +160,7 @@ internal sealed partial class GameApi
             new Sql(skin, idUser, "bolas", d.Bolas),
             new Sql(skin, idUser, "marcador", d.Marcador),
             new Sql(skin, idUser, "patron", d.Patron)) { Key = idUser };
-        var status = await store.UpdateAsync(update).ConfigureAwait(false);
+        var status = await store.UpdateAsync(update, requestId: null).ConfigureAwait(false);
         if (status == UpdateStatus.Applied) return Ok;
         bool exists = await store.ReadAsync(new Sql("SELECT 1 FROM usuarios WHERE id_user = @p0", idUser), r => r.Read()).ConfigureAwait(false);
         return Reply.Text(exists ? "account exists" : "alias in use", StatusCodes.Status409Conflict);

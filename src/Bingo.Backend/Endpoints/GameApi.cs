@@ -104,7 +104,7 @@ internal sealed partial class GameApi(IGameStore store, TimeProvider time, int r
     /// <summary>Runs an update and answers a short text: "OK", or why nothing changed.</summary>
     private async ValueTask<Reply> Apply(Update update, string notFound = "unknown user", string conflict = "conflict")
     {
-        var status = await store.UpdateAsync(update).ConfigureAwait(false);
+        var status = await store.UpdateAsync(update, requestId: null).ConfigureAwait(false);
         return status switch
         {
             UpdateStatus.Applied => Ok,

@@ -81,17 +81,17 @@ public sealed class GameServer : IAsyncDisposable
         {
             var keys = new DbConnectionStringBuilder { ConnectionString = connectionString };
             if (keys.ContainsKey("Data Source") || keys.ContainsKey("DataSource") || keys.ContainsKey("Filename"))
-                return SqliteStore(SqliteDialect.PathOf(connectionString));
-            return new SqlStore(new PostgresDialect(connectionString));
+                return SqliteStore(SqliteDialect.PathOf(connectionString), options);
+            return new SqlStore(new PostgresDialect(connectionString), options.Storage, options.TimeProvider);
         }
-        return SqliteStore(options.DatabasePath ?? GameServerOptions.DefaultDatabasePath);
+        return SqliteStore(options.DatabasePath ?? GameServerOptions.DefaultDatabasePath, options);
     }
 
-    private static SqlStore SqliteStore(string path)
+    private static SqlStore SqliteStore(string path, GameServerOptions options)
     {
         path = Path.GetFullPath(path);
         if (Path.GetDirectoryName(path) is { Length: > 0 } folder) Directory.CreateDirectory(folder);
-        return new SqlStore(new SqliteDialect(path));
+        return new SqlStore(new SqliteDialect(path, options.Storage), options.Storage, options.TimeProvider);
     }
 
     // One line per request. The user identifier is a credential, so only a masked form is written.

@@ -28,6 +28,9 @@ public sealed class GameServerOptions
     /// <summary>The clock that decides "today" for daily records, missions and rewards.</summary>
     public TimeProvider TimeProvider { get; set; } = TimeProvider.System;
 
+    /// <summary>How the store keeps the database (request keys, SQLite's durability and log size).</summary>
+    public Storage.StorageOptions Storage { get; set; } = new();
+
     /// <summary>How many players the general and event rankings list.</summary>
     public int RankingSize { get; set; } = 100;
 }

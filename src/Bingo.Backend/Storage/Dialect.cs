@@ -39,5 +39,8 @@ internal abstract class Dialect : IDisposable
     /// <summary>Background upkeep of the database while the store runs (SQLite's checkpoints); null for none.</summary>
     public virtual IDisposable? StartMaintenance() => null;
 
+    /// <summary>Upkeep on the writer's connection between two batches (SQLite keeps its log small here).</summary>
+    public virtual void AfterBatch(DbConnection writer) { }
+
     public virtual void Dispose() { }
 }

@@ -10,7 +10,7 @@ namespace Bingo.Backend.Storage;
 /// </summary>
 internal static class Schema
 {
-    public const int CurrentVersion = 1;
+    public const int CurrentVersion = 2;
 
     // {id}: a database-numbered key; {int}: a 64-bit integer.
     private static readonly string[][] Migrations =
@@ -201,6 +201,24 @@ internal static class Schema
                 de TEXT NOT NULL, it TEXT NOT NULL, nl TEXT NOT NULL
             )
             """,
+        ],
+        [
+            // The request keys already applied, with the answer each gave (estado: UpdateStatus),
+            // so that a re-sent update answers as the first send did; kept until expira (Unix seconds).
+            """
+            CREATE TABLE peticiones_aplicadas (
+                id_user TEXT NOT NULL,
+                id_peticion TEXT NOT NULL,
+                estado {int} NOT NULL,
+                expira {int} NOT NULL,
+                PRIMARY KEY (id_user, id_peticion)
+            )
+            """,
+            "CREATE INDEX ix_peticiones_aplicadas_expira ON peticiones_aplicadas (expira)",
+            // One row per committed batch of updates: after a commit whose answer was lost, the writer
+            // looks here to learn whether that batch was stored before it runs the batch again.
+            "CREATE TABLE lotes_confirmados (id_lote TEXT PRIMARY KEY, expira {int} NOT NULL)",
+            "CREATE INDEX ix_lotes_confirmados_expira ON lotes_confirmados (expira)",
         ],
     ];
 

@@ -10,6 +10,13 @@ namespace Bingo.Backend.Storage;
 /// nothing. One commit per batch instead of per request, and no writer ever waiting on another
 /// for SQLite's write lock, is what keeps the tail latency low under load.
 /// </summary>
+/// <remarks>
+/// Every update is applied once for its request key: the key is recorded, with the answer the
+/// update gave, in the same transaction as the update itself, and a later update with the same
+/// user and key answers that recorded answer and changes nothing. Each batch also records a key
+/// of its own, so that a batch whose commit answer was lost is not stored twice when the writer
+/// runs it again.
+/// </remarks>
 internal sealed class SqlStore : IGameStore
 {
     private readonly Dialect _dialect;
@@ -18,11 +25,14 @@ internal sealed class SqlStore : IGameStore
     private readonly Writer[] _writers;
     private IDisposable? _maintenance;
 
-    public SqlStore(Dialect dialect)
+    public SqlStore(Dialect dialect, StorageOptions? options = null, TimeProvider? time = null)
     {
+        options ??= new StorageOptions();
+        options.Validate();
         _dialect = dialect;
         _readerSlots = new SemaphoreSlim(dialect.MaxReaders, dialect.MaxReaders);
-        _writers = Enumerable.Range(0, Math.Max(1, dialect.Writers)).Select(i => new Writer(dialect, i)).ToArray();
+        var keeping = new KeyKeeping(options, time ?? TimeProvider.System);
+        _writers = Enumerable.Range(0, Math.Max(1, dialect.Writers)).Select(i => new Writer(dialect, i, keeping)).ToArray();
     }
 
     public string Kind => _dialect.Kind;
@@ -78,12 +88,15 @@ internal sealed class SqlStore : IGameStore
         }
     }
 
-    public Task<UpdateStatus> UpdateAsync(Update update, CancellationToken cancellationToken = default)
+    public Task<UpdateStatus> UpdateAsync(Update update, string? requestId, CancellationToken cancellationToken = default)
     {
+        ArgumentNullException.ThrowIfNull(update);
+        if (requestId is not null && !RequestKeys.IsWellFormed(requestId))
+            throw new ArgumentException($"a request key is {RequestKeys.Length} lowercase hexadecimal characters", nameof(requestId));
         var writer = _writers.Length == 1 || update.Key is null
             ? _writers[0]
             : _writers[(int)((uint)StableHash(update.Key) % (uint)_writers.Length)];
-        return writer.Enqueue(update);
+        return writer.Enqueue(new PendingUpdate(update, requestId));
     }
 
     // string.GetHashCode is randomised per process; any stable spread will do here.
@@ -102,16 +115,67 @@ internal sealed class SqlStore : IGameStore
         _dialect.Dispose();
     }
 
-    private sealed class PendingUpdate(Update update)
+    private sealed class PendingUpdate(Update update, string? requestId)
     {
         public Update Update { get; } = update;
+
+        /// <summary>The client's key; null for an update that came without one, which the batch's own key covers.</summary>
+        public string? RequestId { get; } = requestId;
+
+        /// <summary>Whose keys the request key is among.</summary>
+        public string User => Update.Key ?? "";
+
         public TaskCompletionSource<UpdateStatus> Completion { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
     }
 
+    /// <summary>How long keys are kept, and which writer deletes the expired ones when.</summary>
+    private sealed class KeyKeeping(StorageOptions options, TimeProvider time)
+    {
+        /// <summary>A batch key only has to outlive the writer's own retries.</summary>
+        private static readonly TimeSpan BatchKeyRetention = TimeSpan.FromHours(1);
+
+        private long _nextCleanup = time.GetUtcNow().Add(options.RequestKeyCleanupInterval).ToUnixTimeMilliseconds();
+
+        public long Now => time.GetUtcNow().ToUnixTimeSeconds();
+        public long RequestKeyExpiry => Now + (long)options.RequestKeyRetention.TotalSeconds;
+        public long BatchKeyExpiry => Now + (long)BatchKeyRetention.TotalSeconds;
+
+        /// <summary>True for the one writer that is to delete expired keys now.</summary>
+        public bool ClaimCleanup()
+        {
+            long due = Interlocked.Read(ref _nextCleanup);
+            long now = time.GetUtcNow().ToUnixTimeMilliseconds();
+            return now >= due
+                && Interlocked.CompareExchange(ref _nextCleanup, now + (long)options.RequestKeyCleanupInterval.TotalMilliseconds, due) == due;
+        }
+
+        /// <summary>A backlog remains: the next writer between batches deletes another chunk.</summary>
+        public void CleanupAgainSoon() => Interlocked.Exchange(ref _nextCleanup, 0);
+    }
+
     /// <summary>One writer: a queue, a thread and a connection.</summary>
-    private sealed class Writer(Dialect dialect, int index)
+    private sealed class Writer(Dialect dialect, int index, KeyKeeping keeping)
     {
         private const int MaxBatch = 512;
+
+        /// <summary>Runs of one batch before its updates are failed: the first, and retries on a fresh connection.</summary>
+        private const int MaxAttempts = 3;
+
+        /// <summary>Expired keys deleted per statement, so that a long backlog never holds the writer for long.</summary>
+        private const int CleanupChunk = 5000;
+
+        private const string InsertBatchKey = "INSERT INTO lotes_confirmados (id_lote, expira) VALUES (@p0, @p1) ON CONFLICT DO NOTHING";
+        private const string InsertRequestKey =
+            "INSERT INTO peticiones_aplicadas (id_user, id_peticion, estado, expira) VALUES (@p0, @p1, @p2, @p3) ON CONFLICT DO NOTHING";
+        private const string SelectRequestKey = "SELECT estado FROM peticiones_aplicadas WHERE id_user = @p0 AND id_peticion = @p1";
+        private const string SetRequestKeyStatus = "UPDATE peticiones_aplicadas SET estado = @p2 WHERE id_user = @p0 AND id_peticion = @p1";
+        private const string DeleteExpiredRequestKeys = """
+            DELETE FROM peticiones_aplicadas WHERE (id_user, id_peticion) IN
+                (SELECT id_user, id_peticion FROM peticiones_aplicadas WHERE expira < @p0 LIMIT @p1)
+            """;
+        private const string DeleteExpiredBatchKeys = """
+            DELETE FROM lotes_confirmados WHERE id_lote IN (SELECT id_lote FROM lotes_confirmados WHERE expira < @p0 LIMIT @p1)
+            """;
 
         private readonly Queue<PendingUpdate> _queue = new();
         private Thread? _running;
@@ -125,9 +189,8 @@ internal sealed class SqlStore : IGameStore
             _running.Start();
         }
 
-        public Task<UpdateStatus> Enqueue(Update update)
+        public Task<UpdateStatus> Enqueue(PendingUpdate pending)
         {
-            var pending = new PendingUpdate(update);
             lock (_queue)
             {
                 if (_stopping) throw new ObjectDisposedException(nameof(SqlStore));
@@ -159,63 +222,173 @@ internal sealed class SqlStore : IGameStore
                     if (_queue.Count == 0 && _stopping) return;
                     while (_queue.Count > 0 && batch.Count < MaxBatch) batch.Add(_queue.Dequeue());
                 }
-                // Where a failed statement poisons the transaction, a batch first runs without
-                // per-update savepoints (one round trip fewer each); only a batch that meets a
-                // failure is run again with them.
-                if (!dialect.ErrorAbortsTransaction || !RunBatch(batch, careful: false)) RunBatch(batch, careful: true);
+                Commit(batch);
                 batch.Clear();
+                BetweenBatches();
             }
         }
 
-        /// <summary>False when a careless run met a failure and nothing of it was kept.</summary>
-        private bool RunBatch(List<PendingUpdate> batch, bool careful)
+        private enum RunResult
         {
-            var outcomes = new UpdateStatus[batch.Count];
-            var failures = new Exception?[batch.Count];
+            Committed,
+            /// <summary>The batch key was already stored: an earlier run whose commit answer was lost did commit.</summary>
+            CommittedBefore,
+            /// <summary>Known not to be stored: a statement failed, or the connection broke before the commit.</summary>
+            NotStored,
+            /// <summary>The commit was sent but its answer never came: the batch may or may not be stored.</summary>
+            InDoubt,
+        }
+
+        private sealed class Outcomes(int count)
+        {
+            public readonly UpdateStatus[] Statuses = new UpdateStatus[count];
+            public readonly Exception?[] Failures = new Exception?[count];
+        }
+
+        /// <summary>Stores a batch once, whatever happens to the connection, and completes every update of it.</summary>
+        private void Commit(List<PendingUpdate> batch)
+        {
+            string batchKey = RequestKeys.New();
+            // Where a failed statement poisons the transaction, a batch first runs without
+            // per-update savepoints (one round trip fewer each); only a batch that meets a
+            // failure is run again with them.
+            bool careful = !dialect.ErrorAbortsTransaction;
+            Outcomes? inDoubt = null;
+            Exception? lastError = null;
+            for (int attempt = 0; attempt < MaxAttempts;)
+            {
+                var outcomes = new Outcomes(batch.Count);
+                var result = Run(batch, batchKey, careful, outcomes, out var error);
+                switch (result)
+                {
+                    case RunResult.Committed:
+                        Complete(batch, outcomes);
+                        return;
+                    case RunResult.CommittedBefore:
+                        Complete(batch, inDoubt!);
+                        return;
+                    case RunResult.InDoubt:
+                        inDoubt = outcomes;
+                        break;
+                }
+                lastError = error ?? lastError;
+                // A careless run that met a failing statement is run again at once, carefully;
+                // a broken connection or commit counts as an attempt.
+                if (error is not null || careful) attempt++;
+                careful = true;
+            }
+            var failure = lastError ?? new InvalidOperationException("the update could not be stored");
+            foreach (var pending in batch) pending.Completion.TrySetException(failure);
+        }
+
+        private static void Complete(List<PendingUpdate> batch, Outcomes outcomes)
+        {
+            for (int i = 0; i < batch.Count; i++)
+            {
+                if (outcomes.Failures[i] is { } failure) batch[i].Completion.TrySetException(failure);
+                else batch[i].Completion.TrySetResult(outcomes.Statuses[i]);
+            }
+        }
+
+        /// <summary>
+        /// One run of a batch in one transaction. <paramref name="error"/> is set when the
+        /// connection or the transaction failed (not when a careless run met a failing statement).
+        /// </summary>
+        private RunResult Run(List<PendingUpdate> batch, string batchKey, bool careful, Outcomes outcomes, out Exception? error)
+        {
+            error = null;
+            bool committing = false;
+            DbTransaction? transaction = null;
             try
             {
                 _session ??= new Session(dialect.Open());
-                using var transaction = _session.Connection.BeginTransaction();
+                transaction = _session.Connection.BeginTransaction();
+                // First, so that a run after a lost commit answer waits for that commit to settle
+                // (the key's row is locked until it does) and then sees whether it was stored.
+                if (Execute(new Sql(InsertBatchKey, batchKey, keeping.BatchKeyExpiry), transaction) == 0)
+                {
+                    transaction.Rollback();
+                    transaction.Dispose();
+                    return RunResult.CommittedBefore;
+                }
+                long expiry = keeping.RequestKeyExpiry;
                 for (int i = 0; i < batch.Count; i++)
                 {
                     try
                     {
-                        outcomes[i] = Apply(batch[i].Update, transaction, careful);
+                        outcomes.Statuses[i] = Apply(batch[i], transaction, careful, expiry);
                     }
                     catch (DbException) when (!careful)
                     {
                         transaction.Rollback();
-                        return false;
+                        transaction.Dispose();
+                        return RunResult.NotStored;
                     }
                     catch (DbException e) when (dialect.IsUniqueViolation(e))
                     {
-                        outcomes[i] = UpdateStatus.Conflict;
+                        outcomes.Statuses[i] = UpdateStatus.Conflict;
                     }
                     catch (DbException e)
                     {
-                        failures[i] = e;
+                        outcomes.Failures[i] = e;
                     }
                 }
+                committing = true;
                 transaction.Commit();
+                transaction.Dispose();
+                return RunResult.Committed;
             }
             catch (Exception e)
             {
-                // The transaction itself failed: nothing of this batch was stored.
+                error = e;
+                try { transaction?.Dispose(); } catch (DbException) { } catch (InvalidOperationException) { }
+                // The connection may be broken: the next run opens a fresh one.
                 _session?.Dispose();
                 _session = null;
-                if (!careful) return false;
-                foreach (var pending in batch) pending.Completion.TrySetException(e);
-                return true;
+                return committing ? RunResult.InDoubt : RunResult.NotStored;
             }
-            for (int i = 0; i < batch.Count; i++)
-            {
-                if (failures[i] is { } failure) batch[i].Completion.TrySetException(failure);
-                else batch[i].Completion.TrySetResult(outcomes[i]);
-            }
-            return true;
         }
 
-        private UpdateStatus Apply(Update update, DbTransaction transaction, bool careful)
+        private UpdateStatus Apply(PendingUpdate pending, DbTransaction transaction, bool careful, long expiry)
+        {
+            var update = pending.Update;
+            string? key = pending.RequestId;
+            // A lone statement is atomic by itself on SQLite; a careful run gives every other update
+            // a savepoint, so that a failure also takes back the update's recorded key.
+            bool savepoint = careful && (key is not null || update.Statements.Length > 1 || dialect.ErrorAbortsTransaction);
+            if (savepoint) transaction.Save("u");
+            try
+            {
+                if (key is not null
+                    && Execute(new Sql(InsertRequestKey, pending.User, key, (long)UpdateStatus.Applied, expiry), transaction) == 0)
+                {
+                    // Applied before: answer as it did then.
+                    object? stored = _session!.Command(new Sql(SelectRequestKey, pending.User, key), transaction).ExecuteScalar();
+                    if (savepoint) transaction.Release("u");
+                    return (UpdateStatus)Convert.ToInt32(stored);
+                }
+                var status = ApplyStatements(update, transaction);
+                if (key is not null && status != UpdateStatus.Applied)
+                    Execute(new Sql(SetRequestKeyStatus, pending.User, key, (long)status), transaction);
+                if (savepoint) transaction.Release("u");
+                return status;
+            }
+            catch (DbException e) when (savepoint)
+            {
+                transaction.Rollback("u");
+                if (key is null || !dialect.IsUniqueViolation(e))
+                {
+                    transaction.Release("u");
+                    throw;
+                }
+                // Refused by a unique constraint: nothing changed, and a re-send is refused alike.
+                Execute(new Sql(InsertRequestKey, pending.User, key, (long)UpdateStatus.Conflict, expiry), transaction);
+                transaction.Release("u");
+                return UpdateStatus.Conflict;
+            }
+        }
+
+        private UpdateStatus ApplyStatements(Update update, DbTransaction transaction)
         {
             var session = _session!;
             if (update.Guard is { } guard)
@@ -226,28 +399,36 @@ internal sealed class SqlStore : IGameStore
                     : command.ExecuteNonQuery() > 0;
                 if (!found) return UpdateStatus.NotFound;
             }
-            // A lone statement is atomic by itself on SQLite; a careful run gives every other update a savepoint.
-            bool savepoint = careful && (update.Statements.Length > 1 || dialect.ErrorAbortsTransaction);
-            if (savepoint) transaction.Save("u");
+            for (int i = 0; i < update.Statements.Length; i++)
+            {
+                int changed = session.Command(update.Statements[i], transaction).ExecuteNonQuery();
+                if (i == 0 && changed == 0 && update.FirstStatementMustChangeARow && update.Guard is null) return UpdateStatus.NotFound;
+            }
+            return UpdateStatus.Applied;
+        }
+
+        private int Execute(Sql sql, DbTransaction? transaction) => _session!.Command(sql, transaction).ExecuteNonQuery();
+
+        /// <summary>Upkeep between batches, on the writer's own connection: the database's, and deleting expired keys.</summary>
+        private void BetweenBatches()
+        {
             try
             {
-                for (int i = 0; i < update.Statements.Length; i++)
-                {
-                    int changed = session.Command(update.Statements[i], transaction).ExecuteNonQuery();
-                    if (i == 0 && changed == 0 && update.FirstStatementMustChangeARow && update.Guard is null)
-                    {
-                        if (savepoint) transaction.Release("u");
-                        return UpdateStatus.NotFound;
-                    }
-                }
+                _session ??= new Session(dialect.Open());
+                dialect.AfterBatch(_session.Connection);
+                if (!keeping.ClaimCleanup()) return;
+                long now = keeping.Now;
+                int deleted = Execute(new Sql(DeleteExpiredRequestKeys, now, (long)CleanupChunk), null);
+                deleted += Execute(new Sql(DeleteExpiredBatchKeys, now, (long)CleanupChunk), null);
+                // A long backlog is deleted one chunk per batch, so that updates keep flowing meanwhile.
+                if (deleted >= CleanupChunk) keeping.CleanupAgainSoon();
             }
-            catch (DbException) when (savepoint)
+            catch (DbException)
             {
-                transaction.Rollback("u");
-                throw;
+                // Upkeep is retried after a later batch; the next batch reopens a broken connection.
+                _session?.Dispose();
+                _session = null;
             }
-            if (savepoint) transaction.Release("u");
-            return UpdateStatus.Applied;
         }
     }
 

@@ -3,8 +3,11 @@ using Microsoft.Data.Sqlite;
 
 namespace Bingo.Backend.Storage;
 
-internal sealed class SqliteDialect(string path) : Dialect
+internal sealed class SqliteDialect(string path, StorageOptions? options = null) : Dialect
 {
+    private readonly StorageOptions _options = options ?? new StorageOptions();
+    private readonly string _walPath = path + "-wal";
+
     /// <summary>The file a SQLite connection string names.</summary>
     public static string PathOf(string connectionString) => new SqliteConnectionStringBuilder(connectionString).DataSource;
 
@@ -30,11 +33,14 @@ internal sealed class SqliteDialect(string path) : Dialect
         var connection = new SqliteConnection(_connectionString);
         connection.Open();
         using var command = connection.CreateCommand();
-        // WAL lets readers run beside the writer; NORMAL syncs at checkpoints only, which in WAL
-        // mode can lose the last commits on power loss but never corrupts the file.
-        // Checkpoints run on their own connection (StartMaintenance), never inside the writer's commits,
-        // where copying pages back into the database file would stall every queued update.
-        command.CommandText = "PRAGMA synchronous = NORMAL; PRAGMA busy_timeout = 10000; PRAGMA temp_store = MEMORY; PRAGMA wal_autocheckpoint = 0;";
+        // WAL lets readers run beside the writer. FULL syncs the log at every commit (one per batch);
+        // NORMAL syncs at checkpoints only, which can lose the last commits on power loss but never
+        // corrupts the file. No commit checkpoints by itself: a passive checkpoint runs on its own
+        // connection (StartMaintenance), and the writer empties a log that grew too long between
+        // batches (AfterBatch), never inside a commit where it would stall every queued update.
+        // The setting is one of two fixed words (checked by StorageOptions), never outside text.
+        command.CommandText = $"PRAGMA synchronous = {_options.SqliteSynchronous}; PRAGMA busy_timeout = 10000; PRAGMA temp_store = MEMORY; "
+            + $"PRAGMA wal_autocheckpoint = 0; PRAGMA journal_size_limit = {_options.SqliteWalCheckpointBytes};";
         command.ExecuteNonQuery();
         return connection;
     }
@@ -47,6 +53,28 @@ internal sealed class SqliteDialect(string path) : Dialect
     }
 
     public override IDisposable StartMaintenance() => new Checkpointer(Open());
+
+    /// <summary>
+    /// Readers that keep coming hold back the log's restart, so a passive checkpoint alone lets it
+    /// grow without end under steady writes. Past the limit, the writer (the only one, so no
+    /// commit waits behind it) folds the whole log back and truncates it, waiting for readers.
+    /// </summary>
+    public override void AfterBatch(DbConnection writer)
+    {
+        long size;
+        try
+        {
+            size = new FileInfo(_walPath).Length;
+        }
+        catch (IOException)
+        {
+            return;
+        }
+        if (size <= _options.SqliteWalCheckpointBytes) return;
+        using var command = writer.CreateCommand();
+        command.CommandText = "PRAGMA wal_checkpoint(TRUNCATE)";
+        command.ExecuteNonQuery();
+    }
 
     /// <summary>Copies the write-ahead log back into the database file every second, without blocking the writer.</summary>
     private sealed class Checkpointer : IDisposable

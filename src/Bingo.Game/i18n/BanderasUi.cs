@@ -3,7 +3,6 @@ using Bingo.Game.Scenes;
 
 namespace Bingo.Game.I18n;
 
-using Ui = global::Bingo.Game.Scenes.Ui;
 
 /// <summary>
 /// The seven language flags, in a row: each an element named after its <c>idioma</c> value whose child 0 is its
@@ -46,20 +45,20 @@ public static class BanderasUi
     {
         const float gap = 20;
         var n = Idiomas.Todos.Count;
-        var w = Ui.SlotWidth(n, width, gap);
+        var w = Widgets.SlotWidth(n, width, gap);
         var h = w * 1.3f;
-        var grupo = Ui.Node(parent, nombre, x, y, width, h);
+        var grupo = Widgets.Node(parent, nombre, x, y, width, h);
         var banderas = new List<SceneObject>(n);
         for (var i = 0; i < n; i++)
         {
             var idioma = Idiomas.Todos[i];
-            var b = Ui.Node(grupo, idioma.Nombre, Ui.Column(i, n, width, gap), 0, w, h);
+            var b = Widgets.Node(grupo, idioma.Nombre, Widgets.Column(i, n, width, gap), 0, w, h);
             // Invisible, but it takes the taps for the whole flag.
             b.AddComponent<Image>(im => im.Color = Color.Clear);
-            Ui.Panel(b, "Resaltado", 0, 0, w, h, Palette.OptionOn, Ui.PanelRadius).SetActive(false);
-            Ui.Panel(b, "Tarjeta", 0, 0, w - 12, h - 12, Palette.OptionOff, Ui.PanelRadius - 4, outline: Palette.PanelEdge);
-            Ui.Picture(b, "Bandera", idioma.Bandera, 0, -h * 0.12f, w * 0.78f, w * 0.52f);
-            Ui.Label(b, "Nombre", idioma.NombrePropio, 0, h * 0.32f, w - 24, 48, FontSizes.Body, Palette.TextLight, bold: true);
+            Widgets.Panel(b, "Resaltado", 0, 0, w, h, Palette.OptionOn, Widgets.PanelRadius).SetActive(false);
+            Widgets.Panel(b, "Tarjeta", 0, 0, w - 12, h - 12, Palette.OptionOff, Widgets.PanelRadius - 4, outline: Palette.PanelEdge);
+            Widgets.Picture(b, "Bandera", idioma.Bandera, 0, -h * 0.12f, w * 0.78f, w * 0.52f);
+            Widgets.Label(b, "Nombre", idioma.NombrePropio, 0, h * 0.32f, w - 24, 48, FontSizes.Body, Palette.TextLight, bold: true);
             banderas.Add(b);
         }
         return (grupo, banderas);

@@ -24,7 +24,7 @@ public sealed class ButtonLook : Component
     {
         foreach (var child in o.Children)
         {
-            if (child.Tag == Ui.LockTag) continue;
+            if (child.Tag == Widgets.LockTag) continue;
             foreach (var c in child.Components)
                 if (c is Graphic g) g.Color = g.Color.WithAlpha(alpha);
             Dim(child, alpha);

@@ -183,7 +183,7 @@ public class AccountTests
             {
                 Assert.Equal(42, (await t.JsonA("wsExisteUsuario.php?idUser=keeper"))[0].GetProperty("monedas").GetInt64());
                 Assert.Equal(1500, (await t.JsonA("wsConsultarCartones.php")).GetArrayLength());
-                Assert.Equal(1, await t.Server.Store.SchemaVersionAsync());
+                Assert.Equal(Bingo.Backend.Storage.Schema.CurrentVersion, await t.Server.Store.SchemaVersionAsync());
             }
         }
         finally

@@ -1,5 +1,7 @@
 using Bingo.Engine;
 using Bingo.Game.Scenes;
+using Bingo.Game.Scenes.Menu;
+using Bingo.Game.Scenes.Play;
 using Bingo.Game.State;
 using Bingo.Game.Tests.Ui;
 using Bingo.Game.Ui;
@@ -49,14 +51,17 @@ public sealed class MenuSceneTests : IDisposable
         Assert.Equal(full, menu.EdicionCompleta.ActiveInHierarchy);
         Assert.Equal("100", Texto(menu.PrecioGemas.Find("Cantidad") ?? menu.PrecioGemas));
         Assert.Equal("0/5", Texto(menu.ContadorAnuncios));
-        Assert.True(menu.BotonTienda.ActiveInHierarchy);
+        Assert.True(menu.BotonMasJuegos.ActiveInHierarchy);
+        // The outside store link has a name of its own: "Tienda" is the shop's.
+        Assert.Same(menu.BotonMasJuegos, _m.Runtime.Find("Menu/Secundarios/MasJuegos"));
+        Assert.Null(_m.Runtime.Find("Menu/Secundarios/Tienda"));
 
         // The music plays from the start, at the player's volume.
         Assert.Contains(MenuScene.Musica, _m.Runtime.Audio.PlayLog);
         Assert.Equal(0.4f, menu.Camara.GetComponent<AudioSource>()!.Volume);
         Assert.Equal(0.7f, menu.Efectos.GetComponent<AudioSource>()!.Volume);
 
-        Tap(menu.BotonTienda);
+        Tap(menu.BotonMasJuegos);
         Assert.Equal(full ? "https://tienda.example/full" : "https://tienda.example/", Assert.Single(_m.Juego.Platform.OpenedUrls));
 
         Assert.DoesNotContain(_m.Juego.LogLines, l => l.StartsWith("Missing picture", StringComparison.Ordinal) || l.Contains("Exception", StringComparison.Ordinal));
@@ -66,7 +71,7 @@ public sealed class MenuSceneTests : IDisposable
     public void Without_a_store_page_the_store_button_is_left_out()
     {
         var menu = _m.AbrirMenu();
-        Assert.False(menu.BotonTienda.ActiveInHierarchy);
+        Assert.False(menu.BotonMasJuegos.ActiveInHierarchy);
     }
 
     [Fact]

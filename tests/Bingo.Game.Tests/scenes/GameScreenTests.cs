@@ -3,12 +3,12 @@ using Bingo.Engine;
 using Bingo.Engine.Testing;
 using Bingo.Game.Bingo;
 using Bingo.Game.Scenes;
+using Bingo.Game.Scenes.Play;
 using Bingo.Game.State;
 using static Bingo.Game.Tests.Scenes.ScreenTable;
 
 namespace Bingo.Game.Tests.Scenes;
 
-using Ui = global::Bingo.Game.Scenes.Ui;
 
 public sealed class GameScreenTests : IDisposable
 {
@@ -120,7 +120,7 @@ public sealed class GameScreenTests : IDisposable
         Assert.True(Locked(S.BotonRepetir, 1));
         Assert.True(Locked(S.BotonNueva, 2));
         foreach (var (button, index) in new[] { (S.BotonPlay, 0), (S.BotonUnaBola, 2), (S.BotonUltimaBola, 1), (S.BotonRepetir, 1), (S.BotonNueva, 2) })
-            Assert.Equal(Ui.LockTag, button.GetChild(index).Tag);
+            Assert.Equal(Widgets.LockTag, button.GetChild(index).Tag);
         Assert.False(S.BotonPause.ActiveSelf);
         Assert.False(S.Bocadillo.ActiveSelf);
         Assert.False(S.UltimasBolas.GetChild(0).ActiveSelf);

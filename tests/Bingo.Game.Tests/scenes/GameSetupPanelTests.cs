@@ -1,11 +1,11 @@
 using Bingo.Engine;
 using Bingo.Engine.Testing;
 using Bingo.Game.Scenes;
+using Bingo.Game.Scenes.Play;
 using Bingo.Game.State;
 
 namespace Bingo.Game.Tests.Scenes;
 
-using Ui = global::Bingo.Game.Scenes.Ui;
 
 public sealed class GameSetupPanelTests : IDisposable
 {
@@ -34,7 +34,7 @@ public sealed class GameSetupPanelTests : IDisposable
         before?.Invoke(_estado);
         _game.Runtime.Scenes.Register("Ajustes", r =>
         {
-            var screen = Ui.Screen(r, "Menu", Sprites.MenuBackground);
+            var screen = Widgets.Screen(r, "Menu", Sprites.MenuBackground);
             _panel = GameSetupPanel.Build(screen, mode);
         });
         _game.LoadScene("Ajustes");

@@ -1,6 +1,7 @@
 using Bingo.Engine;
 using Bingo.Engine.Testing;
 using Bingo.Game.Scenes;
+using Bingo.Game.Scenes.Play;
 using Bingo.Game.State;
 using Bingo.Shared.Cards;
 

@@ -1,4 +1,5 @@
 using Bingo.Engine;
+using Bingo.Game.Scenes.Startup;
 using Bingo.Game.Server;
 using Bingo.Game.Startup;
 using Bingo.Game.State;

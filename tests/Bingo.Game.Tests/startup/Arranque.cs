@@ -3,6 +3,7 @@ using Bingo.Backend;
 using Bingo.Backend.Content;
 using Bingo.Engine;
 using Bingo.Engine.Testing;
+using Bingo.Game.Scenes.Startup;
 using Bingo.Game.Server;
 using Bingo.Game.Startup;
 using Bingo.Game.State;

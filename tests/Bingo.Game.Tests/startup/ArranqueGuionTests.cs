@@ -1,5 +1,6 @@
 using Bingo.Engine.Testing;
 using Bingo.Game.I18n;
+using Bingo.Game.Scenes.Startup;
 using Bingo.Game.Startup;
 using Bingo.Game.State;
 using Bingo.Game.Tests.Server;

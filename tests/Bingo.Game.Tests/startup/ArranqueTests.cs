@@ -1,6 +1,7 @@
 using Bingo.Backend.Content;
 using Bingo.Engine;
 using Bingo.Game.I18n;
+using Bingo.Game.Scenes.Startup;
 using Bingo.Game.Server;
 using Bingo.Game.Startup;
 using Bingo.Game.State;

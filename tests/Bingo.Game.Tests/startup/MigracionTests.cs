@@ -1,4 +1,5 @@
 using Bingo.Engine;
+using Bingo.Game.Scenes.Startup;
 using Bingo.Game.Startup;
 using Bingo.Game.Tests.I18n;
 

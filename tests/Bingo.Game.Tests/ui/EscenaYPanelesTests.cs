@@ -379,6 +379,6 @@ public sealed class EscenaYPanelesTests : IDisposable
 /// <summary>The game screens' scene names, as the menu loads them.</summary>
 internal static class GameScenesNames
 {
-    public const string Clasico = global::Bingo.Game.Scenes.GameScreens.Clasico;
-    public const string VsCpu = global::Bingo.Game.Scenes.GameScreens.VsCPU;
+    public const string Clasico = global::Bingo.Game.Scenes.Play.GameScreens.Clasico;
+    public const string VsCpu = global::Bingo.Game.Scenes.Play.GameScreens.VsCPU;
 }

@@ -1,6 +1,8 @@
 using Bingo.Engine;
 using Bingo.Engine.Testing;
 using Bingo.Game.Scenes;
+using Bingo.Game.Scenes.Menu;
+using Bingo.Game.Scenes.Play;
 using Bingo.Game.Server;
 using Bingo.Game.State;
 using Bingo.Game.Tests.Server;

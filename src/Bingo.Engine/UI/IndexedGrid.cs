@@ -1,7 +1,6 @@
 using System.Numerics;
-using Bingo.Engine;
 
-namespace Bingo.Game.Scenes;
+namespace Bingo.Engine;
 
 /// <summary>
 /// Places children on a grid by their index, hidden ones included: child <see cref="FirstIndex"/>

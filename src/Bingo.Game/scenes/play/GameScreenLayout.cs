@@ -1,7 +1,7 @@
 using System.Numerics;
 using Bingo.Engine;
 
-namespace Bingo.Game.Scenes;
+namespace Bingo.Game.Scenes.Play;
 
 /// <summary>Every object of a game screen that a component or a test reaches, by its role.</summary>
 public sealed class GameScreenParts
@@ -154,14 +154,14 @@ public static class GameScreenLayout
     /// <summary>Builds the objects of a game screen under a new root named <paramref name="name"/>.</summary>
     public static GameScreenParts Build(Runtime runtime, string name, bool againstCpu, SceneObject? parent = null)
     {
-        var root = Ui.Screen(runtime, name, Sprites.GameBackground, parent);
+        var root = Widgets.Screen(runtime, name, Sprites.GameBackground, parent);
 
         var (back, options, title, counter, cpuOpen) = TopBarOf(root, againstCpu);
         var caller = CallerOf(root);
         var (board, boardGrid) = BoardOf(root);
 
         var cardsAt = Local(root, CardsArea);
-        var cardsPanel = Ui.Panel(root, "Cartones", cardsAt.X, cardsAt.Y, CardsArea.Width, CardsArea.Height, Palette.Panel, outline: Palette.PanelEdge);
+        var cardsPanel = Widgets.Panel(root, "Cartones", cardsAt.X, cardsAt.Y, CardsArea.Width, CardsArea.Height, Palette.Panel, outline: Palette.PanelEdge);
         var region = new Vector2(CardsArea.Width - 24, CardsArea.Height - 20);
         var scales90 = againstCpu ? CardScales.VsCpu90 : CardScales.Classic90;
         var player90 = CardLayouts.Build(cardsPanel, "", american: false, scales90, region, Palette.CardFrame);
@@ -179,7 +179,7 @@ public static class GameScreenLayout
         var opts = OptionsOf(root);
         var exit = ExitOf(root);
 
-        var voice = Ui.Node(root, "Voz", 0, 0, 0, 0);
+        var voice = Widgets.Node(root, "Voz", 0, 0, 0, 0);
 
         return new GameScreenParts
         {
@@ -202,15 +202,15 @@ public static class GameScreenLayout
     private static (SceneObject Back, SceneObject Options, SceneObject Title, SceneObject Counter, SceneObject? CpuOpen) TopBarOf(SceneObject root, bool againstCpu)
     {
         var c = Local(root, TopBar);
-        var bar = Ui.Panel(root, "BarraSuperior", c.X, c.Y, TopBar.Width, TopBar.Height, new Color(8, 12, 40, 200), radius: 0);
-        var back = Ui.IconButton(bar, "BotonAtras", Sprites.IconBack, -TopBar.Width / 2 + 60, 0, 68, Palette.Neutral, tooltip: "Back to the menu");
-        var title = Ui.Label(bar, "Titulo", againstCpu ? "BINGO  ·  VS CPU" : "BINGO  ·  CLASSIC", -TopBar.Width / 2 + 420, 0, 560, 70,
+        var bar = Widgets.Panel(root, "BarraSuperior", c.X, c.Y, TopBar.Width, TopBar.Height, new Color(8, 12, 40, 200), radius: 0);
+        var back = Widgets.IconButton(bar, "BotonAtras", Sprites.IconBack, -TopBar.Width / 2 + 60, 0, 68, Palette.Neutral, tooltip: "Back to the menu");
+        var title = Widgets.Label(bar, "Titulo", againstCpu ? "BINGO  ·  VS CPU" : "BINGO  ·  CLASSIC", -TopBar.Width / 2 + 420, 0, 560, 70,
             FontSizes.Title, Palette.Gold, bold: true, align: TextAlign.Left);
-        var counter = Ui.Label(bar, "ContadorBolas", "", 120, 0, 420, 60, FontSizes.Heading, Palette.TextLight, bold: true);
-        var options = Ui.IconButton(bar, "BotonOpciones", Sprites.IconSettings, TopBar.Width / 2 - 60, 0, 68, Palette.Neutral, tooltip: "Game options");
+        var counter = Widgets.Label(bar, "ContadorBolas", "", 120, 0, 420, 60, FontSizes.Heading, Palette.TextLight, bold: true);
+        var options = Widgets.IconButton(bar, "BotonOpciones", Sprites.IconSettings, TopBar.Width / 2 - 60, 0, 68, Palette.Neutral, tooltip: "Game options");
         SceneObject? cpuOpen = null;
         if (againstCpu)
-            cpuOpen = Ui.Button(bar, "BotonVerCartonesCPU", "CPU CARDS", TopBar.Width / 2 - 260, 0, 280, 68, Palette.CardFrameCpu,
+            cpuOpen = Widgets.Button(bar, "BotonVerCartonesCPU", "CPU CARDS", TopBar.Width / 2 - 260, 0, 280, 68, Palette.CardFrameCpu,
                 icon: Sprites.IconCards, tooltip: "Look at the computer's cards", fontSize: FontSizes.Body);
         return (back, options, title, counter, cpuOpen);
     }
@@ -223,54 +223,54 @@ public static class GameScreenLayout
     private static CallerObjects CallerOf(SceneObject root)
     {
         var c = Local(root, CallerColumn);
-        var column = Ui.Panel(root, "Llamador", c.X, c.Y, CallerColumn.Width, CallerColumn.Height, Palette.Panel, outline: Palette.PanelEdge);
+        var column = Widgets.Panel(root, "Llamador", c.X, c.Y, CallerColumn.Width, CallerColumn.Height, Palette.Panel, outline: Palette.PanelEdge);
         var top = -CallerColumn.Height / 2;
 
         // The bubble: a glowing disc with the current ball in it (child 0: the ball and its number).
-        Ui.Label(column, "TituloBola", "CURRENT BALL", 0, top + 34, 400, 40, FontSizes.Small, Palette.TextMuted, bold: true);
-        var bubble = Ui.Node(column, "Bocadillo", 0, top + 220, 330, 330);
+        Widgets.Label(column, "TituloBola", "CURRENT BALL", 0, top + 34, 400, 40, FontSizes.Small, Palette.TextMuted, bold: true);
+        var bubble = Widgets.Node(column, "Bocadillo", 0, top + 220, 330, 330);
         bubble.AddComponent<Image>(i => { i.Color = new Color(255, 255, 255, 34); i.CornerRadius = 165; i.RaycastTarget = false; });
-        Ui.Ball(bubble, "Bola", 0, 0, 300, fontSize: 118);
-        Ui.Picture(bubble, "Brillo", Sprites.FocusRing, 0, 0, 330, 330, tint: new Color(255, 255, 255, 90));
+        Widgets.Ball(bubble, "Bola", 0, 0, 300, fontSize: 118);
+        Widgets.Picture(bubble, "Brillo", Sprites.FocusRing, 0, 0, 330, 330, tint: new Color(255, 255, 255, 90));
         bubble.SetActive(false);
 
         // The previous balls, oldest first; Partida copies the hidden template at twice its size.
-        Ui.Label(column, "TituloUltimas", "PREVIOUS BALLS", 0, top + 420, 400, 36, FontSizes.Small, Palette.TextMuted, bold: true);
-        var strip = Ui.Panel(column, "UltimasBolas", 0, top + 490, 450, 96, Palette.Inset, radius: 48);
+        Widgets.Label(column, "TituloUltimas", "PREVIOUS BALLS", 0, top + 420, 400, 36, FontSizes.Small, Palette.TextMuted, bold: true);
+        var strip = Widgets.Panel(column, "UltimasBolas", 0, top + 490, 450, 96, Palette.Inset, radius: 48);
         strip.AddComponent<HorizontalLayout>(l => { l.Spacing = 8; l.Centre = true; });
-        var template = Ui.Ball(strip, "Plantilla", 0, 0, 40);
+        var template = Widgets.Ball(strip, "Plantilla", 0, 0, 40);
         template.SetActive(false);
 
         // The caller's buttons.
         var panelTop = top + 560;
         var panelHeight = CallerColumn.Height - 580;
-        var panel = Ui.Node(column, "PanelJuego", 0, panelTop + panelHeight / 2, CallerColumn.Width - 30, panelHeight);
+        var panel = Widgets.Node(column, "PanelJuego", 0, panelTop + panelHeight / 2, CallerColumn.Width - 30, panelHeight);
         var w = panel.Size.X;
         var rowTop = -panelHeight / 2;
         const float big = 120, row = 104, gap = 14;
-        var halfW = Ui.SlotWidth(2, w, gap);
-        var left = Ui.Column(0, 2, w, gap);
-        var right = Ui.Column(1, 2, w, gap);
+        var halfW = Widgets.SlotWidth(2, w, gap);
+        var left = Widgets.Column(0, 2, w, gap);
+        var right = Widgets.Column(1, 2, w, gap);
         var y0 = rowTop + big / 2;
         var y1 = rowTop + big + gap + row / 2;
         var y2 = y1 + row + gap;
 
-        var play = Ui.LockableButton(panel, "BotonPlay", "PLAY", Sprites.IconPlay, 0, 0, y0, w, big, Palette.Go,
+        var play = Widgets.LockableButton(panel, "BotonPlay", "PLAY", Sprites.IconPlay, 0, 0, y0, w, big, Palette.Go,
             tooltip: "Start calling", fontSize: FontSizes.Heading);
-        var pause = Ui.Button(panel, "BotonPause", "PAUSE", 0, y0, w, big, Palette.Hold, icon: Sprites.IconPause,
+        var pause = Widgets.Button(panel, "BotonPause", "PAUSE", 0, y0, w, big, Palette.Hold, icon: Sprites.IconPause,
             tooltip: "Pause the calling", fontSize: FontSizes.Heading);
         pause.SetActive(false);
-        var resume = Ui.Button(panel, "BotonReanudar", "RESUME", 0, y0, w, big, Palette.Go, icon: Sprites.IconPlay,
+        var resume = Widgets.Button(panel, "BotonReanudar", "RESUME", 0, y0, w, big, Palette.Go, icon: Sprites.IconPlay,
             tooltip: "Resume the calling", fontSize: FontSizes.Heading);
         resume.SetActive(false);
 
-        var oneBall = Ui.LockableButton(panel, "BotonUnaBola", "ONE BALL", Sprites.IconNext, 2, left, y1, halfW, row, Palette.Action,
+        var oneBall = Widgets.LockableButton(panel, "BotonUnaBola", "ONE BALL", Sprites.IconNext, 2, left, y1, halfW, row, Palette.Action,
             tooltip: "Draw one ball");
-        var lastBall = Ui.LockableButton(panel, "BotonUltimaBola", "LAST BALL", Sprites.IconRepeatLast, 1, right, y1, halfW, row, Palette.Action,
+        var lastBall = Widgets.LockableButton(panel, "BotonUltimaBola", "LAST BALL", Sprites.IconRepeatLast, 1, right, y1, halfW, row, Palette.Action,
             tooltip: "Say the last ball again");
-        var replay = Ui.LockableButton(panel, "BotonRepetir", "REPLAY", Sprites.IconReplay, 1, left, y2, halfW, row, Palette.Special,
+        var replay = Widgets.LockableButton(panel, "BotonRepetir", "REPLAY", Sprites.IconReplay, 1, left, y2, halfW, row, Palette.Special,
             tooltip: "Say every ball drawn so far");
-        var newRound = Ui.LockableButton(panel, "BotonNueva", "NEW ROUND", Sprites.IconNewRound, 2, right, y2, halfW, row, Palette.Special,
+        var newRound = Widgets.LockableButton(panel, "BotonNueva", "NEW ROUND", Sprites.IconNewRound, 2, right, y2, halfW, row, Palette.Special,
             tooltip: "Start a new round");
 
         return new CallerObjects(bubble, strip, panel, play, pause, resume, oneBall, lastBall, replay, newRound);
@@ -282,32 +282,32 @@ public static class GameScreenLayout
     {
         var c = Local(root, BoardArea);
         // The board: header (child 0, with the 90-ball and the 75-ball titles), then the frame that holds the grid.
-        var board = Ui.Panel(root, "Tablero", c.X, c.Y, BoardArea.Width, BoardArea.Height, Palette.Panel, outline: Palette.PanelEdge);
-        var header = Ui.Node(board, "Cabecera", 0, -BoardArea.Height / 2 + 28, BoardArea.Width - 40, 44);
-        Ui.Label(header, "Titulo90", "BINGO 90  ·  BOARD", 0, 0, 600, 44, FontSizes.Body, Palette.Gold, bold: true);
-        var t75 = Ui.Label(header, "Titulo75", "BINGO 75  ·  BOARD", 0, 0, 600, 44, FontSizes.Body, Palette.Gold, bold: true);
+        var board = Widgets.Panel(root, "Tablero", c.X, c.Y, BoardArea.Width, BoardArea.Height, Palette.Panel, outline: Palette.PanelEdge);
+        var header = Widgets.Node(board, "Cabecera", 0, -BoardArea.Height / 2 + 28, BoardArea.Width - 40, 44);
+        Widgets.Label(header, "Titulo90", "BINGO 90  ·  BOARD", 0, 0, 600, 44, FontSizes.Body, Palette.Gold, bold: true);
+        var t75 = Widgets.Label(header, "Titulo75", "BINGO 75  ·  BOARD", 0, 0, 600, 44, FontSizes.Body, Palette.Gold, bold: true);
         t75.SetActive(false);
 
-        var frame = Ui.Node(board, "Marco", 0, 20, 10, 10);
-        var grid = Ui.Node(frame, "Contenido", 0, 0, 10, 10);
+        var frame = Widgets.Node(board, "Marco", 0, 20, 10, 10);
+        var grid = Widgets.Node(frame, "Contenido", 0, 0, 10, 10);
         var layout = grid.AddComponent<IndexedGrid>(g => { g.Rows = 5; g.Columns = 0; g.Pitch = new Vector2(BoardPitch, BoardPitch); });
 
         // The cell template: a tile (its picture set per round) with the drawn ball (part 0), the
         // plain number (part 1) and the focus ring of the latest ball (part 2).
         grid.AddComponent<TileBackdrop>();
-        var cell = Ui.Node(grid, "Plantilla", 0, 0, BoardPitch - 4, BoardPitch - 4);
+        var cell = Widgets.Node(grid, "Plantilla", 0, 0, BoardPitch - 4, BoardPitch - 4);
         // The grid draws the tiles of all cells (see TileBackdrop); the cell's picture only holds its tile.
         cell.AddComponent<Image>(i => { i.Sprite = Sprites.BoardCell90; i.RaycastTarget = false; i.Enabled = false; });
-        var ball = Ui.Ball(cell, "Bola", 0, 0, BoardBall, fontSize: 27);
+        var ball = Widgets.Ball(cell, "Bola", 0, 0, BoardBall, fontSize: 27);
         ball.SetActive(false);
-        Ui.Label(cell, "Numero", "", 0, 0, BoardPitch - 8, BoardPitch - 8, 30, Palette.BoardNumber, bold: true);
-        var focus = Ui.Picture(cell, "Foco", Sprites.FocusRing, 0, 0, BoardPitch + 10, BoardPitch + 10);
+        Widgets.Label(cell, "Numero", "", 0, 0, BoardPitch - 8, BoardPitch - 8, 30, Palette.BoardNumber, bold: true);
+        var focus = Widgets.Picture(cell, "Foco", Sprites.FocusRing, 0, 0, BoardPitch + 10, BoardPitch + 10);
         focus.SetActive(false);
         cell.SetActive(false);
 
-        var letters = Ui.Node(board, "Letras", 0, 0, 60, 5 * BoardPitch);
+        var letters = Widgets.Node(board, "Letras", 0, 0, 60, 5 * BoardPitch);
         foreach (var letter in "BINGO")
-            Ui.Label(letters, letter.ToString(), letter.ToString(), 0, 0, 60, BoardPitch, 40, Palette.Gold, bold: true);
+            Widgets.Label(letters, letter.ToString(), letter.ToString(), 0, 0, 60, BoardPitch, 40, Palette.Gold, bold: true);
         letters.SetActive(false);
 
         board.AddComponent<BoardFit>(f =>
@@ -331,10 +331,10 @@ public static class GameScreenLayout
     {
         // Always present: the card set deals and marks the computer's cards whether they are seen or not.
         // The view shows the backdrop, title and close button and scales the dealt layout up from 0.
-        var view = Ui.Node(root, "VistaCartonesCPU", 0, 0, root.Size.X, root.Size.Y);
-        var fondo = Ui.Scrim(view, "Fondo", new Color(30, 6, 18, 236));
+        var view = Widgets.Node(root, "VistaCartonesCPU", 0, 0, root.Size.X, root.Size.Y);
+        var fondo = Widgets.Scrim(view, "Fondo", new Color(30, 6, 18, 236));
         fondo.SetActive(false);
-        var titulo = Ui.Label(view, "Titulo", "THE COMPUTER'S CARDS", 0, -470, 1000, 80, FontSizes.Title, Palette.Gold, bold: true);
+        var titulo = Widgets.Label(view, "Titulo", "THE COMPUTER'S CARDS", 0, -470, 1000, 80, FontSizes.Title, Palette.Gold, bold: true);
         titulo.SetActive(false);
 
         var region = new Vector2(1860, 900);
@@ -343,7 +343,7 @@ public static class GameScreenLayout
         var cpu75 = CardLayouts.Build(view, "_Ame_CPU", american: true, CardScales.American, region, Palette.CardFrameCpu, centre);
         foreach (var layout in cpu90.Layouts.Concat(cpu75.Layouts)) layout.Scale = Vector2.Zero;
 
-        var close = Ui.IconButton(view, "BotonCerrar", Sprites.IconClose, 960 - 70, -540 + 62, 80, Palette.Danger, tooltip: "Close");
+        var close = Widgets.IconButton(view, "BotonCerrar", Sprites.IconClose, 960 - 70, -540 + 62, 80, Palette.Danger, tooltip: "Close");
         close.SetActive(false);
         return (new CpuViewParts { Vista = view, fondo = fondo, titulo = titulo, botonCerrar = close, BotonAbrir = openButton }, cpu90, cpu75);
     }
@@ -353,16 +353,16 @@ public static class GameScreenLayout
     /// <summary>The template ball of a notice: its own picture, the ball with its number (part 0), a spare part 1 and the tick (part 2).</summary>
     private static SceneObject NoticeBallTemplate(SceneObject area, float d)
     {
-        var ball = Ui.Node(area, "Plantilla", 0, 0, d, d);
+        var ball = Widgets.Node(area, "Plantilla", 0, 0, d, d);
         ball.AddComponent<Image>(i => { i.Sprite = Sprites.Transparent; i.PreserveAspect = true; i.RaycastTarget = false; });
         // The notices dress a ball by its units digit only; the number sits on a white disc so it
         // reads on every ball picture.
-        var image = Ui.Picture(ball, "Imagen", Sprites.DefaultBall, 0, 0, d, d);
-        var number = Ui.Node(image, "Numero", 0, 0, d * 0.5f, d * 0.5f);
+        var image = Widgets.Picture(ball, "Imagen", Sprites.DefaultBall, 0, 0, d, d);
+        var number = Widgets.Node(image, "Numero", 0, 0, d * 0.5f, d * 0.5f);
         number.AddComponent<NumberPlate>();
-        Ui.AddText(number, "", Ui.BallFontSize(d), Palette.TextDark, bold: true);
-        Ui.Node(ball, "Hueco", 0, 0, 0, 0);
-        var tick = Ui.Picture(ball, "Tick", Sprites.Tick, d * 0.34f, d * 0.34f, d * 0.42f, d * 0.42f);
+        Widgets.AddText(number, "", Widgets.BallFontSize(d), Palette.TextDark, bold: true);
+        Widgets.Node(ball, "Hueco", 0, 0, 0, 0);
+        var tick = Widgets.Picture(ball, "Tick", Sprites.Tick, d * 0.34f, d * 0.34f, d * 0.42f, d * 0.42f);
         tick.SetActive(false);
         ball.SetActive(false);
         return ball;
@@ -370,7 +370,7 @@ public static class GameScreenLayout
 
     private static SceneObject BallArea(SceneObject parent, string name, float x, float y, int columns, float pitch, int rows)
     {
-        var area = Ui.Node(parent, name, x, y, columns * pitch, rows * pitch);
+        var area = Widgets.Node(parent, name, x, y, columns * pitch, rows * pitch);
         area.AddComponent<IndexedGrid>(g => { g.Columns = columns; g.Pitch = new Vector2(pitch, pitch); });
         NoticeBallTemplate(area, pitch - 8);
         return area;
@@ -378,12 +378,12 @@ public static class GameScreenLayout
 
     private static LineNoticeParts LineNoticeOf(SceneObject root, bool againstCpu)
     {
-        var scrim = Ui.Dialog(root, "AvisoLinea", "LINE!", againstCpu ? 1500 : 1000, 620, out var window);
+        var scrim = Widgets.Dialog(root, "AvisoLinea", "LINE!", againstCpu ? 1500 : 1000, 620, out var window);
         var h = window.Size.Y;
         var (you, cpu, both) = WhoClaimed(window, "Linea", "A LINE", -h / 2 + 130, againstCpu);
         var (player, cpuSide) = ClaimRow(window, -10, 200, againstCpu, 104, ("Contenido", 1, true));
         var (right, wrong, shared) = Verdicts(window, againstCpu, "LINE", ("TxtLineaCorrecta", "TxtLineaIncorrecta", "TxtLineaCompartida"), h / 2 - 190, 48);
-        var ok = Ui.Button(window, "BotonContinuar", "CONTINUE", 0, h / 2 - 70, 360, 88, Palette.Go, () => scrim.SetActive(false), Sprites.IconCheck);
+        var ok = Widgets.Button(window, "BotonContinuar", "CONTINUE", 0, h / 2 - 70, 360, 88, Palette.Go, () => scrim.SetActive(false), Sprites.IconCheck);
 
         return new LineNoticeParts
         {
@@ -398,13 +398,13 @@ public static class GameScreenLayout
     {
         // Sized for the round the screen opens with: a 75-ball claim is a five-by-five card, a 90-ball one three rows.
         var tall = global::Bingo.Game.State.EstadoJuego.estadoJuego?.tipoBingo == "75";
-        var scrim = Ui.Dialog(root, "AvisoBingo", "BINGO!", againstCpu ? 1500 : 900, tall ? 900 : 760, out var window);
+        var scrim = Widgets.Dialog(root, "AvisoBingo", "BINGO!", againstCpu ? 1500 : 900, tall ? 900 : 760, out var window);
         var h = window.Size.Y;
         var (you, cpu, both) = WhoClaimed(window, "Bingo", "BINGO", -h / 2 + 126, againstCpu);
         // The 90-ball area is three rows of five, as the card's rows; the 75-ball one the five-by-five card.
         var (player, cpuSide) = ClaimRow(window, 10, 560, againstCpu, 90, ("Contenido90", 3, true), ("Contenido75", 5, false));
         var (right, wrong, shared) = Verdicts(window, againstCpu, "BINGO", ("TxtBingoCorrecto", "TxtBingoIncorrecto", "TxtBingoCompartido"), h / 2 - 166, 44);
-        var ok = Ui.Button(window, "BotonContinuar", "CONTINUE", 0, h / 2 - 64, 360, 84, Palette.Go, () => scrim.SetActive(false), Sprites.IconCheck);
+        var ok = Widgets.Button(window, "BotonContinuar", "CONTINUE", 0, h / 2 - 64, 360, 84, Palette.Go, () => scrim.SetActive(false), Sprites.IconCheck);
 
         return new BingoNoticeParts
         {
@@ -419,10 +419,10 @@ public static class GameScreenLayout
     /// <summary>Who claimed, in one place: the player, the computer or both (the notice shows one of them).</summary>
     private static (SceneObject You, SceneObject? Cpu, SceneObject? Both) WhoClaimed(SceneObject window, string kind, string what, float y, bool againstCpu)
     {
-        var you = Ui.Label(window, "HasCantado" + kind, "YOU CALLED " + what, 0, y, 900, 60, FontSizes.Heading, Palette.TextLight, bold: true);
+        var you = Widgets.Label(window, "HasCantado" + kind, "YOU CALLED " + what, 0, y, 900, 60, FontSizes.Heading, Palette.TextLight, bold: true);
         if (!againstCpu) return (you, null, null);
-        var cpu = Ui.Label(window, "CPUhaCantado" + kind, "THE COMPUTER CALLED " + what, 0, y, 900, 60, FontSizes.Heading, Palette.TextLight, bold: true);
-        var both = Ui.Label(window, "CPUyPlayerHanCantado" + kind, "YOU AND THE COMPUTER CALLED " + what, 0, y, 1200, 60, FontSizes.Heading, Palette.TextLight, bold: true);
+        var cpu = Widgets.Label(window, "CPUhaCantado" + kind, "THE COMPUTER CALLED " + what, 0, y, 900, 60, FontSizes.Heading, Palette.TextLight, bold: true);
+        var both = Widgets.Label(window, "CPUyPlayerHanCantado" + kind, "YOU AND THE COMPUTER CALLED " + what, 0, y, 1200, 60, FontSizes.Heading, Palette.TextLight, bold: true);
         return (you, cpu, both);
     }
 
@@ -437,18 +437,18 @@ public static class GameScreenLayout
     private static (ClaimSide Player, ClaimSide? Cpu) ClaimRow(SceneObject window, float y, float h, bool againstCpu, float pitch,
         params (string Name, int Rows, bool Shown)[] areas)
     {
-        var row = Ui.Node(window, "Reclamaciones", 0, y, window.Size.X - 60, h);
+        var row = Widgets.Node(window, "Reclamaciones", 0, y, window.Size.X - 60, h);
         row.AddComponent<HorizontalLayout>(l => { l.Spacing = 60; l.Centre = true; });
         var follow = row.AddComponent<FollowVisibility>();
 
         ClaimSide Side(string who)
         {
             var width = 5 * pitch + 30;
-            var block = Ui.Panel(row, "Bloque" + who, 0, 0, width, 100, new Color(0, 0, 0, 60), radius: 24);
+            var block = Widgets.Panel(row, "Bloque" + who, 0, 0, width, 100, new Color(0, 0, 0, 60), radius: 24);
             block.AddComponent<VerticalLayout>(l => { l.Spacing = 4; l.PaddingTop = 12; l.PaddingBottom = 16; l.FitContent = true; });
             var cpu = who == "CPU";
-            Ui.Label(block, "Quien", cpu ? "THE COMPUTER" : "YOU", 0, 0, width - 20, 40, FontSizes.Body, cpu ? Palette.Wrong : Palette.Gold, bold: true);
-            var label = Ui.Label(block, "TxtCarton", "", 0, 0, width - 20, 32, FontSizes.Small, Palette.TextMuted, bold: true);
+            Widgets.Label(block, "Quien", cpu ? "THE COMPUTER" : "YOU", 0, 0, width - 20, 40, FontSizes.Body, cpu ? Palette.Wrong : Palette.Gold, bold: true);
+            var label = Widgets.Label(block, "TxtCarton", "", 0, 0, width - 20, 32, FontSizes.Small, Palette.TextMuted, bold: true);
             var built = new SceneObject[areas.Length];
             for (var i = 0; i < areas.Length; i++)
             {
@@ -467,10 +467,10 @@ public static class GameScreenLayout
     private static (SceneObject Right, SceneObject Wrong, SceneObject? Shared) Verdicts(SceneObject window, bool againstCpu, string what,
         (string Right, string Wrong, string Shared) names, float y, float sharedGap)
     {
-        var right = Ui.Label(window, names.Right, "CORRECT " + what + "!", 0, y, 900, 60, FontSizes.Heading, Palette.Right, bold: true);
-        var wrong = Ui.Label(window, names.Wrong, "WRONG " + what + ": NOT EVERY NUMBER HAS BEEN CALLED", 0, y, 940, 60, FontSizes.Body, Palette.Wrong, bold: true);
+        var right = Widgets.Label(window, names.Right, "CORRECT " + what + "!", 0, y, 900, 60, FontSizes.Heading, Palette.Right, bold: true);
+        var wrong = Widgets.Label(window, names.Wrong, "WRONG " + what + ": NOT EVERY NUMBER HAS BEEN CALLED", 0, y, 940, 60, FontSizes.Body, Palette.Wrong, bold: true);
         var shared = againstCpu
-            ? Ui.Label(window, names.Shared, "SHARED " + what + ": THE PRIZE IS SPLIT", 0, y + sharedGap, 900, 44, FontSizes.Body, Palette.Gold, bold: true)
+            ? Widgets.Label(window, names.Shared, "SHARED " + what + ": THE PRIZE IS SPLIT", 0, y + sharedGap, 900, 44, FontSizes.Body, Palette.Gold, bold: true)
             : null;
         return (right, wrong, shared);
     }
@@ -479,31 +479,31 @@ public static class GameScreenLayout
 
     private static ResultPanelParts ResultOf(SceneObject root)
     {
-        var scrim = Ui.Dialog(root, "AvisoResultado", "ROUND RESULT", 1100, 780, out var window);
+        var scrim = Widgets.Dialog(root, "AvisoResultado", "ROUND RESULT", 1100, 780, out var window);
         var h = window.Size.Y;
 
         var bannerY = -h / 2 + 150;
-        var win = Ui.Label(window, "Ganas", "YOU WIN!", 0, bannerY, 900, 90, FontSizes.Banner, Palette.Gold, bold: true);
-        var lose = Ui.Label(window, "Pierdes", "THE COMPUTER WINS", 0, bannerY, 900, 90, FontSizes.Banner * 0.8f, Palette.Wrong, bold: true);
-        var draw = Ui.Label(window, "Empatas", "IT'S A DRAW", 0, bannerY, 900, 90, FontSizes.Banner, Palette.TextLight, bold: true);
+        var win = Widgets.Label(window, "Ganas", "YOU WIN!", 0, bannerY, 900, 90, FontSizes.Banner, Palette.Gold, bold: true);
+        var lose = Widgets.Label(window, "Pierdes", "THE COMPUTER WINS", 0, bannerY, 900, 90, FontSizes.Banner * 0.8f, Palette.Wrong, bold: true);
+        var draw = Widgets.Label(window, "Empatas", "IT'S A DRAW", 0, bannerY, 900, 90, FontSizes.Banner, Palette.TextLight, bold: true);
 
         const float rowWidth = 940f;
         // A prize's row: whether it was won (one of three icons, one of three words) and the coins it paid.
         (SceneObject Row, SceneObject Icon, SceneObject Outcome, SceneObject Coins) PrizeRow(string name, string prize, float y)
         {
-            var row = Ui.Panel(window, name, 0, y, rowWidth, 100, Palette.Inset, radius: 24);
-            var icons = Ui.Node(row, "Icono", -rowWidth / 2 + 60, 0, 76, 76);
+            var row = Widgets.Panel(window, name, 0, y, rowWidth, 100, Palette.Inset, radius: 24);
+            var icons = Widgets.Node(row, "Icono", -rowWidth / 2 + 60, 0, 76, 76);
             ResultIcon(icons, "Perdido", Sprites.IconClose, Palette.Danger);
             ResultIcon(icons, "Ganado", Sprites.IconTrophy, Palette.Gold);
             ResultIcon(icons, "Empatado", Sprites.Star, Palette.Action);
-            Ui.Label(row, "Nombre", prize, -190, 0, 240, 60, FontSizes.Heading, Palette.TextLight, bold: true, align: TextAlign.Left);
-            var texts = Ui.Node(row, "Resultado", 90, 0, 260, 60);
-            Ui.Label(texts, "Ganado", "WON", 0, 0, 260, 60, FontSizes.Heading, Palette.Right, bold: true);
-            Ui.Label(texts, "Perdido", "LOST", 0, 0, 260, 60, FontSizes.Heading, Palette.Wrong, bold: true);
-            Ui.Label(texts, "Compartido", "SHARED", 0, 0, 260, 60, FontSizes.Heading, Palette.Gold, bold: true);
-            var coins = Ui.Node(row, "Monedas", rowWidth / 2 - 120, 0, 200, 60);
-            Ui.Picture(coins, "Moneda", Sprites.Coin, -70, 0, 52, 52);
-            Ui.Label(coins, "Cantidad", "0", 30, 0, 130, 60, FontSizes.Heading, Palette.Gold, bold: true, align: TextAlign.Left);
+            Widgets.Label(row, "Nombre", prize, -190, 0, 240, 60, FontSizes.Heading, Palette.TextLight, bold: true, align: TextAlign.Left);
+            var texts = Widgets.Node(row, "Resultado", 90, 0, 260, 60);
+            Widgets.Label(texts, "Ganado", "WON", 0, 0, 260, 60, FontSizes.Heading, Palette.Right, bold: true);
+            Widgets.Label(texts, "Perdido", "LOST", 0, 0, 260, 60, FontSizes.Heading, Palette.Wrong, bold: true);
+            Widgets.Label(texts, "Compartido", "SHARED", 0, 0, 260, 60, FontSizes.Heading, Palette.Gold, bold: true);
+            var coins = Widgets.Node(row, "Monedas", rowWidth / 2 - 120, 0, 200, 60);
+            Widgets.Picture(coins, "Moneda", Sprites.Coin, -70, 0, 52, 52);
+            Widgets.Label(coins, "Cantidad", "0", 30, 0, 130, 60, FontSizes.Heading, Palette.Gold, bold: true, align: TextAlign.Left);
             return (row, icons, texts, coins);
         }
 
@@ -511,21 +511,21 @@ public static class GameScreenLayout
         var (lineRow, iconoLinea, resultadoLinea, monedasLinea) = PrizeRow("RecuadroLinea", "LINE", -h / 2 + 384);
 
         // The pattern of a 75-ball round: title (part 0), picture (part 1), name (part 2).
-        var pattern = Ui.Panel(window, "PatronJuego", 0, -h / 2 + 384, rowWidth, 100, Palette.Inset, radius: 24);
-        Ui.Label(pattern, "Titulo", "PATTERN", -rowWidth / 2 + 140, 0, 220, 60, FontSizes.Body, Palette.TextMuted, bold: true);
-        Ui.Picture(pattern, "Imagen", null, -40, 0, 84, 84);
-        Ui.Label(pattern, "Nombre", "", 230, 0, 400, 60, FontSizes.Heading, Palette.TextLight, bold: true, align: TextAlign.Left);
+        var pattern = Widgets.Panel(window, "PatronJuego", 0, -h / 2 + 384, rowWidth, 100, Palette.Inset, radius: 24);
+        Widgets.Label(pattern, "Titulo", "PATTERN", -rowWidth / 2 + 140, 0, 220, 60, FontSizes.Body, Palette.TextMuted, bold: true);
+        Widgets.Picture(pattern, "Imagen", null, -40, 0, 84, 84);
+        Widgets.Label(pattern, "Nombre", "", 230, 0, 400, 60, FontSizes.Heading, Palette.TextLight, bold: true, align: TextAlign.Left);
         pattern.SetActive(false);
 
         var rewardY = -h / 2 + 530;
-        var none = Ui.Label(window, "RecompensaZero", "NO COINS THIS ROUND", 0, rewardY, 800, 80, FontSizes.Heading, Palette.TextMuted, bold: true);
-        var reward = Ui.Panel(window, "Recompensa", 0, rewardY, 620, 130, new Color(255, 197, 49, 40), radius: 40, outline: Palette.Gold);
-        Ui.Picture(reward, "Moneda", Sprites.Coin, -220, 0, 96, 96);
-        Ui.Label(reward, "Texto", "YOU EARN", -50, 0, 240, 60, FontSizes.Heading, Palette.TextLight, bold: true);
-        Ui.Label(reward, "Total", "0", 170, 0, 200, 90, FontSizes.Banner, Palette.Gold, bold: true);
+        var none = Widgets.Label(window, "RecompensaZero", "NO COINS THIS ROUND", 0, rewardY, 800, 80, FontSizes.Heading, Palette.TextMuted, bold: true);
+        var reward = Widgets.Panel(window, "Recompensa", 0, rewardY, 620, 130, new Color(255, 197, 49, 40), radius: 40, outline: Palette.Gold);
+        Widgets.Picture(reward, "Moneda", Sprites.Coin, -220, 0, 96, 96);
+        Widgets.Label(reward, "Texto", "YOU EARN", -50, 0, 240, 60, FontSizes.Heading, Palette.TextLight, bold: true);
+        Widgets.Label(reward, "Total", "0", 170, 0, 200, 90, FontSizes.Banner, Palette.Gold, bold: true);
 
-        var again = Ui.Button(window, "BotonOtraPartida", "PLAY AGAIN", -200, h / 2 - 80, 360, 90, Palette.Go, icon: Sprites.IconNewRound);
-        var menu = Ui.Button(window, "BotonMenu", "MENU", 200, h / 2 - 80, 360, 90, Palette.Neutral, icon: Sprites.IconHome);
+        var again = Widgets.Button(window, "BotonOtraPartida", "PLAY AGAIN", -200, h / 2 - 80, 360, 90, Palette.Go, icon: Sprites.IconNewRound);
+        var menu = Widgets.Button(window, "BotonMenu", "MENU", 200, h / 2 - 80, 360, 90, Palette.Neutral, icon: Sprites.IconHome);
 
         return new ResultPanelParts
         {
@@ -539,30 +539,30 @@ public static class GameScreenLayout
 
     private static void ResultIcon(SceneObject parent, string name, string sprite, Color color)
     {
-        var disc = Ui.Panel(parent, name, 0, 0, 76, 76, color, radius: 38);
-        Ui.Picture(disc, "Icono", sprite, 0, 0, 48, 48);
+        var disc = Widgets.Panel(parent, name, 0, 0, 76, 76, color, radius: 38);
+        Widgets.Picture(disc, "Icono", sprite, 0, 0, 48, 48);
     }
 
     // ----- options and exit -----
 
     private static OptionsPanelParts OptionsOf(SceneObject root)
     {
-        var scrim = Ui.Dialog(root, "PanelOpciones", "GAME OPTIONS", 900, 620, out var window);
+        var scrim = Widgets.Dialog(root, "PanelOpciones", "GAME OPTIONS", 900, 620, out var window);
         var h = window.Size.Y;
-        Ui.Label(window, "TituloCartones", "CARDS", 0, -h / 2 + 140, 700, 44, FontSizes.Body, Palette.TextMuted, bold: true);
-        var minus = Ui.Button(window, "Menos", "-", -230, -h / 2 + 215, 100, 90, Palette.Neutral, fontSize: FontSizes.Title);
-        var field = Ui.Node(window, "Campo", 0, -h / 2 + 215, 280, 90);
+        Widgets.Label(window, "TituloCartones", "CARDS", 0, -h / 2 + 140, 700, 44, FontSizes.Body, Palette.TextMuted, bold: true);
+        var minus = Widgets.Button(window, "Menos", "-", -230, -h / 2 + 215, 100, 90, Palette.Neutral, fontSize: FontSizes.Title);
+        var field = Widgets.Node(window, "Campo", 0, -h / 2 + 215, 280, 90);
         field.AddComponent<InputField>(f => { f.FontSize = FontSizes.Heading; f.CharacterLimit = 3; f.Placeholder = "1-100"; });
-        var plus = Ui.Button(window, "Mas", "+", 230, -h / 2 + 215, 100, 90, Palette.Neutral, fontSize: FontSizes.Title);
-        Ui.Label(window, "Aviso", "A NEW COUNT TAKES EFFECT WITH THE NEXT DEAL", 0, -h / 2 + 290, 780, 36, FontSizes.Small, Palette.TextMuted);
+        var plus = Widgets.Button(window, "Mas", "+", 230, -h / 2 + 215, 100, 90, Palette.Neutral, fontSize: FontSizes.Title);
+        Widgets.Label(window, "Aviso", "A NEW COUNT TAKES EFFECT WITH THE NEXT DEAL", 0, -h / 2 + 290, 780, 36, FontSizes.Small, Palette.TextMuted);
 
-        Ui.Label(window, "TituloMarcado", "MARKING", 0, -h / 2 + 360, 700, 44, FontSizes.Body, Palette.TextMuted, bold: true);
-        var manual = Ui.Option(window, "Manual", "MANUAL", -180, -h / 2 + 430, 330, 84);
-        var automatic = Ui.Option(window, "Automatico", "AUTOMATIC", 180, -h / 2 + 430, 330, 84);
+        Widgets.Label(window, "TituloMarcado", "MARKING", 0, -h / 2 + 360, 700, 44, FontSizes.Body, Palette.TextMuted, bold: true);
+        var manual = Widgets.Option(window, "Manual", "MANUAL", -180, -h / 2 + 430, 330, 84);
+        var automatic = Widgets.Option(window, "Automatico", "AUTOMATIC", 180, -h / 2 + 430, 330, 84);
 
-        var deal = Ui.Button(window, "BotonNuevosCartones", "NEW CARDS", -200, h / 2 - 80, 360, 90, Palette.Special, icon: Sprites.IconCards,
+        var deal = Widgets.Button(window, "BotonNuevosCartones", "NEW CARDS", -200, h / 2 - 80, 360, 90, Palette.Special, icon: Sprites.IconCards,
             tooltip: "Deal new cards (while no ball is being drawn)");
-        var close = Ui.Button(window, "BotonCerrar", "CLOSE", 200, h / 2 - 80, 360, 90, Palette.Neutral, () => scrim.SetActive(false), Sprites.IconClose);
+        var close = Widgets.Button(window, "BotonCerrar", "CLOSE", 200, h / 2 - 80, 360, 90, Palette.Neutral, () => scrim.SetActive(false), Sprites.IconClose);
 
         return new OptionsPanelParts
         {
@@ -573,10 +573,10 @@ public static class GameScreenLayout
 
     private static ExitQuestionParts ExitOf(SceneObject root)
     {
-        var scrim = Ui.Dialog(root, "VentanaSalir", "LEAVE THE GAME?", 860, 420, out var window);
-        Ui.Label(window, "Texto", "THE ROUND IN PROGRESS WILL BE LOST.", 0, -10, 760, 60, FontSizes.Body, Palette.TextLight);
-        var yes = Ui.Button(window, "BotonSi", "YES", -190, 130, 320, 90, Palette.Danger, icon: Sprites.IconCheck);
-        var no = Ui.Button(window, "BotonNo", "NO", 190, 130, 320, 90, Palette.Neutral, () => scrim.SetActive(false), Sprites.IconClose);
+        var scrim = Widgets.Dialog(root, "VentanaSalir", "LEAVE THE GAME?", 860, 420, out var window);
+        Widgets.Label(window, "Texto", "THE ROUND IN PROGRESS WILL BE LOST.", 0, -10, 760, 60, FontSizes.Body, Palette.TextLight);
+        var yes = Widgets.Button(window, "BotonSi", "YES", -190, 130, 320, 90, Palette.Danger, icon: Sprites.IconCheck);
+        var no = Widgets.Button(window, "BotonNo", "NO", 190, 130, 320, 90, Palette.Neutral, () => scrim.SetActive(false), Sprites.IconClose);
         return new ExitQuestionParts { Root = scrim, BotonSi = yes, BotonNo = no };
     }
 }

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Bingo.Engine;
 
-namespace Bingo.Game.Scenes;
+namespace Bingo.Game.Scenes.Play;
 
 /// <summary>The scale a card set gives each copied card, by the number of cards.</summary>
 public sealed record CardScales(float Two, float ThreeFour, float Many)
@@ -90,41 +90,41 @@ public static class CardLayouts
         var cells = new List<SceneObject>();
 
         // One card: the cells sit straight in the container of a single, unscaled card frame.
-        var one = Ui.Node(parent, "UnCarton" + suffix, at.X, at.Y, region.X, region.Y);
+        var one = Widgets.Node(parent, "UnCarton" + suffix, at.X, at.Y, region.X, region.Y);
         var oneGeometry = Geometry.Fit(american, region - new Vector2(40, 30));
         var single = Card(one, "carton_1", oneGeometry, 1, frame, "TICKET 1", cells);
         single.SetActive(true);
         var oneContainer = single.GetChild(american ? 2 : 1);
 
         // Two cards side by side.
-        var two = Ui.Node(parent, "DosCartones" + suffix, at.X, at.Y, region.X, region.Y);
-        var twoSlot = new Vector2(Ui.SlotWidth(2, region.X, Gap), region.Y);
+        var two = Widgets.Node(parent, "DosCartones" + suffix, at.X, at.Y, region.X, region.Y);
+        var twoSlot = new Vector2(Widgets.SlotWidth(2, region.X, Gap), region.Y);
         var twoContainer = Container(two, "Contenido", region, 2, twoSlot, fit: false);
         Card(twoContainer, "Carton", Geometry.Fit(american, twoSlot - new Vector2(Gap, Gap)), scales.Two, frame, "TICKET", cells);
 
         // Three or four: a square of two by two for 90-ball cards, a row of four for the taller 75-ball ones.
-        var three = Ui.Node(parent, "TresCuatroCartones" + suffix, at.X, at.Y, region.X, region.Y);
+        var three = Widgets.Node(parent, "TresCuatroCartones" + suffix, at.X, at.Y, region.X, region.Y);
         var threeColumns = american ? 4 : 2;
-        var threeSlot = new Vector2(Ui.SlotWidth(threeColumns, region.X, Gap), american ? region.Y : Ui.SlotWidth(2, region.Y, Gap));
+        var threeSlot = new Vector2(Widgets.SlotWidth(threeColumns, region.X, Gap), american ? region.Y : Widgets.SlotWidth(2, region.Y, Gap));
         var threeContainer = Container(three, "Contenido", region, threeColumns, threeSlot, fit: false);
         Card(threeContainer, "Carton", Geometry.Fit(american, threeSlot - new Vector2(Gap, Gap)), scales.ThreeFour, frame, "TICKET", cells);
 
         // Five or more: rows of small cards in a list that scrolls with the wheel or a drag.
-        var many = Ui.Node(parent, "XCartones" + suffix, at.X, at.Y, region.X, region.Y);
+        var many = Widgets.Node(parent, "XCartones" + suffix, at.X, at.Y, region.X, region.Y);
         var viewWidth = region.X - 28;
-        var scrollObject = Ui.Node(many, "Desplazamiento", -14, 0, viewWidth, region.Y);
+        var scrollObject = Widgets.Node(many, "Desplazamiento", -14, 0, viewWidth, region.Y);
         // Invisible, but it takes the wheel between the cards.
         scrollObject.AddComponent<Image>(i => i.Color = Color.Clear);
         scrollObject.AddComponent<Mask>();
         var manyColumns = american ? ManyColumns75 : ManyColumns90;
-        var manyWidth = Ui.SlotWidth(manyColumns, viewWidth, Gap);
+        var manyWidth = Widgets.SlotWidth(manyColumns, viewWidth, Gap);
         var manyGeometry = Geometry.Fit(american, new Vector2(manyWidth - Gap, 10_000));
         var manySlot = new Vector2(manyWidth + Gap, manyGeometry.Size.Y + Gap);
         var manyContainer = Container(scrollObject, "Contenido", new Vector2(viewWidth, region.Y), manyColumns, manySlot, fit: true);
         Card(manyContainer, "Carton", manyGeometry, scales.Many, frame, "TICKET", cells);
         var scroll = scrollObject.AddComponent<ScrollView>(s => { s.Content = manyContainer; s.WheelStep = manySlot.Y / 2; });
         scrollObject.AddComponent<ScrollCulling>(c => c.View = scroll);
-        var bar = Ui.Node(many, "Barra", region.X / 2 - 7, 0, 10, region.Y - 20);
+        var bar = Widgets.Node(many, "Barra", region.X / 2 - 7, 0, 10, region.Y - 20);
         bar.AddComponent<ScrollIndicator>(b => b.Target = scroll);
 
         foreach (var layout in new[] { one, two, three, many }) layout.SetActive(false);
@@ -140,7 +140,7 @@ public static class CardLayouts
 
     private static SceneObject Container(SceneObject parent, string name, Vector2 size, int columns, Vector2 slot, bool fit)
     {
-        var c = Ui.Node(parent, name, 0, 0, size.X, size.Y);
+        var c = Widgets.Node(parent, name, 0, 0, size.X, size.Y);
         c.AddComponent<IndexedGrid>(g =>
         {
             g.Columns = columns;
@@ -161,12 +161,12 @@ public static class CardLayouts
     {
         var k = 1 / scale;
         var size = g.Size;
-        var card = Ui.Node(parent, name, 0, 0, size.X * k, size.Y * k);
+        var card = Widgets.Node(parent, name, 0, 0, size.X * k, size.Y * k);
         card.AddComponent<Image>(i => { i.Color = frame; i.CornerRadius = MathF.Max(8, g.Pitch * 0.22f); i.RaycastTarget = false; });
 
         var top = -size.Y / 2;
-        var titleObject = Ui.Node(card, "Titulo", 0, (top + g.Header / 2) * k, (size.X - 2 * g.Pad) * k, g.Header * k);
-        Ui.AddText(titleObject, title, g.Header * 0.6f * k, Palette.CardTitle, bold: true);
+        var titleObject = Widgets.Node(card, "Titulo", 0, (top + g.Header / 2) * k, (size.X - 2 * g.Pad) * k, g.Header * k);
+        Widgets.AddText(titleObject, title, g.Header * 0.6f * k, Palette.CardTitle, bold: true);
 
         var gridTop = top + g.Header + g.Letters + g.Pad;
         var gridCentreY = gridTop + g.Grid.Y / 2;
@@ -175,10 +175,10 @@ public static class CardLayouts
 
         if (g.American)
         {
-            var letters = Ui.Node(card, "Letras", 0, (top + g.Header + g.Letters / 2) * k, g.Grid.X * k, g.Letters * k);
+            var letters = Widgets.Node(card, "Letras", 0, (top + g.Header + g.Letters / 2) * k, g.Grid.X * k, g.Letters * k);
             var word = "BINGO";
             for (var i = 0; i < word.Length; i++)
-                Ui.Label(letters, word[i].ToString(), word[i].ToString(), (-g.Grid.X / 2 + (i + 0.5f) * g.Pitch) * k, 0, g.Pitch * k, g.Letters * k,
+                Widgets.Label(letters, word[i].ToString(), word[i].ToString(), (-g.Grid.X / 2 + (i + 0.5f) * g.Pitch) * k, 0, g.Pitch * k, g.Letters * k,
                     g.Letters * 0.78f * k, Palette.Gold, bold: true);
         }
 
@@ -193,7 +193,7 @@ public static class CardLayouts
     private static SceneObject CellContainer(SceneObject card, string name, Geometry g, bool used, float centreY, float k, List<SceneObject> cells)
     {
         var grid = g.Grid;
-        var container = Ui.Node(card, name, 0, centreY * k, used ? (grid.X + g.Pad) * k : 0, used ? (grid.Y + g.Pad) * k : 0);
+        var container = Widgets.Node(card, name, 0, centreY * k, used ? (grid.X + g.Pad) * k : 0, used ? (grid.Y + g.Pad) * k : 0);
         if (used)
             container.AddComponent<Image>(i => { i.Color = Palette.CardBody; i.CornerRadius = MathF.Max(6, g.Pitch * 0.16f); i.RaycastTarget = false; });
         container.AddComponent<IndexedGrid>(l => { l.Columns = g.Columns; l.Pitch = new Vector2(g.Pitch * k, g.Pitch * k); });
@@ -202,14 +202,14 @@ public static class CardLayouts
         // Seen at 0.8 of its size once copied.
         var c = k / CellScale;
         var side = g.Pitch * 0.9f;
-        var cell = Ui.Node(container, "Plantilla", 0, 0, side * c, side * c);
+        var cell = Widgets.Node(container, "Plantilla", 0, 0, side * c, side * c);
         // Invisible: it takes the cell's taps; the container draws the cells' backgrounds.
         cell.AddComponent<Image>(i => i.Color = Color.Clear);
-        Ui.Label(cell, "Numero", "", 0, 0, side * c, side * c, g.Pitch * 0.5f * c, Palette.CardNumber, bold: true);
+        Widgets.Label(cell, "Numero", "", 0, 0, side * c, side * c, g.Pitch * 0.5f * c, Palette.CardNumber, bold: true);
         // The only empty position of a 75-ball card is its free centre: a star.
-        if (g.American) Ui.Picture(cell, "Relleno", Sprites.Star, 0, 0, side * 0.8f * c, side * 0.8f * c);
-        else Ui.Picture(cell, "Relleno", Sprites.CardFiller, 0, 0, side * c, side * c, preserveAspect: false, tint: new Color(205, 190, 245));
-        var marker = Ui.Picture(cell, "Marca", null, 0, 0, side * 0.92f * c, side * 0.92f * c, tint: new Color(255, 255, 255, 205));
+        if (g.American) Widgets.Picture(cell, "Relleno", Sprites.Star, 0, 0, side * 0.8f * c, side * 0.8f * c);
+        else Widgets.Picture(cell, "Relleno", Sprites.CardFiller, 0, 0, side * c, side * c, preserveAspect: false, tint: new Color(205, 190, 245));
+        var marker = Widgets.Picture(cell, "Marca", null, 0, 0, side * 0.92f * c, side * 0.92f * c, tint: new Color(255, 255, 255, 205));
         marker.SetActive(false);
         cell.SetActive(false);
         cells.Add(cell);

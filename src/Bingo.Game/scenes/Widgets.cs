@@ -12,11 +12,8 @@ namespace Bingo.Game.Scenes;
 /// returns the new object, so callers can add children or components to it.
 ///
 /// Decorative pictures and labels never take taps; buttons, options and dialogs' scrims do.
-///
-/// From code in another namespace under Bingo.Game, the namespace Bingo.Game.Ui hides this class:
-/// write <c>using Ui = global::Bingo.Game.Scenes.Ui;</c> after the file's namespace line.
 /// </summary>
-public static class Ui
+public static class Widgets
 {
     public const float PanelRadius = 28;
     public const float ButtonRadius = 22;

@@ -2,7 +2,7 @@ using System.Globalization;
 using Bingo.Engine;
 using Bingo.Game.State;
 
-namespace Bingo.Game.Scenes;
+namespace Bingo.Game.Scenes.Play;
 
 /// <summary>
 /// Opens the result panel once per finished round, as soon as no claim notice is open any more,

@@ -2,7 +2,7 @@ using Bingo.Engine;
 using Bingo.Game.Bingo;
 using Bingo.Game.State;
 
-namespace Bingo.Game.Scenes;
+namespace Bingo.Game.Scenes.Play;
 
 /// <summary>Choices for a set-up panel built by <see cref="GameSetupPanel"/>.</summary>
 public sealed class GameSetupPanelOptions
@@ -67,12 +67,12 @@ public static class GameSetupPanel
         var cpu = mode == "cpu";
         using var batch = parent.Runtime.Batch();
 
-        var root = Ui.Dialog(parent, cpu ? "ConfigurarPartidaCPU" : "ConfigurarPartida", cpu ? "BINGO VS CPU" : "CLASSIC BINGO", Width, Height, out var w);
+        var root = Widgets.Dialog(parent, cpu ? "ConfigurarPartidaCPU" : "ConfigurarPartida", cpu ? "BINGO VS CPU" : "CLASSIC BINGO", Width, Height, out var w);
         // Opening the panel selects its mode first, so the settings it shows are those of that mode.
         root.AddComponent<ModoJuego>(m => m.modo = mode);
         root.AddComponent<SelectModeOnOpen>();
 
-        var close = Ui.IconButton(w, "BotonCerrar", Sprites.IconClose, Width / 2 - 60, -Height / 2 + 44, 64, Palette.Danger, () => root.SetActive(false), "Close");
+        var close = Widgets.IconButton(w, "BotonCerrar", Sprites.IconClose, Width / 2 - 60, -Height / 2 + 44, 64, Palette.Danger, () => root.SetActive(false), "Close");
 
         const float colW = 740;
         var left = -Width / 4 - 10;
@@ -81,8 +81,8 @@ public static class GameSetupPanel
 
         // Bingo type.
         Caption(w, "TituloBolas", "BALLS", left, top);
-        var b90 = Ui.Option(w, "Bola90", "90 BALLS", left - 190, top + 62, 350, 84);
-        var b75 = Ui.Option(w, "Bola75", "75 BALLS", left + 190, top + 62, 350, 84);
+        var b90 = Widgets.Option(w, "Bola90", "90 BALLS", left - 190, top + 62, 350, 84);
+        var b75 = Widgets.Option(w, "Bola75", "75 BALLS", left + 190, top + 62, 350, 84);
 
         // Number of cards.
         Caption(w, "TituloCartones", "CARDS", left, top + 150);
@@ -90,18 +90,18 @@ public static class GameSetupPanel
         var counts = new SceneObject[4];
         const float countPitch = 96;
         for (var i = 0; i < 4; i++)
-            counts[i] = Ui.Option(w, "Cartones" + (i + 1), (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture),
+            counts[i] = Widgets.Option(w, "Cartones" + (i + 1), (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture),
                 left - colW / 2 + 43 + i * countPitch, countY, 86, 84, fontSize: FontSizes.Heading);
         var customWidth = colW - 4 * countPitch - 6;
         var custom = CustomCount(w, left + colW / 2 - customWidth / 2, countY, customWidth, 84, out var field, out var plus, out var minus);
 
         // Marking, locked unless this device calls the balls.
         Caption(w, "TituloMarcado", "MARKING", left, top + 300);
-        var manual = Ui.Option(w, "Manual", "MANUAL", left - 190, top + 362, 350, 84);
-        var automatic = Ui.Option(w, "Automatico", "AUTOMATIC", left + 190, top + 362, 350, 84);
-        var cover = Ui.Panel(w, "BloqueoManualAuto", left, top + 362, colW + 20, 100, new Color(10, 12, 30, 215), 24, blocksTaps: true);
-        Ui.Picture(cover, "Candado", Sprites.IconLock, -colW / 2 + 60, 0, 52, 52);
-        Ui.Label(cover, "Texto", "ONLY THE DEVICE THAT CALLS THE BALLS CAN MARK AUTOMATICALLY", 40, 0, colW - 120, 60, FontSizes.Small, Palette.TextMuted, bold: true);
+        var manual = Widgets.Option(w, "Manual", "MANUAL", left - 190, top + 362, 350, 84);
+        var automatic = Widgets.Option(w, "Automatico", "AUTOMATIC", left + 190, top + 362, 350, 84);
+        var cover = Widgets.Panel(w, "BloqueoManualAuto", left, top + 362, colW + 20, 100, new Color(10, 12, 30, 215), 24, blocksTaps: true);
+        Widgets.Picture(cover, "Candado", Sprites.IconLock, -colW / 2 + 60, 0, 52, 52);
+        Widgets.Label(cover, "Texto", "ONLY THE DEVICE THAT CALLS THE BALLS CAN MARK AUTOMATICALLY", 40, 0, colW - 120, 60, FontSizes.Small, Palette.TextMuted, bold: true);
         cover.SetActive(false);
 
         // Reading speed: the slider's part 2 holds the value label as its part 1.
@@ -114,34 +114,34 @@ public static class GameSetupPanel
         if (!cpu)
         {
             Caption(w, "TituloAnfitrion", "THIS DEVICE", right, top);
-            host = Ui.Option(w, "Anfitrion", "CALLS THE BALLS", right, top + 62, colW, 84, icon: Sprites.IconPlay);
-            cardsOnly = Ui.Option(w, "SoloCartones", "PLAYS CARDS ONLY", right, top + 162, colW, 84, icon: Sprites.IconCards);
-            boardOnly = Ui.Option(w, "SoloTablero", "SHOWS THE BOARD ONLY", right, top + 262, colW, 84, icon: Sprites.IconBoard);
+            host = Widgets.Option(w, "Anfitrion", "CALLS THE BALLS", right, top + 62, colW, 84, icon: Sprites.IconPlay);
+            cardsOnly = Widgets.Option(w, "SoloCartones", "PLAYS CARDS ONLY", right, top + 162, colW, 84, icon: Sprites.IconCards);
+            boardOnly = Widgets.Option(w, "SoloTablero", "SHOWS THE BOARD ONLY", right, top + 262, colW, 84, icon: Sprites.IconBoard);
         }
         else
         {
             Caption(w, "TituloDificultad", "DIFFICULTY", right, top);
-            easy = Ui.Option(w, "Facil", "EASY", right - 250, top + 62, 230, 84);
-            normal = Ui.Option(w, "Normal", "NORMAL", right, top + 62, 230, 84);
-            hard = Ui.Option(w, "Dificil", "HARD", right + 250, top + 62, 230, 84);
+            easy = Widgets.Option(w, "Facil", "EASY", right - 250, top + 62, 230, 84);
+            normal = Widgets.Option(w, "Normal", "NORMAL", right, top + 62, 230, 84);
+            hard = Widgets.Option(w, "Dificil", "HARD", right + 250, top + 62, 230, 84);
 
             Caption(w, "TituloPremios", "PRIZES", right, top + 150);
             prizeLine = Prize(w, "RecompensaLinea", "LINE", right - 190, top + 222);
             prizeBingo = Prize(w, "RecompensaBingo", "BINGO", right + 190, top + 222);
             prizeBingo75 = Prize(w, "RecompensaBingo75", "BINGO", right - 190, top + 222);
-            patternBox = Ui.Panel(w, "RecuadroPatron75", right + 190, top + 222, 350, 100, Palette.Inset, 24, outline: Palette.PanelEdge);
-            Ui.Label(patternBox, "Titulo", "PATTERN", 0, -28, 320, 30, FontSizes.Tiny, Palette.TextMuted, bold: true);
-            Ui.Label(patternBox, "Nombre", "", 0, 14, 320, 44, FontSizes.Body, Palette.Gold, bold: true);
+            patternBox = Widgets.Panel(w, "RecuadroPatron75", right + 190, top + 222, 350, 100, Palette.Inset, 24, outline: Palette.PanelEdge);
+            Widgets.Label(patternBox, "Titulo", "PATTERN", 0, -28, 320, 30, FontSizes.Tiny, Palette.TextMuted, bold: true);
+            Widgets.Label(patternBox, "Nombre", "", 0, 14, 320, 44, FontSizes.Body, Palette.Gold, bold: true);
             patternBox.AddComponent<MostrarPatronEquipado>();
         }
 
         // The equipped designs.
         var styleY = top + 450;
         Caption(w, "TituloEstilo", "YOUR BALLS AND MARKER", right, styleY);
-        var ball = Ui.Picture(w, "EstiloBola", null, right - 120, styleY + 90, 130, 130);
-        var marker = Ui.Picture(w, "Marcador", null, right + 120, styleY + 90, 110, 110);
+        var ball = Widgets.Picture(w, "EstiloBola", null, right - 120, styleY + 90, 130, 130);
+        var marker = Widgets.Picture(w, "Marcador", null, right + 120, styleY + 90, 110, 110);
 
-        var play = Ui.Button(w, "BotonJugar", "PLAY", 0, Height / 2 - 90, 520, 112, Palette.Go, icon: Sprites.IconPlay, fontSize: FontSizes.Title);
+        var play = Widgets.Button(w, "BotonJugar", "PLAY", 0, Height / 2 - 90, 520, 112, Palette.Go, icon: Sprites.IconPlay, fontSize: FontSizes.Title);
 
         var parts = new GameSetupPanelParts
         {
@@ -157,23 +157,23 @@ public static class GameSetupPanel
     }
 
     private static void Caption(SceneObject w, string name, string text, float x, float y)
-        => Ui.Label(w, name, text, x, y, 740, 40, FontSizes.Body, Palette.TextMuted, bold: true);
+        => Widgets.Label(w, name, text, x, y, 740, 40, FontSizes.Body, Palette.TextMuted, bold: true);
 
     /// <summary>The custom count: looks (parts 0, 1), two spare parts (2, 3), the field (4), a spare (5), plus (6) and minus (7).</summary>
     private static SceneObject CustomCount(SceneObject w, float x, float y, float width, float h, out SceneObject field, out SceneObject plus, out SceneObject minus)
     {
-        var o = Ui.OptionArea(w, "Personalizado", x, y, width, h);
+        var o = Widgets.OptionArea(w, "Personalizado", x, y, width, h);
         const float lookW = 130f;
-        Ui.OptionLooks(o, -width / 2 + lookW / 2, lookW, h,
-            (look, color) => Ui.Label(look, "Texto", "MORE", 0, 0, lookW - 16, h, FontSizes.Body, color, bold: true));
-        Ui.Node(o, "Hueco2", 0, 0, 0, 0);
-        Ui.Node(o, "Hueco3", 0, 0, 0, 0);
+        Widgets.OptionLooks(o, -width / 2 + lookW / 2, lookW, h,
+            (look, color) => Widgets.Label(look, "Texto", "MORE", 0, 0, lookW - 16, h, FontSizes.Body, color, bold: true));
+        Widgets.Node(o, "Hueco2", 0, 0, 0, 0);
+        Widgets.Node(o, "Hueco3", 0, 0, 0, 0);
         // Look, minus, field and plus side by side.
-        field = Ui.Node(o, "Campo", -width / 2 + lookW + 8 + 60 + 6 + 42, 0, 84, h - 10);
+        field = Widgets.Node(o, "Campo", -width / 2 + lookW + 8 + 60 + 6 + 42, 0, 84, h - 10);
         field.AddComponent<InputField>(f => { f.FontSize = FontSizes.Heading; f.CharacterLimit = 3; f.Placeholder = "5"; });
-        Ui.Node(o, "Hueco5", 0, 0, 0, 0);
-        plus = Ui.Button(o, "Mas", "+", width / 2 - 30, 0, 60, h - 10, Palette.Neutral, fontSize: FontSizes.Heading);
-        minus = Ui.Button(o, "Menos", "-", -width / 2 + lookW + 8 + 30, 0, 60, h - 10, Palette.Neutral, fontSize: FontSizes.Heading);
+        Widgets.Node(o, "Hueco5", 0, 0, 0, 0);
+        plus = Widgets.Button(o, "Mas", "+", width / 2 - 30, 0, 60, h - 10, Palette.Neutral, fontSize: FontSizes.Heading);
+        minus = Widgets.Button(o, "Menos", "-", -width / 2 + lookW + 8 + 30, 0, 60, h - 10, Palette.Neutral, fontSize: FontSizes.Heading);
         foreach (var i in new[] { 4, 6, 7 }) o.GetChild(i).SetActive(false);
         return o;
     }
@@ -181,23 +181,23 @@ public static class GameSetupPanel
     /// <summary>A prize box: the prize (part 0), a coin (part 1) and what it is for (part 2).</summary>
     private static SceneObject Prize(SceneObject w, string name, string what, float x, float y)
     {
-        var box = Ui.Panel(w, name, x, y, 350, 100, Palette.Inset, 24, outline: Palette.PanelEdge);
-        Ui.Label(box, "Valor", "", 50, 12, 180, 56, FontSizes.Heading, Palette.Gold, bold: true, align: TextAlign.Left);
-        Ui.Picture(box, "Moneda", Sprites.Coin, -120, 0, 64, 64);
-        Ui.Label(box, "Que", what, 40, -30, 220, 30, FontSizes.Tiny, Palette.TextMuted, bold: true, align: TextAlign.Left);
+        var box = Widgets.Panel(w, name, x, y, 350, 100, Palette.Inset, 24, outline: Palette.PanelEdge);
+        Widgets.Label(box, "Valor", "", 50, 12, 180, 56, FontSizes.Heading, Palette.Gold, bold: true, align: TextAlign.Left);
+        Widgets.Picture(box, "Moneda", Sprites.Coin, -120, 0, 64, 64);
+        Widgets.Label(box, "Que", what, 40, -30, 220, 30, FontSizes.Tiny, Palette.TextMuted, bold: true, align: TextAlign.Left);
         return box;
     }
 
     /// <summary>The reading-speed slider: "SLOW" (part 0), "FAST" (part 1), and the value (part 2, its label part 1).</summary>
     private static SceneObject UiSlider(SceneObject w, float x, float y, float width)
     {
-        var o = Ui.Node(w, "Velocidad", x - 50, y, width, 56);
+        var o = Widgets.Node(w, "Velocidad", x - 50, y, width, 56);
         o.AddComponent<Slider>(s => { s.MinValue = 1; s.MaxValue = 10; s.Value = 1; s.FillColor = Palette.Gold; });
-        Ui.Label(o, "Lento", "SLOW", -width / 2, 44, 120, 30, FontSizes.Tiny, Palette.TextMuted, bold: true);
-        Ui.Label(o, "Rapido", "FAST", width / 2, 44, 120, 30, FontSizes.Tiny, Palette.TextMuted, bold: true);
-        var value = Ui.Panel(o, "Valor", width / 2 + 100, 0, 110, 70, Palette.OptionOff, 20);
-        Ui.Label(value, "Titulo", "", 0, -22, 100, 20, FontSizes.Tiny, Palette.TextMuted);
-        Ui.Label(value, "Numero", "1", 0, 4, 100, 56, FontSizes.Heading, Palette.Gold, bold: true);
+        Widgets.Label(o, "Lento", "SLOW", -width / 2, 44, 120, 30, FontSizes.Tiny, Palette.TextMuted, bold: true);
+        Widgets.Label(o, "Rapido", "FAST", width / 2, 44, 120, 30, FontSizes.Tiny, Palette.TextMuted, bold: true);
+        var value = Widgets.Panel(o, "Valor", width / 2 + 100, 0, 110, 70, Palette.OptionOff, 20);
+        Widgets.Label(value, "Titulo", "", 0, -22, 100, 20, FontSizes.Tiny, Palette.TextMuted);
+        Widgets.Label(value, "Numero", "1", 0, 4, 100, 56, FontSizes.Heading, Palette.Gold, bold: true);
         return o;
     }
 
@@ -241,13 +241,13 @@ public static class GameSetupPanel
                 s.recompensaBingo = p.recompensaBingo;
                 s.recompensaBingo75 = p.recompensaBingo75;
             });
-            Ui.OnClick(option, type.seleccionar);
+            Widgets.OnClick(option, type.seleccionar);
             // The pattern box follows the type, as it does when the panel opens.
-            if (p.recuadroPatron75 is { } box) Ui.OnClick(option, () => box.SetActive(!is90));
+            if (p.recuadroPatron75 is { } box) Widgets.OnClick(option, () => box.SetActive(!is90));
         }
 
         // Choosing "more" with the field still empty starts from the smallest custom count.
-        Ui.OnClick(p.personalizado, () =>
+        Widgets.OnClick(p.personalizado, () =>
         {
             var f = p.textoPersonalizado.GetComponent<InputField>()!;
             if (f.TextValue.Length == 0) f.TextValue = SeleccionarNumeroCartones.MinimoPersonalizado.ToString(System.Globalization.CultureInfo.InvariantCulture);
@@ -270,7 +270,7 @@ public static class GameSetupPanel
                 s.cuatro = k == 3;
                 s.custom = k == 4;
             });
-            Ui.OnClick(countOptions[i], count.seleccionar);
+            Widgets.OnClick(countOptions[i], count.seleccionar);
         }
         SetupWiring.WireCount(p.personalizado, p.textoPersonalizado, plus, minus, c => c.comprobarValor);
         SetupWiring.WireMarking(p.manual, p.automatico);
@@ -290,7 +290,7 @@ public static class GameSetupPanel
                     s.host = host;
                     s.soloTablero = board;
                 });
-                Ui.OnClick(option, role.seleccionar);
+                Widgets.OnClick(option, role.seleccionar);
             }
         }
 
@@ -307,7 +307,7 @@ public static class GameSetupPanel
                     s.normal = level == 1;
                     s.dificil = level == 2;
                 });
-                Ui.OnClick(option, difficulty.seleccionar);
+                Widgets.OnClick(option, difficulty.seleccionar);
             }
             root.AddComponent<ShowDifficultyOnOpen>(d => { d.facil = p.botonFacil; d.normal = p.botonNormal; d.dificil = p.botonDificil; });
         }
@@ -322,7 +322,7 @@ public static class GameSetupPanel
             c.bingoCPU = options.CpuScreen;
         });
         var hasScreens = options.ClassicScreen is not null || options.CpuScreen is not null;
-        Ui.OnClick(p.BotonJugar, () =>
+        Widgets.OnClick(p.BotonJugar, () =>
         {
             load.cargar();
             if (!hasScreens && EstadoJuego.estadoJuego is { } estado)
@@ -342,8 +342,8 @@ internal static class SetupWiring
     {
         var control = host.AddComponent<ControlNumeroCartones>(c => { c.input = field; c.mas = plus; c.menos = minus; });
         var comprobar = check(control);
-        Ui.OnClick(plus, () => { control.sumar(); comprobar(); });
-        Ui.OnClick(minus, () => { control.restar(); comprobar(); });
+        Widgets.OnClick(plus, () => { control.sumar(); comprobar(); });
+        Widgets.OnClick(minus, () => { control.restar(); comprobar(); });
         field.GetComponent<InputField>()!.OnEndEdit.Add(_ => comprobar());
     }
 
@@ -353,7 +353,7 @@ internal static class SetupWiring
         foreach (var (option, auto) in new[] { (manual, false), (automatico, true) })
         {
             var marking = option.AddComponent<SeleccionarMarcado>(m => { m.manual = manual; m.automatico = automatico; m.auto = auto; });
-            Ui.OnClick(option, marking.seleccionar);
+            Widgets.OnClick(option, marking.seleccionar);
         }
     }
 }

@@ -4,7 +4,7 @@ using Bingo.Game.Bingo;
 using Bingo.Game.State;
 using Bingo.Game.Ui;
 
-namespace Bingo.Game.Scenes;
+namespace Bingo.Game.Scenes.Play;
 
 /// <summary>Choices for a game screen built by <see cref="GameScreens"/>.</summary>
 public sealed class GameScreenOptions
@@ -72,7 +72,7 @@ public static class GameScreens
         // Leaving goes through a scene button (it stops the music and clears the modal flags); it sits
         // on an object that draws nothing, so no tap ever reaches it by accident.
         var exit = options.Leave is null
-            ? Ui.Node(p.Root, "Salida", 0, 0, 0, 0).AddComponent<BotonCargarEscena>(b => b.nombreEscenaParaCargar = options.BackScene)
+            ? Widgets.Node(p.Root, "Salida", 0, 0, 0, 0).AddComponent<BotonCargarEscena>(b => b.nombreEscenaParaCargar = options.BackScene)
             : null;
         void Leave()
         {
@@ -143,17 +143,17 @@ public static class GameScreens
         if (options.Leave is null)
         {
             var back = p.BotonAtras.AddComponent<ControlSalida>(c => { c.ventanaSalir = p.VentanaSalir.Root; c.nombreEscenaParaCargar = options.BackScene; });
-            Ui.OnClick(p.BotonAtras, back.salir);
+            Widgets.OnClick(p.BotonAtras, back.salir);
         }
         else
         {
-            Ui.OnClick(p.BotonAtras, () =>
+            Widgets.OnClick(p.BotonAtras, () =>
             {
                 if (EstadoJuego.estadoJuego is { partidaFinalizada: true }) Leave();
                 else p.VentanaSalir.Root.SetActive(true);
             });
         }
-        Ui.OnClick(p.VentanaSalir.BotonSi, () => { p.VentanaSalir.Root.SetActive(false); Leave(); });
+        Widgets.OnClick(p.VentanaSalir.BotonSi, () => { p.VentanaSalir.Root.SetActive(false); Leave(); });
 
         p.Voz.AddComponent<AudioSource>();
         p.Voz.AddComponent<LeerTexto>();
@@ -179,9 +179,9 @@ public static class GameScreens
     private static void WireCaller(GameScreenParts p)
     {
         var play = p.BotonPlay.AddComponent<IniciarPartida>();
-        Ui.OnClick(p.BotonPlay, play.Iniciar);
+        Widgets.OnClick(p.BotonPlay, play.Iniciar);
         var pause = p.BotonPause.AddComponent<PausarPartida>();
-        Ui.OnClick(p.BotonPause, pause.Pausar);
+        Widgets.OnClick(p.BotonPause, pause.Pausar);
         var resume = p.BotonReanudar.AddComponent<ReanudarPartida>(r =>
         {
             r.botonReanudar = p.BotonReanudar;
@@ -191,11 +191,11 @@ public static class GameScreens
             r.botonRepetir = p.BotonRepetir;
             r.botonNueva = p.BotonNueva;
         });
-        Ui.OnClick(p.BotonReanudar, resume.Reanudar);
-        Ui.OnClick(p.BotonUnaBola, p.BotonUnaBola.AddComponent<AccionPartida>().UnaBola);
-        Ui.OnClick(p.BotonUltimaBola, p.BotonUltimaBola.AddComponent<AccionPartida>().UltimaBola);
-        Ui.OnClick(p.BotonRepetir, p.BotonRepetir.AddComponent<AccionPartida>().Repeticion);
-        Ui.OnClick(p.BotonNueva, p.BotonNueva.AddComponent<AccionPartida>().NuevaPartida);
+        Widgets.OnClick(p.BotonReanudar, resume.Reanudar);
+        Widgets.OnClick(p.BotonUnaBola, p.BotonUnaBola.AddComponent<AccionPartida>().UnaBola);
+        Widgets.OnClick(p.BotonUltimaBola, p.BotonUltimaBola.AddComponent<AccionPartida>().UltimaBola);
+        Widgets.OnClick(p.BotonRepetir, p.BotonRepetir.AddComponent<AccionPartida>().Repeticion);
+        Widgets.OnClick(p.BotonNueva, p.BotonNueva.AddComponent<AccionPartida>().NuevaPartida);
     }
 
     private static void WireNotices(GameScreenParts p)
@@ -242,8 +242,8 @@ public static class GameScreens
         SetupWiring.WireMarking(o.manual, o.automatico);
 
         var deal = o.BotonNuevosCartones.AddComponent<AccionPartida>();
-        Ui.OnClick(o.BotonNuevosCartones, () => { deal.GenerarCartones(); o.Root.SetActive(false); });
-        Ui.OnClick(p.BotonOpciones, () => o.Root.SetActive(true));
+        Widgets.OnClick(o.BotonNuevosCartones, () => { deal.GenerarCartones(); o.Root.SetActive(false); });
+        Widgets.OnClick(p.BotonOpciones, () => o.Root.SetActive(true));
     }
 
     private static void WireCpuView(GameScreenParts p, CpuViewParts view)
@@ -264,9 +264,9 @@ public static class GameScreens
             v.mostrar = show;
         }
         var open = view.BotonAbrir.AddComponent<VerCartonesCPU>(v => Configure(v, true));
-        Ui.OnClick(view.BotonAbrir, open.verCartones);
+        Widgets.OnClick(view.BotonAbrir, open.verCartones);
         var close = view.botonCerrar.AddComponent<VerCartonesCPU>(v => Configure(v, false));
-        Ui.OnClick(view.botonCerrar, close.verCartones);
+        Widgets.OnClick(view.botonCerrar, close.verCartones);
     }
 
     private static void WireResult(ResultPanelParts r, Action leave)
@@ -288,8 +288,8 @@ public static class GameScreens
             c.recompensa = r.recompensa;
         });
         var again = r.BotonOtraPartida.AddComponent<AccionPartida>();
-        Ui.OnClick(r.BotonOtraPartida, () => { r.Root.SetActive(false); again.NuevaPartida(); });
-        Ui.OnClick(r.BotonMenu, () => { r.Root.SetActive(false); leave(); });
+        Widgets.OnClick(r.BotonOtraPartida, () => { r.Root.SetActive(false); again.NuevaPartida(); });
+        Widgets.OnClick(r.BotonMenu, () => { r.Root.SetActive(false); leave(); });
     }
 
     /// <summary>

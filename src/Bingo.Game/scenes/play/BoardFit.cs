@@ -1,7 +1,7 @@
 using System.Numerics;
 using Bingo.Engine;
 
-namespace Bingo.Game.Scenes;
+namespace Bingo.Game.Scenes.Play;
 
 /// <summary>
 /// Fits the board of drawn balls to its round and to the room it has: five rows across the top of

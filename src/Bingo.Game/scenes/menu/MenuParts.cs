@@ -1,8 +1,9 @@
 using Bingo.Engine;
-using Bingo.Game.Scenes;
+using Bingo.Game.Scenes.Play;
 using Bingo.Game.Startup;
+using Bingo.Game.Ui;
 
-namespace Bingo.Game.Ui;
+namespace Bingo.Game.Scenes.Menu;
 
 /// <summary>Every object of the menu that a component or a test reaches, by its role.</summary>
 public sealed class MenuParts
@@ -28,7 +29,7 @@ public sealed class MenuParts
     public required SceneObject BotonClasico { get; init; }
     public required SceneObject BotonCpu { get; init; }
     public required SceneObject BotonCreditos { get; init; }
-    public required SceneObject BotonTienda { get; init; }
+    public required SceneObject BotonMasJuegos { get; init; }
     public required SceneObject EdicionCompleta { get; init; }
 
     // Free-edition advertising.

@@ -1,6 +1,4 @@
-using Bingo.Engine;
-
-namespace Bingo.Game.Scenes;
+namespace Bingo.Engine;
 
 /// <summary>A thin scroll bar beside a <see cref="ScrollView"/>: where the view is, and that there is more.</summary>
 public sealed class ScrollIndicator : Graphic

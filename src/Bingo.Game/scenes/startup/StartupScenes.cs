@@ -1,13 +1,12 @@
 using Bingo.Engine;
 using Bingo.Game.I18n;
-using Bingo.Game.Scenes;
+using Bingo.Game.Startup;
 using Bingo.Game.State;
 using static Bingo.Game.I18n.TextosInterfaz;
 using UiButton = Bingo.Engine.Button;
 
-namespace Bingo.Game.Startup;
+namespace Bingo.Game.Scenes.Startup;
 
-using Ui = global::Bingo.Game.Scenes.Ui;
 
 /// <summary>
 /// The start-up scenes: the first scene (the state object and the start-up) and "ComprobarDatos" (the start-up
@@ -40,24 +39,24 @@ public static class StartupScenes
     {
         if (withState) r.CreateObject("EstadoJuego").AddComponent<EstadoJuego>();
 
-        var screen = Ui.Screen(r, "Loading", Sprites.MenuBackground);
+        var screen = Widgets.Screen(r, "Loading", Sprites.MenuBackground);
         var loading = screen.AddComponent<Loading>();
 
-        var cover = Ui.Node(screen, "Portada", 0, 0, r.CanvasSize.X, r.CanvasSize.Y);
+        var cover = Widgets.Node(screen, "Portada", 0, 0, r.CanvasSize.X, r.CanvasSize.Y);
         loading.portada = cover;
-        Ui.Label(cover, "Titulo", "BINGO", 0, -230, 1200, 220, 180, Palette.Gold, bold: true);
+        Widgets.Label(cover, "Titulo", "BINGO", 0, -230, 1200, 220, 180, Palette.Gold, bold: true);
         string[] balls = ["bolaRoja", "bolaAzul", "bolaVerde", "bolaAmarilla", "bolaMorada"];
         string[] numbers = ["7", "22", "41", "58", "75"];
-        var row = Ui.Node(cover, "Bolas", 0, 20, 5 * 150, 140);
+        var row = Widgets.Node(cover, "Bolas", 0, 20, 5 * 150, 140);
         for (var i = 0; i < balls.Length; i++)
             // The yellow ball's disc is ink-blue: its number is written light.
-            Ui.Ball(row, "Bola" + (i + 1), Ui.Column(i, balls.Length, row.Size.X, 16), 0, 128, numbers[i], sprite: balls[i],
+            Widgets.Ball(row, "Bola" + (i + 1), Widgets.Column(i, balls.Length, row.Size.X, 16), 0, 128, numbers[i], sprite: balls[i],
                 numberColor: balls[i] == "bolaAmarilla" ? Palette.TextLight : null);
 
-        var carga = Ui.Node(cover, "Carga", 0, 330, BarWidth, 120);
-        Translated(Ui.Label(carga, "Texto", Cargando, 0, -40, BarWidth, 44, FontSizes.Body, Palette.TextMuted, bold: true), Cargando);
-        Ui.Panel(carga, "Barra", 0, 20, BarWidth + 8, BarHeight + 8, Palette.Panel, (BarHeight + 8) / 2, outline: Palette.PanelEdge);
-        var fill = Ui.Node(carga, "Relleno", 0, 20, BarWidth, BarHeight);
+        var carga = Widgets.Node(cover, "Carga", 0, 330, BarWidth, 120);
+        Translated(Widgets.Label(carga, "Texto", Cargando, 0, -40, BarWidth, 44, FontSizes.Body, Palette.TextMuted, bold: true), Cargando);
+        Widgets.Panel(carga, "Barra", 0, 20, BarWidth + 8, BarHeight + 8, Palette.Panel, (BarHeight + 8) / 2, outline: Palette.PanelEdge);
+        var fill = Widgets.Node(carga, "Relleno", 0, 20, BarWidth, BarHeight);
         var fillImage = fill.AddComponent<Image>(i => { i.Color = Palette.Gold; i.CornerRadius = BarHeight / 2; i.RaycastTarget = false; i.FillAmount = 0; });
         carga.AddComponent<BarraCarga>(b => { b.loading = loading; b.relleno = fillImage; });
 
@@ -65,13 +64,13 @@ public static class StartupScenes
         loading.panelNuevoUsuario = BuildAccountPanel(screen);
         BuildErrorPanel(screen, loading);
         loading.panelMantenimiento = BuildNotice(screen, "PanelMantenimiento", Mantenimiento, MantenimientoTexto, out var maintenance);
-        Ui.Button(maintenance, "Salir", Salir, 0, 190, 420, 100, Palette.Danger, () => r.Quit(), Sprites.IconClose);
+        Widgets.Button(maintenance, "Salir", Salir, 0, 190, 420, 100, Palette.Danger, () => r.Quit(), Sprites.IconClose);
         Translated(maintenance.Find("Salir/Texto"), Salir);
 
         loading.panelNuevaVersion = BuildNotice(screen, "PanelNuevaVersion", NuevaVersion, NuevaVersionTexto, out var update);
-        Ui.Button(update, "Actualizar", Actualizar, -230, 190, 420, 100, Palette.Go, () => OpenStore(r), Sprites.IconNext);
+        Widgets.Button(update, "Actualizar", Actualizar, -230, 190, 420, 100, Palette.Go, () => OpenStore(r), Sprites.IconNext);
         Translated(update.Find("Actualizar/Texto"), Actualizar);
-        Ui.Button(update, "Salir", Salir, 230, 190, 420, 100, Palette.Neutral, () => r.Quit(), Sprites.IconClose);
+        Widgets.Button(update, "Salir", Salir, 230, 190, 420, 100, Palette.Neutral, () => r.Quit(), Sprites.IconClose);
         Translated(update.Find("Salir/Texto"), Salir);
     }
 
@@ -88,7 +87,7 @@ public static class StartupScenes
 
     private static SceneObject Dialog(SceneObject parent, string name, string titleKey, float w, float h, out SceneObject window)
     {
-        var dialog = Ui.Dialog(parent, name, titleKey, w, h, out window);
+        var dialog = Widgets.Dialog(parent, name, titleKey, w, h, out window);
         Translated(window.Find("Titulo"), titleKey);
         return dialog;
     }
@@ -102,7 +101,7 @@ public static class StartupScenes
 
     private static SceneObject Body(SceneObject window, string name, string key, float y, float h, float size = FontSizes.Heading - 4, Color? color = null)
     {
-        var label = Ui.Label(window, name, key, 0, y, window.Size.X - 140, h, size, color ?? Palette.TextLight);
+        var label = Widgets.Label(window, name, key, 0, y, window.Size.X - 140, h, size, color ?? Palette.TextLight);
         label.GetComponent<Text>()!.Wrap = true;
         return Translated(label, key);
     }
@@ -111,9 +110,9 @@ public static class StartupScenes
     {
         loading.panelError = Dialog(parent, "PanelError", ErrorConexion, 1100, 560, out var window);
         loading.textoError = Body(window, "Mensaje", "", -50, 180).GetComponent<Text>();
-        var detail = Ui.Label(window, "Detalle", "", 0, 90, window.Size.X - 140, 50, FontSizes.Small, Palette.TextMuted);
+        var detail = Widgets.Label(window, "Detalle", "", 0, 90, window.Size.X - 140, 50, FontSizes.Small, Palette.TextMuted);
         loading.textoDetalle = detail.GetComponent<Text>();
-        Ui.Button(window, "Reintentar", Reintentar, 0, 200, 420, 100, Palette.Action, loading.Reintentar, Sprites.IconReplay);
+        Widgets.Button(window, "Reintentar", Reintentar, 0, 200, 420, 100, Palette.Action, loading.Reintentar, Sprites.IconReplay);
         Translated(window.Find("Reintentar/Texto"), Reintentar);
     }
 
@@ -129,7 +128,7 @@ public static class StartupScenes
         var panel = Dialog(parent, "PanelNuevoUsuario", ElegirAlias, 1100, 600, out var window);
         Body(window, "Explicacion", AliasExplicacion, -140, 90, FontSizes.Body, Palette.TextMuted);
 
-        var field = Ui.Node(window, "Alias", 0, -35, 760, 104);
+        var field = Widgets.Node(window, "Alias", 0, -35, 760, 104);
         var input = field.AddComponent<InputField>(f =>
         {
             f.FontSize = 48;
@@ -137,10 +136,10 @@ public static class StartupScenes
             f.TextColor = Palette.TextDark;
         });
 
-        var inUse = Ui.Label(window, "AliasEnUso", AliasEnUso, 0, 68, 960, 56, FontSizes.Body, Palette.Wrong, bold: true);
+        var inUse = Widgets.Label(window, "AliasEnUso", AliasEnUso, 0, 68, 960, 56, FontSizes.Body, Palette.Wrong, bold: true);
         Translated(inUse, AliasEnUso);
         inUse.SetActive(false);
-        var message = Ui.Label(window, "Aviso", "", 0, 68, 960, 56, FontSizes.Body, Palette.Wrong, bold: true);
+        var message = Widgets.Label(window, "Aviso", "", 0, 68, 960, 56, FontSizes.Body, Palette.Wrong, bold: true);
         Translated(message, "");
         message.SetActive(false);
 
@@ -150,7 +149,7 @@ public static class StartupScenes
             c.panelError = inUse;
             c.aviso = message.GetComponent<Text>();
         });
-        var button = Ui.Button(window, "Crear", Crear, 0, 185, 420, 100, Palette.Go, crear.CrearUser, Sprites.IconCheck);
+        var button = Widgets.Button(window, "Crear", Crear, 0, 185, 420, 100, Palette.Go, crear.CrearUser, Sprites.IconCheck);
         button.GetComponent<UiButton>()!.Shortcut = Key.Enter;
         Translated(window.Find("Crear/Texto"), Crear);
         return panel;
@@ -172,21 +171,21 @@ public static class StartupScenes
     /// </summary>
     public static MostrarVentanaMigracion AddMigrationNotice(SceneObject menu)
     {
-        var holder = Ui.Node(menu, "AvisoMigracion", 0, 0, 0, 0);
+        var holder = Widgets.Node(menu, "AvisoMigracion", 0, 0, 0, 0);
         var window = Dialog(menu, "VentanaMigracion", Bienvenida, 1000, 600, out var w);
         Body(w, "Texto", MigracionTexto, -130, 100, FontSizes.Body, Palette.TextMuted);
-        var contents = Ui.Node(w, "Contenido", 0, 30, 800, 180);
-        Ui.Picture(contents, "IconoMonedas", Sprites.Coin, -300, -45, 72, 72);
-        var coins = Ui.Label(contents, "Monedas", Monedas, 40, -45, 560, 72, FontSizes.Heading, Palette.Gold, bold: true, align: TextAlign.Left);
-        Ui.Picture(contents, "IconoGemas", Sprites.Gem, -300, 45, 72, 72);
-        var gems = Ui.Label(contents, "Gemas", Gemas, 40, 45, 560, 72, FontSizes.Heading, Palette.TextLight, bold: true, align: TextAlign.Left);
+        var contents = Widgets.Node(w, "Contenido", 0, 30, 800, 180);
+        Widgets.Picture(contents, "IconoMonedas", Sprites.Coin, -300, -45, 72, 72);
+        var coins = Widgets.Label(contents, "Monedas", Monedas, 40, -45, 560, 72, FontSizes.Heading, Palette.Gold, bold: true, align: TextAlign.Left);
+        Widgets.Picture(contents, "IconoGemas", Sprites.Gem, -300, 45, 72, 72);
+        var gems = Widgets.Label(contents, "Gemas", Gemas, 40, 45, 560, 72, FontSizes.Heading, Palette.TextLight, bold: true, align: TextAlign.Left);
         contents.AddComponent<ConsultarDatosMigrados>(c =>
         {
             c.monedasAnteriores = coins.GetComponent<Text>();
             c.gemasObtenidas = gems.GetComponent<Text>();
         });
         var notice = holder.AddComponent<MostrarVentanaMigracion>(m => m.ventana = window);
-        Ui.Button(w, "Aceptar", Aceptar, 0, 210, 360, 100, Palette.Go, notice.cerrar, Sprites.IconCheck);
+        Widgets.Button(w, "Aceptar", Aceptar, 0, 210, 360, 100, Palette.Go, notice.cerrar, Sprites.IconCheck);
         Translated(w.Find("Aceptar/Texto"), Aceptar);
         return notice;
     }

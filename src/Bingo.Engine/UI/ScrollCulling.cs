@@ -1,6 +1,4 @@
-using Bingo.Engine;
-
-namespace Bingo.Game.Scenes;
+namespace Bingo.Engine;
 
 /// <summary>
 /// Stops drawing the items of a long scrolled list that lie outside the view: a hundred cards are

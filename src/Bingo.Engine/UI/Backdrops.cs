@@ -1,6 +1,4 @@
-using Bingo.Engine;
-
-namespace Bingo.Game.Scenes;
+namespace Bingo.Engine;
 
 /// <summary>
 /// Draws the backgrounds of all the cells of a container in one go, before the cells draw their

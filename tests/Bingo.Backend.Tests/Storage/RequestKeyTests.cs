@@ -1,0 +1,177 @@
+using Bingo.Backend.Storage;
+using Bingo.Backend.Tests.Server;
+using Npgsql;
+
+namespace Bingo.Backend.Tests.Storage;
+
+/// <summary>An update is applied once for its user and request key, on both databases.</summary>
+public class RequestKeyTests
+{
+    private const string KeyA = "0123456789abcdef0123456789abcdef";
+    private const string KeyB = "fedcba9876543210fedcba9876543210";
+
+    private static Update AddCoins(string idUser, long coins)
+        => Update.OfUserRow(new Sql("UPDATE usuarios SET monedas = monedas + @p1 WHERE id_user = @p0", idUser, coins));
+
+    private static Update AddHistory(string idUser)
+        => Update.ForUser(idUser, new Sql("INSERT INTO historial (id_user, servidor, creado) VALUES (@p0, 'A', 'now')", idUser));
+
+    [SkippableTheory]
+    [MemberData(nameof(TestServer.Kinds), MemberType = typeof(TestServer))]
+    public async Task A_resent_update_answers_as_the_first_and_changes_nothing(string kind)
+    {
+        await using var f = await StoreFixture.StartAsync(kind);
+        await f.AddUserAsync("u1");
+        await f.AddUserAsync("u2");
+
+        Assert.Equal(UpdateStatus.Applied, await f.Store.UpdateAsync(AddCoins("u1", 5), KeyA));
+        Assert.Equal(UpdateStatus.Applied, await f.Store.UpdateAsync(AddCoins("u1", 5), KeyA));
+        Assert.Equal(UpdateStatus.Applied, await f.Store.UpdateAsync(AddHistory("u1"), KeyB));
+        Assert.Equal(UpdateStatus.Applied, await f.Store.UpdateAsync(AddHistory("u1"), KeyB));
+        Assert.Equal(5, await f.CoinsAsync("u1"));
+        Assert.Equal(1, await f.CountAsync("historial", "u1"));
+
+        // The key is the user's own: another user's update with the same key is a different update.
+        Assert.Equal(UpdateStatus.Applied, await f.Store.UpdateAsync(AddCoins("u2", 7), KeyA));
+        Assert.Equal(7, await f.CoinsAsync("u2"));
+
+        // Without a key every update is its own.
+        Assert.Equal(UpdateStatus.Applied, await f.Store.UpdateAsync(AddCoins("u1", 1), null));
+        Assert.Equal(UpdateStatus.Applied, await f.Store.UpdateAsync(AddCoins("u1", 1), null));
+        Assert.Equal(7, await f.CoinsAsync("u1"));
+    }
+
+    [SkippableTheory]
+    [MemberData(nameof(TestServer.Kinds), MemberType = typeof(TestServer))]
+    public async Task Resends_sent_together_are_applied_once(string kind)
+    {
+        await using var f = await StoreFixture.StartAsync(kind);
+        await f.AddUserAsync("u1");
+        // Queued at once they share a batch, and the second meets the first's key in the same transaction.
+        var answers = await Task.WhenAll(Enumerable.Range(0, 20).Select(_ => f.Store.UpdateAsync(AddCoins("u1", 3), KeyA)));
+        Assert.All(answers, a => Assert.Equal(UpdateStatus.Applied, a));
+        Assert.Equal(3, await f.CoinsAsync("u1"));
+    }
+
+    [SkippableTheory]
+    [MemberData(nameof(TestServer.Kinds), MemberType = typeof(TestServer))]
+    public async Task A_refused_update_is_refused_again_when_resent_even_once_it_could_apply(string kind)
+    {
+        await using var f = await StoreFixture.StartAsync(kind);
+        await f.AddUserAsync("u1", "Taken");
+        await f.AddUserAsync("u2", "Free");
+        var rename = Update.OfUserRow(new Sql("UPDATE usuarios SET alias = @p1 WHERE id_user = @p0", "u2", "Taken"));
+
+        // Not found: the user does not exist yet when the update first arrives.
+        Assert.Equal(UpdateStatus.NotFound, await f.Store.UpdateAsync(AddCoins("late", 9), KeyA));
+        await f.AddUserAsync("late");
+        Assert.Equal(UpdateStatus.NotFound, await f.Store.UpdateAsync(AddCoins("late", 9), KeyA));
+        Assert.Equal(0, await f.CoinsAsync("late"));
+
+        // Conflict: the alias is taken; freeing it later does not turn the re-send into a change.
+        Assert.Equal(UpdateStatus.Conflict, await f.Store.UpdateAsync(rename, KeyB));
+        Assert.Equal(UpdateStatus.Applied, await f.Store.UpdateAsync(
+            Update.OfUserRow(new Sql("UPDATE usuarios SET alias = @p1 WHERE id_user = @p0", "u1", "Other")), null));
+        Assert.Equal(UpdateStatus.Conflict, await f.Store.UpdateAsync(rename, KeyB));
+        Assert.Equal("Free", await f.Store.ReadAsync(new Sql("SELECT alias FROM usuarios WHERE id_user = @p0", "u2"), r => r.Read() ? r.GetString(0) : ""));
+    }
+
+    [SkippableTheory]
+    [MemberData(nameof(TestServer.Kinds), MemberType = typeof(TestServer))]
+    public async Task A_failed_update_leaves_its_key_free_and_its_batch_unharmed(string kind)
+    {
+        await using var f = await StoreFixture.StartAsync(kind);
+        await f.AddUserAsync("u1");
+        var broken = Update.ForUser("u1",
+            new Sql("UPDATE usuarios SET monedas = monedas + 100 WHERE id_user = @p0", "u1"),
+            new Sql("INSERT INTO historial (id_user, servidor, creado) VALUES (@p0, NULL, 'now')", "u1"));
+
+        // Queued together: the failing update must not take its neighbours with it.
+        var good = f.Store.UpdateAsync(AddCoins("u1", 2), KeyB);
+        var bad = f.Store.UpdateAsync(broken, KeyA);
+        Assert.Equal(UpdateStatus.Applied, await good);
+        await Assert.ThrowsAnyAsync<System.Data.Common.DbException>(() => bad);
+        Assert.Equal(2, await f.CoinsAsync("u1"));
+        Assert.Equal(0, await f.CountAsync("historial", "u1"));
+
+        // The failure was not remembered: a re-send under the same key is applied.
+        Assert.Equal(UpdateStatus.Applied, await f.Store.UpdateAsync(AddCoins("u1", 1), KeyA));
+        Assert.Equal(3, await f.CoinsAsync("u1"));
+    }
+
+    [SkippableTheory]
+    [InlineData("sqlite")]
+    [InlineData("postgresql")]
+    public async Task Keys_are_forgotten_after_the_retention_time(string kind)
+    {
+        var time = new ManualTime(new DateTimeOffset(2026, 1, 10, 12, 0, 0, TimeSpan.Zero));
+        var options = new StorageOptions { RequestKeyRetention = TimeSpan.FromDays(2), RequestKeyCleanupInterval = TimeSpan.FromMinutes(1) };
+        await using var f = await StoreFixture.StartAsync(kind, options, time);
+        await f.AddUserAsync("u1");
+        await f.Store.UpdateAsync(AddCoins("u1", 1), KeyA);
+
+        time.Now += TimeSpan.FromDays(1);
+        await f.Store.UpdateAsync(AddCoins("u1", 1), KeyB);
+        await f.Store.UpdateAsync(AddCoins("u1", 1), KeyA);
+        Assert.Equal(2, await f.CountAsync("peticiones_aplicadas", "u1"));
+        Assert.Equal(2, await f.CoinsAsync("u1"));
+
+        // Past the first key's expiry, the next batch deletes it; the second is still young enough.
+        time.Now += TimeSpan.FromDays(1) + TimeSpan.FromMinutes(5);
+        await f.Store.UpdateAsync(AddCoins("u1", 1), null);
+        await f.Store.UpdateAsync(AddCoins("u1", 1), null);
+        Assert.Equal(1, await f.CountAsync("peticiones_aplicadas", "u1"));
+        Assert.Equal(UpdateStatus.Applied, await f.Store.UpdateAsync(AddCoins("u1", 1), KeyB));
+        Assert.Equal(4, await f.CoinsAsync("u1"));
+    }
+
+    [Theory]
+    [InlineData("0123456789ABCDEF0123456789ABCDEF")]
+    [InlineData("0123456789abcdef0123456789abcde")]
+    [InlineData("0123456789abcdef0123456789abcdef0")]
+    [InlineData("0123456789abcdef-123456789abcdef")]
+    [InlineData("")]
+    public async Task Malformed_keys_are_refused(string key)
+    {
+        await using var f = await StoreFixture.StartAsync("sqlite");
+        await Assert.ThrowsAsync<ArgumentException>(() => f.Store.UpdateAsync(AddCoins("u1", 1), key));
+    }
+
+    [SkippableTheory]
+    [InlineData(CuttingProxy.Cut.AfterCommitBeforeAnswer)]
+    [InlineData(CuttingProxy.Cut.BeforeCommit)]
+    public async Task A_batch_whose_commit_is_cut_off_is_stored_exactly_once(CuttingProxy.Cut cut)
+    {
+        CuttingProxy? proxy = null;
+        await using var f = await StoreFixture.StartAsync("postgresql", connectionFor: builder =>
+        {
+            proxy = new CuttingProxy(builder.Host!, builder.Port);
+            builder.Host = "127.0.0.1";
+            builder.Port = proxy.Port;
+            builder.SslMode = SslMode.Disable;
+            return builder.ConnectionString;
+        });
+        await using var _ = proxy!;
+        await f.AddUserAsync("u1");
+
+        // With the client's key, and with none (an older client: the store's own key guards the retry).
+        foreach (string? key in new[] { KeyA, null })
+        {
+            int before = proxy!.Cuts;
+            proxy.CutNextCommit(cut);
+            Assert.Equal(UpdateStatus.Applied, await f.Store.UpdateAsync(AddHistory("u1"), key));
+            Assert.Equal(before + 1, proxy.Cuts);
+        }
+        Assert.Equal(2, await f.CountAsync("historial", "u1"));
+
+        // The client, which never heard back, sends its update again.
+        Assert.Equal(UpdateStatus.Applied, await f.Store.UpdateAsync(AddHistory("u1"), KeyA));
+        Assert.Equal(2, await f.CountAsync("historial", "u1"));
+    }
+
+    private sealed class ManualTime(DateTimeOffset now) : TimeProvider
+    {
+        public DateTimeOffset Now { get; set; } = now;
+        public override DateTimeOffset GetUtcNow() => Now;
+    }
+}
