@@ -2,7 +2,7 @@ using System.Diagnostics;
 using Bingo.Desktop;
 using Bingo.Engine;
 using Bingo.Engine.Testing;
-using Bingo.Game.Startup;
+using Bingo.Game.Scenes.Startup;
 
 namespace Bingo.Bench;
 
