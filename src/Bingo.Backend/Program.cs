@@ -1,5 +1,5 @@
 using System.Threading.Channels;
-using Bingo.Backend.Content;
+using Bingo.Shared.Content;
 using Bingo.Shared.Cards;
 
 namespace Bingo.Backend;
@@ -30,6 +30,17 @@ public static class Program
                     await Console.Error.WriteLineAsync($"unknown option {args[i]}");
                     return 2;
             }
+        }
+
+        // An operator mends broken content before the server answers anyone.
+        try
+        {
+            ContentSet.LoadStrict(options.ContentDirectory);
+        }
+        catch (InvalidDataException e)
+        {
+            await Console.Error.WriteLineAsync("the server will not start on broken content: " + e.Message);
+            return 3;
         }
 
         // Lines go through a queue so that a slow console never holds up a request.

@@ -22,7 +22,7 @@ internal sealed partial class GameApi
     private static readonly JsonRows.Keys IdUserKey = new("idUser");
     private static readonly JsonRows.Keys AliasKey = new("alias");
 
-    internal Content.NewAccountDefaults NewAccount { get; init; } = null!;
+    internal Bingo.Shared.Content.NewAccountDefaults NewAccount { get; init; } = null!;
 
     private void MapAccount(IEndpointRouteBuilder app)
     {

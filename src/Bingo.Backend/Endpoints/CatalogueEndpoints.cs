@@ -1,5 +1,5 @@
 using System.Text.Json;
-using Bingo.Backend.Content;
+using Bingo.Shared.Content;
 using Bingo.Backend.Storage;
 using Bingo.Backend.Wire;
 using Bingo.Shared;
@@ -79,7 +79,7 @@ internal sealed partial class GameApi
         // An empty published version means "this build's version", so a game and its own server always agree.
         foreach (string key in new[] { "versionAndroid", "versionAndroidPremium" })
             if (settings.TryGetValue(key, out var version) && version.Length == 0) settings[key] = GameVersion.Current;
-        var order = ContentChecks.SettingKeys.Where(settings.ContainsKey).Concat(settings.Keys.Except(ContentChecks.SettingKeys).Order(StringComparer.Ordinal));
+        var order = ContentValidator.SettingKeys.Where(settings.ContainsKey).Concat(settings.Keys.Except(ContentValidator.SettingKeys).Order(StringComparer.Ordinal));
         return JsonRows.Build(writer =>
         {
             writer.WriteStartArray();
@@ -87,7 +87,7 @@ internal sealed partial class GameApi
             foreach (string key in order)
             {
                 string value = settings[key];
-                if (ContentChecks.NumericSettings.Contains(key) && long.TryParse(value, out long number)) writer.WriteNumber(key, number);
+                if (ContentValidator.NumericSettings.Contains(key) && long.TryParse(value, out long number)) writer.WriteNumber(key, number);
                 else writer.WriteString(key, value);
             }
             writer.WriteEndObject();

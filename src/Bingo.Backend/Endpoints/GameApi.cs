@@ -2,7 +2,7 @@ using System.Collections.Concurrent;
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
-using Bingo.Backend.Content;
+using Bingo.Shared.Content;
 using Bingo.Backend.Storage;
 using Bingo.Backend.Wire;
 

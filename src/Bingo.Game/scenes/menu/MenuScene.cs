@@ -19,8 +19,8 @@ public static class MenuScene
     public const string Musica = "Sonidos/musica_menu";
     public const string Clic = "Sonidos/efectos/click";
 
-    /// <summary>The parts of the menu built last (for tests and the window test).</summary>
-    public static MenuParts? Actual { get; private set; }
+    /// <summary>The parts of the menu the current runtime built last (for tests and the window test).</summary>
+    public static MenuParts? Actual => Runtime.Current?.Services.Find<MenuParts>();
 
     /// <summary>Registers the scene "Menu".</summary>
     public static void Register(Runtime r) => r.Scenes.Register(Nombre, rt => Build(rt));
@@ -103,7 +103,7 @@ public static class MenuScene
             e.panelActivo = true;
         }
 
-        return Actual = new MenuParts
+        return r.Services.Register(new MenuParts
         {
             Root = screen, Camara = camara, Efectos = efectos, Jugador = jugador,
             Alias = top.Alias, Monedas = top.Coins, Gemas = top.Gems,
@@ -115,7 +115,7 @@ public static class MenuScene
             Creditos = credits, BotonCerrarCreditos = closeCredits, ObjetosAyuda = help.Objects,
             VentanaSalir = exit, BotonSi = yes, BotonNo = no, Noticia = news, BotonCerrarNoticia = closeNews, AvisoGemas = noGems,
             Cookies = cookies, BotonAceptarCookies = accept, BotonRechazarCookies = refuse,
-        };
+        });
     }
 
     // The value follows the slider as it moves; the server hears it once the player lets go.
