@@ -34,8 +34,8 @@ public class DesktopStartTests
             Assert.NotNull(game.Runtime.Find("Loading/Portada/Carga/Barra"));
             RunUntil(game, () => game.Runtime.Scenes.ActiveScene == StartupScenes.First, "the first scene");
             Assert.NotNull(game.Server);
-            Assert.Equal(game.Server!.BaseUrlA, EstadoJuego.Settings.BaseUrlA);
-            Assert.Equal(game.Server.BaseUrlA, game.BaseUrlA);
+            using (game.Runtime.Enter()) Assert.Equal(game.Server!.BaseUrlA, EstadoJuego.Settings.BaseUrlA);
+            Assert.Equal(game.Server!.BaseUrlA, game.BaseUrlA);
             RunUntil(game, () => game.Runtime.Find("Loading/PanelIdioma") is { ActiveInHierarchy: true }, "the language panel (a new player, served)");
             Assert.False(game.ShouldStop);
         }
