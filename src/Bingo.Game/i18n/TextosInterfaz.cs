@@ -16,6 +16,10 @@ public static class TextosInterfaz
     public const string ServidorConProblema = "The game server had a problem. Please try again later.";
     public const string ServidorSinRespuesta = "The game server took too long to answer. Check your connection and try again.";
     public const string RespuestaDemasiadoGrande = "The server sent an answer too large to read. Please try again later.";
+    public const string DatosDanados = "SAVED DATA DAMAGED";
+    public const string DatosDanadosTexto = "The file that keeps your progress on this computer is damaged or cannot be used. Move it aside and start afresh, or restore the latest daily copy. Nothing is deleted.";
+    public const string EmpezarDeNuevo = "START AFRESH";
+    public const string RestaurarCopia = "RESTORE COPY";
     public const string SinCartones = "The server has no bingo cards right now. Please try again later.";
     public const string CuentaNoCargada = "Your account could not be loaded. Please try again.";
     public const string Reintentar = "TRY AGAIN";
@@ -93,6 +97,19 @@ public static class TextosInterfaz
             "Il server ha inviato una risposta troppo grande per essere letta. Riprova più tardi.",
             "De server stuurde een antwoord dat te groot is om te lezen. Probeer het later opnieuw.",
         ],
+        [DatosDanados] = ["SAVED DATA DAMAGED", "DATOS GUARDADOS DAÑADOS", "DONNÉES ENREGISTRÉES ENDOMMAGÉES", "DADOS GUARDADOS DANIFICADOS", "GESPEICHERTE DATEN BESCHÄDIGT", "DATI SALVATI DANNEGGIATI", "OPGESLAGEN GEGEVENS BESCHADIGD"],
+        [DatosDanadosTexto] =
+        [
+            DatosDanadosTexto,
+            "El archivo que guarda tu progreso en este ordenador está dañado o no se puede usar. Apártalo y empieza de nuevo, o restaura la última copia diaria. No se borra nada.",
+            "Le fichier qui garde ta progression sur cet ordinateur est endommagé ou inutilisable. Mets-le de côté et recommence, ou restaure la dernière copie du jour. Rien n'est effacé.",
+            "O ficheiro que guarda o teu progresso neste computador está danificado ou não pode ser usado. Põe-no de lado e começa de novo, ou restaura a última cópia diária. Nada é apagado.",
+            "Die Datei, die deinen Fortschritt auf diesem Computer speichert, ist beschädigt oder nicht nutzbar. Lege sie beiseite und beginne neu, oder stelle die letzte tägliche Kopie wieder her. Nichts wird gelöscht.",
+            "Il file che conserva i tuoi progressi su questo computer è danneggiato o inutilizzabile. Mettilo da parte e ricomincia, oppure ripristina l'ultima copia giornaliera. Non viene cancellato nulla.",
+            "Het bestand dat je voortgang op deze computer bewaart is beschadigd of onbruikbaar. Zet het opzij en begin opnieuw, of zet de laatste dagelijkse kopie terug. Er wordt niets gewist.",
+        ],
+        [EmpezarDeNuevo] = ["START AFRESH", "EMPEZAR DE NUEVO", "RECOMMENCER", "COMEÇAR DE NOVO", "NEU BEGINNEN", "RICOMINCIA", "OPNIEUW BEGINNEN"],
+        [RestaurarCopia] = ["RESTORE COPY", "RESTAURAR COPIA", "RESTAURER LA COPIE", "RESTAURAR CÓPIA", "KOPIE HERSTELLEN", "RIPRISTINA COPIA", "KOPIE TERUGZETTEN"],
         [SinCartones] =
         [
             SinCartones,

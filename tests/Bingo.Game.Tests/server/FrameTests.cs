@@ -206,10 +206,11 @@ public class AveriasTests
     {
         using var servidor = new ServidorAveriado(averia);
         using var e = new Entorno();
-        ServerFrame.Timeout = TimeSpan.FromMilliseconds(500);
+        // Short only where the time-out is the point: tests run side by side and a loaded machine is slow.
+        ServerFrame.Timeout = TimeSpan.FromSeconds(averia == Averia.Colgada ? 1 : 20);
         e.Estado.rutaBase = servidor.BaseA;
 
-        var r = e.Esperar(EndpointsA.ExisteUsuario(null, Entorno.Id));
+        var r = e.Esperar(EndpointsA.ExisteUsuario(null, Entorno.Id), 30);
         Assert.False(r.Ok);
         Assert.Equal(tipo, r.Kind);
         Assert.Contains(texto, r.Error);

@@ -151,4 +151,42 @@ public sealed class OutboxTests : IAsyncLifetime
             Assert.Equal(0, Carriles.Guardadas(e.Runtime));
         }
     }
+
+    [Fact]
+    public void Twenty_rounds_with_the_server_stopped_and_started_at_random_points_lose_nothing()
+    {
+        using var e = Juego();
+        const string id = "VmVpbnRlKzAwMDAwMDA1";
+        CrearCuenta(e, id);
+        var s = e.Estado;
+        var monedasIniciales = s.esferasenPosesion;
+        var random = new Random(2026);
+        var pagado = 0;
+        var arriba = true;
+        var guardadas = 0;
+        for (var ronda = 0; ronda < 20; ronda++)
+        {
+            var monedas = random.Next(0, 4) * 15;
+            pagado += monedas;
+            s.registrarResultadoPartida(random.Next(2) == 0 ? "90" : "75", monedas > 0, monedas == 0, random.Next(2) == 0, false, monedas);
+            // Somewhere in the round's four updates, or between rounds: the server goes away or comes back.
+            e.Juego.Step(random.Next(0, 4));
+            if (random.NextDouble() < 0.4)
+            {
+                if (arriba) Parar(); else Arrancar();
+                arriba = !arriba;
+            }
+            guardadas = Math.Max(guardadas, Carriles.Guardadas(e.Runtime));
+        }
+        Assert.True(guardadas >= 4, "the outage never held an update back");
+        if (!arriba) Arrancar();
+        Assert.True(e.Juego.StepUntil(() => Carriles.Guardadas(e.Runtime) == 0 && e.Runtime.MainThread.PendingWork == 0, 60), "updates still kept");
+
+        var servidor = Servidor(e, id);
+        Assert.Equal(monedasIniciales + pagado, s.esferasenPosesion);
+        Assert.StartsWith($"monedas={monedasIniciales + pagado}/0 puntuacion={s.puntuacionRanking} ", servidor);
+        Assert.Contains($"90: {s.numeroPartidasVSCPU90} {s.partidasGanadasVSCPU90} {s.partidasEmpatadasVSCPU90} {s.partidasPerdidasVSCPU90} {s.lineasGanadasVSCPU}", servidor);
+        Assert.Contains($"75: {s.numeroPartidasVSCPU75} {s.partidasGanadasVSCPU75} {s.partidasEmpatadasVSCPU75} {s.partidasPerdidasVSCPU75} 0", servidor);
+        Assert.EndsWith($"hoy: {pagado} 20 {s.numeroPartidasGanadasHoy}", servidor);
+    }
 }
