@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Bingo.Engine.Raylib;
+using Bingo.Game.Scenes;
 
 namespace Bingo.Desktop;
 
@@ -20,6 +21,21 @@ public static class DesktopApp
         {
             Console.Error.WriteLine("bingo: " + e.Message);
             return ExitBadOptions;
+        }
+
+        if (options.ListScenes || options.Scene is not null)
+        {
+            var screens = Bingo.Game.GameScenes.ScreenNames();
+            if (options.ListScenes)
+            {
+                foreach (var name in screens) Console.Out.WriteLine(name);
+                return ExitOk;
+            }
+            if (!screens.Contains(options.Scene!, StringComparer.Ordinal))
+            {
+                Console.Error.WriteLine("bingo: --scene: " + new UnknownScreenException(options.Scene!, screens).Message);
+                return ExitBadOptions;
+            }
         }
 
         DesktopGame game;
@@ -52,6 +68,7 @@ public static class DesktopApp
 
         using (game)
         {
+            if (options.Scene is { } scene) ScreenCatalog.Of(game.Runtime).OpenOnceMenuShown(scene);
             if (options.Smoke is null)
             {
                 game.Runtime.Run(() => game.Platform.QuitRequested);

@@ -31,6 +31,11 @@ public sealed record DesktopOptions
     /// <summary>Frames to wait in the target scene before the screenshot, so it has settled.</summary>
     public int SettleFrames { get; init; } = 20;
 
+    /// <summary>Print the name of every screen (scenes, and menu panels as "Menu/&lt;panel&gt;"), one a line, and exit.</summary>
+    public bool ListScenes { get; init; }
+    /// <summary>Open this screen once start-up has reached the menu.</summary>
+    public string? Scene { get; init; }
+
     public bool UsesEmbeddedServer => string.IsNullOrWhiteSpace(BaseUrlA);
 
     public static string DefaultDataDir()
@@ -56,6 +61,8 @@ public sealed record DesktopOptions
         ["--width"] = "WindowWidth",
         ["--height"] = "WindowHeight",
         ["--msaa"] = "Msaa",
+        ["--list-scenes"] = "ListScenes",
+        ["--scene"] = "Scene",
     };
 
     public static DesktopOptions Load(string[] args)
@@ -63,7 +70,7 @@ public sealed record DesktopOptions
         var config = new ConfigurationBuilder()
             .AddJsonFile(Path.Combine(AppContext.BaseDirectory, "appsettings.json"), optional: true)
             .AddEnvironmentVariables("BINGO_")
-            .AddCommandLine(args, Switches)
+            .AddCommandLine(args.Select(a => a == "--list-scenes" ? "--list-scenes=true" : a).ToArray(), Switches)
             .Build();
         return FromConfiguration(config);
     }
@@ -107,6 +114,8 @@ public sealed record DesktopOptions
             UntilScene = Get("UntilScene"),
             Timeout = Number("Timeout", defaults.Timeout),
             SettleFrames = (int)Number("SettleFrames", defaults.SettleFrames),
+            ListScenes = Get("ListScenes") is { } list && (bool.TryParse(list, out var l) ? l : throw new OptionsException($"ListScenes must be true or false, not \"{list}\".")),
+            Scene = Get("Scene"),
         };
     }
 }

@@ -51,4 +51,17 @@ public class DesktopOptionsTests
         Assert.Equal(9, o.Timeout);
         Assert.False(o.Msaa);
     }
+
+    [Fact]
+    public void The_scene_list_is_a_flag_that_takes_no_value()
+    {
+        var o = DesktopOptions.Load(["--list-scenes", "--scene", "Menu/PanelAjustes"]);
+        Assert.True(o.ListScenes);
+        Assert.Equal("Menu/PanelAjustes", o.Scene);
+        Assert.False(DesktopOptions.Load(["--scene", "Menu"]).ListScenes);
+    }
+
+    [Fact]
+    public void An_unknown_scene_stops_before_any_window_opens()
+        => Assert.Equal(DesktopApp.ExitBadOptions, DesktopApp.Run(["--scene", "Menu/NoSuchPanel", "--data-dir", Path.Combine(Path.GetTempPath(), "bingo-no-scene")]));
 }
