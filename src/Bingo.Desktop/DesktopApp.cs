@@ -88,6 +88,7 @@ public static class DesktopApp
     private static int RunSmoke(DesktopGame game, DesktopOptions options)
     {
         var runtime = game.Runtime;
+        var screens = ScreenCatalog.Of(runtime);
         var clock = Stopwatch.StartNew();
         var framesInTarget = 0;
         string? requested = null;
@@ -100,7 +101,7 @@ public static class DesktopApp
                 Console.Error.WriteLine($"bingo: smoke run timed out after {options.Timeout:0.#} s in scene \"{runtime.Scenes.ActiveScene}\" (waiting for \"{options.UntilScene ?? "(first drawn frame)"}\").");
                 return ExitSmokeTimeout;
             }
-            var inTarget = options.UntilScene is null || runtime.Scenes.ActiveScene == options.UntilScene;
+            var inTarget = options.UntilScene is null || screens.IsShown(options.UntilScene);
             framesInTarget = inTarget ? framesInTarget + 1 : 0;
             if (framesInTarget == 1 && options.UntilScene is not null)
                 Console.Out.WriteLine($"Scene \"{options.UntilScene}\" shown {MillisecondsSinceProcessStart():0} ms after process start");

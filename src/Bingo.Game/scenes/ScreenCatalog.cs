@@ -53,6 +53,12 @@ public sealed class ScreenCatalog
 
     public bool Exists(string name) => Names.Contains(name, StringComparer.Ordinal);
 
+    /// <summary>Whether the screen is what the player sees: the active scene, or a shown panel of the shown menu.</summary>
+    public bool IsShown(string name)
+        => name.StartsWith(MenuPrefix, StringComparison.Ordinal)
+            ? _runtime.Scenes.ActiveScene == MenuScene.Nombre && _runtime.Find(name) is { ActiveInHierarchy: true }
+            : _runtime.Scenes.ActiveScene == name;
+
     /// <summary>The error for a name that is neither a scene nor a panel of the menu.</summary>
     public UnknownScreenException Unknown(string name) => new(name, Names);
 
@@ -90,10 +96,26 @@ public sealed class ScreenCatalog
         {
             if (scene != MenuScene.Nombre) return;
             _runtime.Scenes.SceneLoaded -= OnLoaded;
-            try { Open(name); }
-            catch (InvalidOperationException e) { _runtime.Log.Write($"Could not open \"{name}\": {e.Message}"); }
+            _runtime.CreateObject("AbrirPantallaPedida").AddComponent<OpenOnFirstUpdate>(o => { o.Catalog = this; o.Name = name; });
         }
         _runtime.Scenes.SceneLoaded += OnLoaded;
+    }
+
+    /// <summary>
+    /// Opens a screen on the menu's first update, after every component of the menu has started: what the menu
+    /// shows on arrival (the news) is shown by then, and is closed rather than left over the screen.
+    /// </summary>
+    private sealed class OpenOnFirstUpdate : Component
+    {
+        public ScreenCatalog Catalog = null!;
+        public string Name = "";
+
+        protected internal override void Update()
+        {
+            Destroy(Owner);
+            try { Catalog.Open(Name); }
+            catch (InvalidOperationException e) { Runtime.Log.Write($"Could not open \"{Name}\": {e.Message}"); }
+        }
     }
 }
 

@@ -24,6 +24,7 @@ public sealed class ScreenCatalogTests : IDisposable
         _m.Estado.cookiesAceptadas = false;
         var menu = _m.AbrirMenu();
         Assert.True(menu.Cookies.ActiveSelf);
+        Assert.Equal(panel == "Cookies", Catalog.IsShown("Menu/" + panel));
 
         Catalog.Open("Menu/" + panel);
         _m.Juego.Step(2);
@@ -32,6 +33,8 @@ public sealed class ScreenCatalogTests : IDisposable
         Assert.NotNull(shown);
         Assert.True(shown.ActiveInHierarchy);
         Assert.True(_m.Estado.panelActivo, "an open panel holds the menu as when its button opened it");
+        Assert.True(Catalog.IsShown("Menu/" + panel));
+        Assert.True(Catalog.IsShown(MenuScene.Nombre));
         Assert.Equal(panel == "Cookies", menu.Cookies.ActiveSelf);
     }
 
@@ -85,12 +88,14 @@ public sealed class ScreenCatalogTests : IDisposable
         => Assert.Throws<InvalidOperationException>(() => Catalog.Open("Menu/PanelAjustes"));
 
     [Fact]
-    public void A_screen_asked_for_at_start_opens_the_first_time_the_menu_is_shown_only()
+    public void A_screen_asked_for_at_start_opens_over_the_settled_menu_the_first_time_only()
     {
+        _m.Estado.noticia = false;
         Catalog.OpenOnceMenuShown("Menu/PanelAjustes");
         var menu = _m.AbrirMenu();
         _m.Juego.Step();
         Assert.True(menu.Ajustes.Root.ActiveSelf);
+        Assert.False(menu.Noticia.ActiveSelf, "the news the menu shows on arrival is closed, not left over the panel");
 
         // Back in the menu later, the player finds it as usual.
         menu = _m.AbrirMenu();
