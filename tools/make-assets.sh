@@ -6,10 +6,11 @@ here=$(cd "$(dirname "$0")" && pwd)
 if [ "${1:-}" = "--install" ]; then
     apt-get update
     DEBIAN_FRONTEND=noninteractive apt-get install -y fonts-dejavu-core fonts-comfortaa \
-        imagemagick espeak-ng sox libsox-fmt-all
+        imagemagick librsvg2-bin espeak-ng sox libsox-fmt-all
 fi
 sh "$here/assets/copy-fonts.sh" >/dev/null
 python3 "$here/assets/make_pictures.py"
+python3 "$here/assets/items.py"
 python3 "$here/voice/make_voice.py"
 python3 "$here/audio/make_sounds.py"
 python3 "$here/assets/check_assets.py"

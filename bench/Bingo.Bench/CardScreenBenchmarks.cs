@@ -31,15 +31,13 @@ public class CardScreenBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        EstadoJuego.ResetForTests();
-        CentroNotificaciones.ResetForTests();
+        _runtime = new Runtime(new DrawListOnlyBackend(), new RuntimeOptions { RandomSeed = 11, EchoLogToStandardOutput = false });
         EstadoJuego.dbCartones = CardCatalogue.Generate90(1000).Select(c =>
         {
             var p = c.Positions;
             return new EstadoJuego.datosCarton(c.Id, c.Numero, p[0], p[1], p[2], p[3], p[4], p[5], p[6], p[7], p[8], p[9], p[10], p[11], p[12],
                 p[13], p[14], p[15], p[16], p[17], p[18], p[19], p[20], p[21], p[22], p[23], p[24], p[25], p[26]);
         }).ToList();
-        _runtime = new Runtime(new DrawListOnlyBackend(), new RuntimeOptions { RandomSeed = 11, EchoLogToStandardOutput = false });
         using (_runtime.Batch())
             _estado = _runtime.CreateObject("EstadoJuego").AddComponent<EstadoJuego>(e =>
             {
@@ -81,8 +79,6 @@ public class CardScreenBenchmarks
     public void Cleanup()
     {
         _runtime.Dispose();
-        EstadoJuego.ResetForTests();
-        CentroNotificaciones.ResetForTests();
     }
 
     /// <summary>A window that builds every frame's draw list (as the desktop does) and draws nothing.</summary>

@@ -33,9 +33,8 @@ public class DrawBenchmarks
     [GlobalSetup]
     public void Preparar()
     {
-        EstadoJuego.estadoJuego = null;
-        EstadoJuego.dbCartones = CardCatalogue.Generate90().Select(Carton90).ToList();
         _juego = new HeadlessGame(seed: 2024);
+        EstadoJuego.dbCartones = CardCatalogue.Generate90().Select(Carton90).ToList();
         _juego.Build(r =>
         {
             _estado = r.CreateObject("EstadoJuego").AddComponent<EstadoJuego>(e =>
@@ -120,18 +119,22 @@ public class DrawBenchmarks
     public void RondaAbierta()
     {
         // A round that ended (a bingo, or all balls drawn) gives way to a new one with new cards.
+        using var current = _juego.Runtime.Enter();
         if (_estado.partidaFinalizada || _partida.numeroBolas >= _partida.bolas - 1)
             CentroNotificaciones.DefaultCenter.PostNotification(_emisor, "NuevaPartida");
         _juego.Step();
     }
 
     [Benchmark]
-    public void UnaBolaContraLaCPU() => CentroNotificaciones.DefaultCenter.PostNotification(_emisor, "UnaBola");
+    public void UnaBolaContraLaCPU()
+    {
+        using var current = _juego.Runtime.Enter();
+        CentroNotificaciones.DefaultCenter.PostNotification(_emisor, "UnaBola");
+    }
 
     [GlobalCleanup]
     public void Terminar()
     {
-        EstadoJuego.estadoJuego = null;
         _juego.Dispose();
     }
 

@@ -1,12 +1,12 @@
 using System.Threading.Channels;
-using Bingo.Backend.Content;
+using Bingo.Shared.Content;
 using Bingo.Shared.Cards;
 
 namespace Bingo.Backend;
 
 /// <summary>
 /// Runs the game server on its own:
-///   dotnet run --project src/Bingo.Backend -- --urls http://127.0.0.1:5080 [--db bingo.db | --connection "Host=..."] [--content DIR] [--quiet]
+///   dotnet run --project src/Bingo.Backend -- --urls http://127.0.0.1:5080 [--db bingo.db | --connection "Host=..."] [--content DIR] [--sqlite-synchronous FULL|NORMAL] [--quiet]
 ///   dotnet run --project src/Bingo.Backend -- --write-cards DIR   (rewrites the card catalogue files from the shared generator)
 /// </summary>
 public static class Program
@@ -24,12 +24,24 @@ public static class Program
                 case "--db": options.DatabasePath = Value(); break;
                 case "--connection": options.ConnectionString = Value(); break;
                 case "--content": options.ContentDirectory = Value(); break;
+                case "--sqlite-synchronous": options.Storage.SqliteSynchronous = Value().ToUpperInvariant(); break;
                 case "--quiet": quiet = true; break;
                 case "--write-cards": return WriteCards(Value());
                 default:
                     await Console.Error.WriteLineAsync($"unknown option {args[i]}");
                     return 2;
             }
+        }
+
+        // An operator mends broken content before the server answers anyone.
+        try
+        {
+            ContentSet.LoadStrict(options.ContentDirectory);
+        }
+        catch (InvalidDataException e)
+        {
+            await Console.Error.WriteLineAsync("the server will not start on broken content: " + e.Message);
+            return 3;
         }
 
         // Lines go through a queue so that a slow console never holds up a request.

@@ -8,6 +8,7 @@ public static class GameSetup
 {
     public static void Configure(Runtime runtime, DesktopOptions options, string baseUrlA, string baseUrlB, string webAppUrl)
     {
+        using var current = runtime.Enter();
         EstadoJuego.Settings = new GameSettings
         {
             FullEdition = options.FullEdition,

@@ -31,8 +31,6 @@ public sealed class FirstRunWindowTests(ITestOutputHelper output)
         var folder = Path.Combine(AppContext.BaseDirectory, "screenshots", "first-run");
         if (Directory.Exists(folder)) Directory.Delete(folder, true);
         Directory.CreateDirectory(folder);
-        EstadoJuego.ResetForTests();
-        CentroNotificaciones.ResetForTests();
 
         ScriptedBackend? scripted = null;
         var options = new DesktopOptions { DataDir = data, DeviceId = "ventana-" + Guid.NewGuid().ToString("N")[..8], WindowWidth = 1280, WindowHeight = 720 };
@@ -40,6 +38,8 @@ public sealed class FirstRunWindowTests(ITestOutputHelper output)
         {
             Title = "Bingo first run", Width = 1280, Height = 720, EnableAudio = false, VSync = false, TargetFps = 0,
         }))).GetAwaiter().GetResult();
+        // Started by an async call, the game is current only where it is entered.
+        using var current = game.Runtime.Enter();
         try
         {
             var runtime = game.Runtime;
@@ -73,7 +73,6 @@ public sealed class FirstRunWindowTests(ITestOutputHelper output)
         finally
         {
             game.Dispose();
-            EstadoJuego.ResetForTests();
             try { Directory.Delete(data, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         }
     }

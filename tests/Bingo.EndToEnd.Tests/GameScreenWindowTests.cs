@@ -59,9 +59,6 @@ public sealed class GameScreenWindowTests(ITestOutputHelper output)
         Directory.CreateDirectory(folder);
         var data = Path.Combine(Path.GetTempPath(), "bingo-screens-" + Guid.NewGuid().ToString("N")[..10]);
 
-        EstadoJuego.ResetForTests();
-        CentroNotificaciones.ResetForTests();
-        FillCatalogues();
         try
         {
             using var backend = new RaylibBackend(new RaylibBackendOptions
@@ -69,6 +66,7 @@ public sealed class GameScreenWindowTests(ITestOutputHelper output)
                 Title = "Bingo game screens", Width = 1920, Height = 1080, VSync = false, TargetFps = 0, EnableAudio = false,
             });
             using var runtime = new Runtime(backend, new RuntimeOptions { DataDirectory = data, RandomSeed = 5, EchoLogToStandardOutput = false });
+            FillCatalogues();
             EstadoJuego estado = null!;
             using (runtime.Batch())
                 estado = runtime.CreateObject("EstadoJuego").AddComponent<EstadoJuego>(e => e.rutaBase = "http://127.0.0.1:9/pelvorin/");
@@ -142,8 +140,6 @@ public sealed class GameScreenWindowTests(ITestOutputHelper output)
         }
         finally
         {
-            EstadoJuego.ResetForTests();
-            CentroNotificaciones.ResetForTests();
             try { Directory.Delete(data, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         }
     }

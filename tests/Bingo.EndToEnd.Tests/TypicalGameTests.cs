@@ -55,10 +55,10 @@ public sealed class TypicalGameTests(ITestOutputHelper output)
         var shots = Path.Combine(AppContext.BaseDirectory, "screenshots", "typical-game");
         if (Directory.Exists(shots)) Directory.Delete(shots, true);
         Directory.CreateDirectory(shots);
-        EstadoJuego.ResetForTests();
-        CentroNotificaciones.ResetForTests();
 
         var game = FirstRun(new DesktopOptions { DataDir = data, DeviceId = "tipica-" + Guid.NewGuid().ToString("N")[..8], WindowWidth = 1920, WindowHeight = 1080 });
+        // Started by an async call, the game is current only where it is entered.
+        using var current = game.Runtime.Enter();
         try
         {
             var estado = EstadoJuego.estadoJuego!;
@@ -196,8 +196,6 @@ public sealed class TypicalGameTests(ITestOutputHelper output)
             // The game's log beside the screenshots, for whoever looks at a failed run.
             File.WriteAllLines(Path.Combine(shots, "game.log"), game.Runtime.Log.Lines);
             game.Dispose();
-            EstadoJuego.ResetForTests();
-            CentroNotificaciones.ResetForTests();
             try { Directory.Delete(data, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         }
     }
@@ -210,13 +208,12 @@ public sealed class TypicalGameTests(ITestOutputHelper output)
         var data = Path.Combine(Path.GetTempPath(), "bingo-full-" + Guid.NewGuid().ToString("N")[..10]);
         var shots = Path.Combine(AppContext.BaseDirectory, "screenshots", "full-edition");
         Directory.CreateDirectory(shots);
-        EstadoJuego.ResetForTests();
-        CentroNotificaciones.ResetForTests();
         // The edition as a player picks it: on the command line.
         var options = DesktopOptions.Load(["--edition", "full", "--data-dir", data, "--device-id", "completa-" + Guid.NewGuid().ToString("N")[..8],
             "--width", "1920", "--height", "1080"]);
         Assert.True(options.FullEdition);
         var game = FirstRun(options);
+        using var current = game.Runtime.Enter();
         try
         {
             var menu = MenuScene.Actual!;
@@ -231,8 +228,6 @@ public sealed class TypicalGameTests(ITestOutputHelper output)
         finally
         {
             game.Dispose();
-            EstadoJuego.ResetForTests();
-            CentroNotificaciones.ResetForTests();
             try { Directory.Delete(data, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         }
     }

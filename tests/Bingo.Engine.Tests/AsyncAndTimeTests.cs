@@ -3,7 +3,7 @@ using Bingo.Engine.Testing;
 
 namespace Bingo.Engine.Tests;
 
-[Collection("engine")]
+
 public class AsyncTests
 {
     [Theory]
@@ -89,7 +89,7 @@ public class AsyncTests
     }
 }
 
-[Collection("engine")]
+
 public class TimeTests
 {
     [Theory]

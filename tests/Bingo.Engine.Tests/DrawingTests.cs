@@ -35,7 +35,7 @@ internal sealed class RecordingWindow : IBackend
     public void Dispose() { }
 }
 
-[Collection("engine")]
+
 public class DrawingTests
 {
     private static (Runtime Runtime, RecordingWindow Window) Windowed(Action<Runtime> build)

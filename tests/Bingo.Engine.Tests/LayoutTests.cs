@@ -4,7 +4,7 @@ using Bingo.Engine.Testing;
 
 namespace Bingo.Engine.Tests;
 
-[Collection("engine")]
+
 public class LayoutTests
 {
     /// <summary>A container whose first child is a hidden row template, copied <paramref name="copies"/> times.</summary>
@@ -102,7 +102,7 @@ internal sealed class CountingLayout : LayoutGroup
     public override void Apply() => Applied++;
 }
 
-[Collection("engine")]
+
 public class LayoutPassTests
 {
     [Fact]

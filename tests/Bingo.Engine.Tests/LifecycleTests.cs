@@ -23,7 +23,7 @@ internal sealed class Tapped : Component
     protected internal override void OnTap() => Taps++;
 }
 
-[Collection("engine")]
+
 public class LifecycleTests
 {
     [Fact]
@@ -210,7 +210,7 @@ public class LifecycleTests
     }
 }
 
-[Collection("engine")]
+
 public class LifecycleOrderTests
 {
     /// <summary>One object per label, in update order; returns each probe.</summary>

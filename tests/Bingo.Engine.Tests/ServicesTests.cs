@@ -15,7 +15,7 @@ public sealed class TempFolder : IDisposable
     }
 }
 
-[Collection("engine")]
+
 public class PreferencesTests
 {
     [Fact]
@@ -67,7 +67,7 @@ public class PreferencesTests
     }
 }
 
-[Collection("engine")]
+
 public class LogTests
 {
     [Fact]
@@ -105,7 +105,7 @@ public class LogTests
     }
 }
 
-[Collection("engine")]
+
 public class ResourcesTests
 {
     [Fact]
@@ -158,7 +158,7 @@ public class ResourcesTests
     }
 }
 
-[Collection("engine")]
+
 public class SilentAudioTests
 {
     [Fact]

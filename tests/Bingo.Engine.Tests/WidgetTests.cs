@@ -4,7 +4,7 @@ using Bingo.Engine.Testing;
 
 namespace Bingo.Engine.Tests;
 
-[Collection("engine")]
+
 public class PointerRoutingTests
 {
     [Theory]
@@ -73,7 +73,7 @@ public class PointerRoutingTests
     }
 }
 
-[Collection("engine")]
+
 public class ButtonTests
 {
     [Theory]
@@ -152,7 +152,7 @@ public class ButtonTests
     }
 }
 
-[Collection("engine")]
+
 public class ValueWidgetTests
 {
     [Theory]
@@ -215,7 +215,7 @@ public class ValueWidgetTests
     }
 }
 
-[Collection("engine")]
+
 public class InputFieldTests
 {
     private static (HeadlessGame Game, InputField Field, List<string> Ended) Field(int limit = 0)
@@ -293,7 +293,7 @@ public class InputFieldTests
     }
 }
 
-[Collection("engine")]
+
 public class ScrollViewTests
 {
     [Theory]

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Data.Common;
-using Bingo.Backend.Content;
+using Bingo.Shared.Content;
 using Bingo.Backend.Endpoints;
 using Bingo.Backend.Storage;
 using Bingo.Backend.Wire;
@@ -47,7 +47,9 @@ public sealed class GameServer : IAsyncDisposable
     public static async Task<GameServer> StartAsync(GameServerOptions options, CancellationToken cancellationToken = default)
     {
         ArgumentNullException.ThrowIfNull(options);
+        // A broken entry is logged and left out; the standalone server refuses such a set before it gets here.
         var content = ContentSet.Load(options.ContentDirectory);
+        foreach (var problem in content.Problems) options.Log?.Invoke("content problem: " + problem);
         var store = CreateStore(options);
         try
         {

@@ -12,7 +12,7 @@ public interface IGameStore : IAsyncDisposable
     string Kind { get; }
 
     /// <summary>Creates or migrates the schema, then seeds every content table that is empty.</summary>
-    Task InitializeAsync(Content.ContentSet content, CancellationToken cancellationToken = default);
+    Task InitializeAsync(Bingo.Shared.Content.ContentSet content, CancellationToken cancellationToken = default);
 
     /// <summary>Runs a query; <paramref name="map"/> reads the rows while the connection is held.</summary>
     Task<T> ReadAsync<T>(Sql query, Func<DbDataReader, T> map, CancellationToken cancellationToken = default);

@@ -1,6 +1,6 @@
 using System.Data.Common;
 using System.Text;
-using Bingo.Backend.Content;
+using Bingo.Shared.Content;
 
 namespace Bingo.Backend.Storage;
 

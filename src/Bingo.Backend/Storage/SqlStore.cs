@@ -37,7 +37,7 @@ internal sealed class SqlStore : IGameStore
 
     public string Kind => _dialect.Kind;
 
-    public Task InitializeAsync(Content.ContentSet content, CancellationToken cancellationToken = default)
+    public Task InitializeAsync(Bingo.Shared.Content.ContentSet content, CancellationToken cancellationToken = default)
     {
         using (var connection = _dialect.Open())
         {

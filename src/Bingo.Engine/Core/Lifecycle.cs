@@ -157,6 +157,8 @@ internal sealed class Lifecycle
 
     private void Guard(Component c, string what, Action call)
     {
+        // Life-cycle calls also run outside frames (a test adding components); the component's runtime is current in them.
+        using var current = _runtime.Enter();
         try { call(); }
         catch (Exception e) { _runtime.Log.Exception(c, what, e); }
     }

@@ -17,7 +17,8 @@ public sealed class RuntimeOptions
 
 /// <summary>
 /// The engine: owns the scene graph, the frame loop and the services components use.
-/// One runtime is current per process (components reach it through their objects).
+/// Components reach their runtime through their objects; code that has no object to go by (the game's
+/// class-wide accessors) reaches the <see cref="Current"/> one.
 ///
 /// Frame order, fixed:
 ///   1. input (pointer taps, drags, wheel and keys routed to widgets)
@@ -31,16 +32,52 @@ public sealed class RuntimeOptions
 /// </summary>
 public sealed class Runtime : IDisposable
 {
-    private static Runtime? _current;
-    public static Runtime? Current => _current;
+    // "Current" flows with the execution context, not the process: several runtimes may be alive at once
+    // (tests in parallel), and each sees its own. A runtime is current in the flow that created it, while it
+    // runs a frame, a scene build or a life-cycle call, and inside Enter(); work started from there
+    // (awaits, background requests) carries it along.
+    private static readonly AsyncLocal<Runtime?> CurrentInFlow = new();
+
+    /// <summary>The runtime of this flow of execution (see <see cref="Enter"/>), or null; never a disposed one.</summary>
+    public static Runtime? Current => CurrentInFlow.Value is { IsDisposed: false } r ? r : null;
+
+    /// <summary>The current runtime; throws, naming <paramref name="what"/>, when there is none.</summary>
+    public static Runtime RequireCurrent(string what)
+        => Current ?? throw new InvalidOperationException(what + " needs an engine runtime, and none is current in this flow.");
+
+    /// <summary>The current runtime's service of type <typeparamref name="T"/>, made on first use; null without a runtime.</summary>
+    public static T? CurrentService<T>() where T : class, new() => Current?.Services.GetOrAdd<T>();
+
+    /// <summary>Makes this runtime current until the scope is disposed (then the previous one is again).</summary>
+    public CurrentScope Enter()
+    {
+        var previous = CurrentInFlow.Value;
+        if (previous == this) return default;
+        CurrentInFlow.Value = this;
+        return new CurrentScope(previous, true);
+    }
+
+    /// <summary>Puts the previous current runtime back; a no-op when nothing changed.</summary>
+    public readonly struct CurrentScope(Runtime? previous, bool changed) : IDisposable
+    {
+        public void Dispose()
+        {
+            if (changed) CurrentInFlow.Value = previous;
+        }
+    }
+
+    public bool IsDisposed { get; private set; }
+
+    /// <summary>The services of this runtime, disposed with it.</summary>
+    public ServiceRegistry Services { get; } = new();
 
     internal readonly List<SceneObject> RootsInternal = new();
     internal readonly Lifecycle Lifecycle;
     internal readonly Scheduler Scheduler;
     private readonly List<SceneObject> _pendingDestroy = new();
     private readonly List<Component> _pendingComponentDestroy = new();
-    private readonly List<LayoutGroup> _layouts = new();
-    private readonly List<LayoutGroup> _layoutOrder = new();
+    private readonly List<LayoutElement> _layouts = new();
+    private readonly List<LayoutElement> _layoutOrder = new();
     private SceneObject? _hovered;
     private double _hoveredSince;
     private readonly DrawList _drawList = new();
@@ -99,7 +136,7 @@ public sealed class Runtime : IDisposable
         Scheduler = new Scheduler(Time, Log);
         Audio = new AudioSystem(this);
         Scenes = new SceneManager(this);
-        _current = this;
+        CurrentInFlow.Value = this;
         backend.Attach(this);
     }
 
@@ -251,7 +288,7 @@ public sealed class Runtime : IDisposable
 
     // ----- layout, hit testing and drawing -----
 
-    internal void RegisterLayout(LayoutGroup group) { _layouts.Add(group); StructureVersion++; }
+    internal void RegisterLayout(LayoutElement group) { _layouts.Add(group); StructureVersion++; }
 
     /// <summary>Bumped by every change that can move what the layout groups place (objects added, removed, shown, hidden, resized).</summary>
     internal int StructureVersion;
@@ -416,6 +453,7 @@ public sealed class Runtime : IDisposable
 
     public void RunFrame(float frameSeconds)
     {
+        using var current = Enter();
         var previous = SynchronizationContext.Current;
         SynchronizationContext.SetSynchronizationContext(MainThread);
         MainThread.ThreadId = Environment.CurrentManagedThreadId;
@@ -509,9 +547,13 @@ public sealed class Runtime : IDisposable
 
     public void Dispose()
     {
+        if (IsDisposed) return;
+        IsDisposed = true;
+        try { Services.Dispose(); }
+        catch (AggregateException e) { Log.Write("Services failed to dispose: " + e); }
         Audio.Dispose();
         Log.Dispose();
-        if (_current == this) _current = null;
+        if (CurrentInFlow.Value == this) CurrentInFlow.Value = null;
     }
 }
 

@@ -39,6 +39,7 @@ public sealed class SceneManager
             _runtime.Log.Write($"Scene not found: \"{name}\" (known scenes: {string.Join(", ", _builders.Keys)})");
             return;
         }
+        using var current = _runtime.Enter();
         _runtime.UnloadScene();
         ActiveScene = name;
         LoadCount++;

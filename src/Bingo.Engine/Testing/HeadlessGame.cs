@@ -6,6 +6,8 @@ namespace Bingo.Engine.Testing;
 /// <summary>
 /// Runs the engine without a window for tests: build a scene, step frames of a chosen length,
 /// tap objects by path, press keys, and read the log. Time advances by the step, not the wall clock.
+/// The game's runtime is current in the flow that created it (and while it steps), so tests running
+/// side by side each see their own.
 /// </summary>
 public sealed class HeadlessGame : IDisposable
 {
@@ -41,6 +43,7 @@ public sealed class HeadlessGame : IDisposable
     /// <summary>Builds objects in a batch (settings first, then Awake), like a scene load.</summary>
     public void Build(Action<Runtime> build)
     {
+        using var current = Runtime.Enter();
         using (Runtime.Batch()) build(Runtime);
     }
 

@@ -2,14 +2,12 @@ using System.Numerics;
 
 namespace Bingo.Engine;
 
-/// <summary>Places the active children of its object; copied template rows fall into place.</summary>
-public abstract class LayoutGroup : Component
+/// <summary>
+/// Something the layout pass places: it runs once a frame (and before a hit test that follows a
+/// change), deepest objects first, so that sizes that fit content are known to their containers.
+/// </summary>
+public abstract class LayoutElement : Component
 {
-    public float Spacing = 10;
-    public float PaddingTop, PaddingBottom, PaddingLeft, PaddingRight;
-    /// <summary>Grows or shrinks the object along the stacking direction to fit its children.</summary>
-    public bool FitContent;
-
     internal int Depth;
 
     protected internal override void Awake() => Runtime.RegisterLayout(this);
@@ -17,6 +15,15 @@ public abstract class LayoutGroup : Component
     protected internal override void OnDisable() => Runtime.StructureVersion++;
 
     public abstract void Apply();
+}
+
+/// <summary>Places the active children of its object; copied template rows fall into place.</summary>
+public abstract class LayoutGroup : LayoutElement
+{
+    public float Spacing = 10;
+    public float PaddingTop, PaddingBottom, PaddingLeft, PaddingRight;
+    /// <summary>Grows or shrinks the object along the stacking direction to fit its children.</summary>
+    public bool FitContent;
 
     protected IEnumerable<SceneObject> ActiveChildren()
     {

@@ -20,22 +20,21 @@ public static class ServerFrame
         Timeout = System.Threading.Timeout.InfiniteTimeSpan,
     };
 
-    private static TimeSpan _timeout = TimeSpan.FromSeconds(15);
-
     /// <summary>
-    /// How long a call may take before it fails as a connection error. A setting (default 15 s): without a
-    /// limit, a server that accepts and never answers would hold a lane, and the values queued behind it, forever.
+    /// How long a call of the current runtime may take before it fails as a connection error. A setting
+    /// (default 15 s): without a limit, a server that accepts and never answers would hold a lane, and the
+    /// values queued behind it, forever.
     /// </summary>
     public static TimeSpan Timeout
     {
-        get => _timeout;
-        set => _timeout = value > TimeSpan.Zero ? value : TimeSpan.FromSeconds(15);
+        get => Runtime.CurrentService<ServerFrameSettings>()?.Timeout ?? ServerFrameSettings.DefaultTimeout;
+        set => Runtime.RequireCurrent("The server timeout").Services.GetOrAdd<ServerFrameSettings>().Timeout = value;
     }
 
     /// <summary>Sends the request on the network and returns its outcome; never throws and logs nothing.</summary>
     public static async Task<Respuesta> EnviarAsync(Peticion p)
     {
-        using var cts = new CancellationTokenSource(_timeout);
+        using var cts = new CancellationTokenSource(Timeout);
         try
         {
             using var request = new HttpRequestMessage(p.EsGet ? HttpMethod.Get : HttpMethod.Post, new Uri(p.Url, UriKind.Absolute));
@@ -88,5 +87,20 @@ public static class ServerFrame
         if (!r.Ok) log.Write("//TRACEO ERROR CONEXION --> " + p.Ocultar(r.Error ?? ""));
         else if (!p.EsGet) log.Write("//TRACEO OK --> " + p.Ocultar(r.Body));
         else if (p.PrefijoJson is not null) log.Write(p.PrefijoJson + p.Ocultar(r.Body) + p.SufijoJson);
+    }
+}
+
+/// <summary>The request frame's settings, kept per engine runtime.</summary>
+public sealed class ServerFrameSettings
+{
+    public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(15);
+
+    private TimeSpan _timeout = DefaultTimeout;
+
+    /// <summary>The limit of one call; zero or less means the default.</summary>
+    public TimeSpan Timeout
+    {
+        get => _timeout;
+        set => _timeout = value > TimeSpan.Zero ? value : DefaultTimeout;
     }
 }

@@ -28,13 +28,12 @@ public sealed class Notificacion
 /// </summary>
 public sealed class CentroNotificaciones
 {
-    private static CentroNotificaciones? _default;
+    /// <summary>The current runtime's bus, created on first use.</summary>
+    public static CentroNotificaciones DefaultCenter
+        => Runtime.RequireCurrent("The message bus").Services.GetOrAdd<CentroNotificaciones>();
 
-    /// <summary>The process's bus, created on first use.</summary>
-    public static CentroNotificaciones DefaultCenter => _default ??= new CentroNotificaciones();
-
-    /// <summary>Drops the process's bus and everything registered on it.</summary>
-    public static void ResetForTests() => _default = null;
+    /// <summary>Drops the current runtime's bus and everything registered on it (nothing without a runtime).</summary>
+    public static void ResetForTests() => Runtime.Current?.Services.Remove<CentroNotificaciones>();
 
     private readonly record struct Observador(Component Componente, Action<Component, Notificacion>? Manejador);
 

@@ -7,11 +7,27 @@ namespace Bingo.Game.State;
 // Start of run, device identity and the (unused) settings file.
 public partial class EstadoJuego
 {
-    /// <summary>Set by the executable before the first scene; read when a state object is created.</summary>
-    public static GameSettings Settings { get; set; } = new();
+    /// <summary>
+    /// The current runtime's settings, set by the executable before the first scene and read when a state
+    /// object is created. Without a runtime, the defaults.
+    /// </summary>
+    public static GameSettings Settings
+    {
+        get => Runtime.CurrentService<GameSettings>() ?? new GameSettings();
+        set => Runtime.RequireCurrent("The game's settings").Services.Register(value);
+    }
 
-    /// <summary>Where the device identifier comes from; null means the desktop's own source for the data folder.</summary>
-    public static IDeviceIdentity? Identity { get; set; }
+    /// <summary>Where the current runtime's device identifier comes from; null means the desktop's own source for the data folder.</summary>
+    public static IDeviceIdentity? Identity
+    {
+        get => Runtime.Current?.Services.Find<IDeviceIdentity>();
+        set
+        {
+            var services = Runtime.RequireCurrent("The device identity").Services;
+            if (value is null) services.Remove<IDeviceIdentity>();
+            else services.Register(value);
+        }
+    }
 
     /// <summary>The user identifier of a device identifier, with the configured password.</summary>
     public static string Encrypt(string plain) => Secrets.Encrypt(plain, Settings.IdentityPassword);
@@ -20,13 +36,15 @@ public partial class EstadoJuego
     {
         Runtime.Platform.KeepScreenAwake(true);
 
-        // A state object left by an earlier runtime (a finished test game) does not hold the place.
-        if (estadoJuego is null || estadoJuego.Owner?.Runtime != Runtime)
+        var compartido = Runtime.Services.GetOrAdd<ClassWideState>();
+        // A state object set by hand without an object of this runtime does not hold the place.
+        if (compartido.estadoJuego is null || compartido.estadoJuego.Owner?.Runtime != Runtime)
         {
-            estadoJuego = this;
+            compartido.estadoJuego = this;
             Owner.SurvivesSceneChange = true;
+            Items.CatalogoObjetos.Cargar(Runtime);
         }
-        else if (estadoJuego != this)
+        else if (compartido.estadoJuego != this)
         {
             Destroy(Owner);
         }
@@ -100,20 +118,6 @@ public partial class EstadoJuego
 
     private static readonly JsonSerializerOptions ArchivoJson = new() { IncludeFields = true };
 
-    /// <summary>Forgets the run's state object and empties every class-wide list, so each test starts clean.</summary>
-    public static void ResetForTests()
-    {
-        estadoJuego = null;
-        dbCartones = new();
-        dbCartonesAmericano = new();
-        dbObjetos = new();
-        dbTinte = new();
-        dbObjetosVentajas = new();
-        dbRecetas = new();
-        dbObjetosUser = new();
-        dbTintesUser = new();
-        dbRecetasUser = new();
-        dbRecompensaMision = new();
-        dbRecompensaMisionDiaria = new();
-    }
+    /// <summary>Forgets the current runtime's state object and empties every class-wide list (nothing without a runtime).</summary>
+    public static void ResetForTests() => Runtime.Current?.Services.Remove<ClassWideState>();
 }

@@ -300,20 +300,27 @@ public partial class EstadoJuego : Component
 
     // ---- Class-wide state ----
 
-    /// <summary>The state object of the run; the first one created keeps the place for the whole process.</summary>
-    public static EstadoJuego? estadoJuego;
+    /// <summary>The state object of the run; the first one created keeps the place for the whole run.</summary>
+    public static EstadoJuego? estadoJuego
+    {
+        get => Runtime.CurrentService<ClassWideState>()?.estadoJuego;
+        set => Shared.estadoJuego = value;
+    }
 
-    public static List<datosCarton> dbCartones = new();
-    public static List<datosCartonAmericano> dbCartonesAmericano = new();
-    public static List<datosObjetos> dbObjetos = new();
-    public static List<datosTintes> dbTinte = new();
-    public static List<datosObjetosVentajas> dbObjetosVentajas = new();
-    public static List<datosRecetas> dbRecetas = new();
-    public static List<datosObjetosUser> dbObjetosUser = new();
-    public static List<datosTintesUser> dbTintesUser = new();
-    public static List<datosRecetasUser> dbRecetasUser = new();
-    public static List<datosRecompensaMision> dbRecompensaMision = new();
-    public static List<datosRecompensaMisionDiaria> dbRecompensaMisionDiaria = new();
+    public static List<datosCarton> dbCartones { get => Shared.dbCartones; set => Shared.dbCartones = value; }
+    public static List<datosCartonAmericano> dbCartonesAmericano { get => Shared.dbCartonesAmericano; set => Shared.dbCartonesAmericano = value; }
+    public static List<datosObjetos> dbObjetos { get => Shared.dbObjetos; set => Shared.dbObjetos = value; }
+    public static List<datosTintes> dbTinte { get => Shared.dbTinte; set => Shared.dbTinte = value; }
+    public static List<datosObjetosVentajas> dbObjetosVentajas { get => Shared.dbObjetosVentajas; set => Shared.dbObjetosVentajas = value; }
+    public static List<datosRecetas> dbRecetas { get => Shared.dbRecetas; set => Shared.dbRecetas = value; }
+    public static List<datosObjetosUser> dbObjetosUser { get => Shared.dbObjetosUser; set => Shared.dbObjetosUser = value; }
+    public static List<datosTintesUser> dbTintesUser { get => Shared.dbTintesUser; set => Shared.dbTintesUser = value; }
+    public static List<datosRecetasUser> dbRecetasUser { get => Shared.dbRecetasUser; set => Shared.dbRecetasUser = value; }
+    public static List<datosRecompensaMision> dbRecompensaMision { get => Shared.dbRecompensaMision; set => Shared.dbRecompensaMision = value; }
+    public static List<datosRecompensaMisionDiaria> dbRecompensaMisionDiaria { get => Shared.dbRecompensaMisionDiaria; set => Shared.dbRecompensaMisionDiaria = value; }
+
+    // The class-wide state belongs to the current runtime: each run (each test) has its own.
+    private static ClassWideState Shared => Runtime.RequireCurrent("The game's class-wide state").Services.GetOrAdd<ClassWideState>();
 
     private static int[] PatronInicial()
     {

@@ -19,8 +19,18 @@ public static class RecargaPerfil
     public static readonly IReadOnlyList<string> CarrilesPerfil =
         [Lanes.DiamantesA, Lanes.Publicidad, Lanes.Idioma, Lanes.Volumen, Lanes.Alias, Lanes.Pais, Lanes.Monedas];
 
-    /// <summary>The longest the load waits for them (wall-clock time, so a frozen game still gets there).</summary>
-    public static TimeSpan EsperaMaxima { get; set; } = TimeSpan.FromSeconds(1);
+    /// <summary>The longest the current runtime's load waits for them (wall-clock time, so a frozen game still gets there).</summary>
+    public static TimeSpan EsperaMaxima
+    {
+        get => Runtime.CurrentService<AjustesRecarga>()?.EsperaMaxima ?? AjustesRecarga.EsperaPorDefecto;
+        set => Runtime.RequireCurrent("The profile reload's wait").Services.GetOrAdd<AjustesRecarga>().EsperaMaxima = value;
+    }
+
+    private sealed class AjustesRecarga
+    {
+        public static readonly TimeSpan EsperaPorDefecto = TimeSpan.FromSeconds(1);
+        public TimeSpan EsperaMaxima = EsperaPorDefecto;
+    }
 
     /// <summary>Updates of the profile values queued or in flight.</summary>
     public static int Pendientes(Runtime runtime)

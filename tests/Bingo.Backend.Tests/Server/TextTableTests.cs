@@ -1,5 +1,5 @@
 using System.Text.Json;
-using Bingo.Backend.Content;
+using Bingo.Shared.Content;
 
 namespace Bingo.Backend.Tests.Server;
 

@@ -1,4 +1,4 @@
-using Bingo.Backend.Content;
+using Bingo.Shared.Content;
 using Bingo.Backend.Storage;
 using Bingo.Backend.Tests.Server;
 using Npgsql;

@@ -9,10 +9,8 @@ public sealed class Escena : IDisposable
 {
     public Escena(string idioma = "")
     {
-        EstadoJuego.ResetForTests();
-        CentroNotificaciones.ResetForTests();
-        EstadoJuego.Settings = new GameSettings { DeviceIdOverride = "sin-servidor" };
         Juego = new HeadlessGame();
+        EstadoJuego.Settings = new GameSettings { DeviceIdOverride = "sin-servidor" };
         Juego.Build(r => r.CreateObject("EstadoJuego").AddComponent<EstadoJuego>());
         Juego.Step();
         Estado.idioma = idioma;
@@ -31,8 +29,6 @@ public sealed class Escena : IDisposable
     public void Dispose()
     {
         Juego.Dispose();
-        EstadoJuego.ResetForTests();
-        EstadoJuego.Settings = new GameSettings();
         SynchronizationContext.SetSynchronizationContext(null);
     }
 }

@@ -26,8 +26,6 @@ public sealed class GameScreenTests : IDisposable
     [InlineData(GameScreens.VsCPU, "cpu")]
     public void Registered_scenes_open_the_screen_of_their_mode_and_start_a_round(string scene, string mode)
     {
-        EstadoJuego.ResetForTests();
-        CentroNotificaciones.ResetForTests();
         using var game = new HeadlessGame(3);
         game.Build(r => r.CreateObject("EstadoJuego").AddComponent<EstadoJuego>(e => e.rutaBase = "http://127.0.0.1:9/pelvorin/"));
         game.Step();
@@ -42,10 +40,6 @@ public sealed class GameScreenTests : IDisposable
         Assert.True(game.LogContains("//TRACEO NUEVA PARTIDA"));
         Assert.Equal(90, EstadoJuego.estadoJuego.bolasTablero!.Count);
         Assert.DoesNotContain(game.LogLines, l => l.Contains("Exception", StringComparison.Ordinal) || l.Contains("failed to build", StringComparison.Ordinal));
-        foreach (var root in game.Runtime.Roots.ToArray()) Component.Destroy(root);
-        game.Step();
-        EstadoJuego.ResetForTests();
-        CentroNotificaciones.ResetForTests();
     }
 
     [Theory]

@@ -15,8 +15,6 @@ public sealed class GameSetupPanelTests : IDisposable
 
     public GameSetupPanelTests()
     {
-        EstadoJuego.ResetForTests();
-        CentroNotificaciones.ResetForTests();
         _game = new HeadlessGame(9);
         _game.Build(r => _estado = r.CreateObject("EstadoJuego").AddComponent<EstadoJuego>(e =>
         {
@@ -51,8 +49,6 @@ public sealed class GameSetupPanelTests : IDisposable
     {
         foreach (var root in _game.Runtime.Roots.ToArray()) Component.Destroy(root);
         _game.Step();
-        EstadoJuego.ResetForTests();
-        CentroNotificaciones.ResetForTests();
         _game.Dispose();
     }
 

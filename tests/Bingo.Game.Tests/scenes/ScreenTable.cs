@@ -9,7 +9,7 @@ namespace Bingo.Game.Tests.Scenes;
 
 /// <summary>
 /// A headless game with a state object, full card catalogues and one game screen opened as a scene,
-/// the way the menu opens it. Disposing it destroys the screen (so the process-wide bus forgets it).
+/// the way the menu opens it. Disposing it destroys the screen (and with the game, its bus).
 /// </summary>
 internal sealed class ScreenTable : IDisposable
 {
@@ -22,12 +22,9 @@ internal sealed class ScreenTable : IDisposable
 
     public ScreenTable(bool againstCpu, Action<EstadoJuego>? settings = null, int seed = 11)
     {
-        EstadoJuego.ResetForTests();
-        CentroNotificaciones.ResetForTests();
+        Game = new HeadlessGame(seed);
         EstadoJuego.dbCartones = Catalogue.Cards90.ToList();
         EstadoJuego.dbCartonesAmericano = Catalogue.Cards75.ToList();
-
-        Game = new HeadlessGame(seed);
         Game.Build(r =>
         {
             Estado = r.CreateObject("EstadoJuego").AddComponent<EstadoJuego>(e =>
@@ -71,8 +68,6 @@ internal sealed class ScreenTable : IDisposable
     {
         foreach (var root in R.Roots.ToArray()) Component.Destroy(root);
         Game.Step();
-        EstadoJuego.ResetForTests();
-        CentroNotificaciones.ResetForTests();
         Game.Dispose();
     }
 

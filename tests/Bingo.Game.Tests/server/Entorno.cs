@@ -10,9 +10,6 @@ public sealed class Entorno : IDisposable
 {
     public const string Id = "Qk1n+aX/7z==";
 
-    private readonly TimeSpan _timeout = ServerFrame.Timeout;
-    private readonly GameSettings _settings = EstadoJuego.Settings;
-
     /// <param name="baseA">Another server's addresses instead of the recording server's (the real game server).</param>
     public Entorno(string? baseA = null, string? baseB = null, string? webApp = null)
     {
@@ -62,9 +59,6 @@ public sealed class Entorno : IDisposable
 
     public void Dispose()
     {
-        ServerFrame.Timeout = _timeout;
-        EstadoJuego.Settings = _settings;
-        if (EstadoJuego.estadoJuego == Estado) EstadoJuego.estadoJuego = null;
         Juego.Dispose();
         Servidor.Dispose();
     }

@@ -37,13 +37,11 @@ public class UrlTests
     public void Construye_la_url_y_el_metodo(string caso, Func<Peticion> crear, string url, bool get)
     {
         var culture = CultureInfo.CurrentCulture;
-        var settings = State.EstadoJuego.Settings;
-        var estado = State.EstadoJuego.estadoJuego;
+        using var game = new global::Bingo.Engine.Testing.HeadlessGame();
         try
         {
             // A machine whose language writes decimals with a comma.
             CultureInfo.CurrentCulture = new CultureInfo("es-ES");
-            State.EstadoJuego.estadoJuego = null;
             State.EstadoJuego.Settings = new State.GameSettings { BaseUrlA = A, BaseUrlB = B };
             var p = crear();
             Assert.True(url == p.Url, caso + ": " + p.Url);
@@ -52,8 +50,6 @@ public class UrlTests
         finally
         {
             CultureInfo.CurrentCulture = culture;
-            State.EstadoJuego.Settings = settings;
-            State.EstadoJuego.estadoJuego = estado;
         }
     }
 

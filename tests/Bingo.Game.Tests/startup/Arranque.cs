@@ -1,6 +1,6 @@
 using System.Text.Json;
 using Bingo.Backend;
-using Bingo.Backend.Content;
+using Bingo.Shared.Content;
 using Bingo.Engine;
 using Bingo.Engine.Testing;
 using Bingo.Game.Scenes.Startup;
@@ -25,7 +25,6 @@ public sealed class Reloj(DateTime inicio) : TimeProvider
 public sealed class Arranque : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "bingo-arranque-" + Guid.NewGuid().ToString("N")[..10]);
-    private readonly TimeSpan _timeout = ServerFrame.Timeout;
 
     /// <param name="ajustes">Settings rows to change in the seed content ("enMantenimiento" → "SI", ...).</param>
     public Arranque(IReadOnlyDictionary<string, string>? ajustes = null)
@@ -65,12 +64,10 @@ public sealed class Arranque : IDisposable
     /// <summary>Opens the game on a device: the first scene, as the executable does.</summary>
     public void Abrir(string dispositivo, Action<GameSettings>? cambiar = null)
     {
-        EstadoJuego.ResetForTests();
-        CentroNotificaciones.ResetForTests();
         var ajustes = Ajustes(dispositivo);
         cambiar?.Invoke(ajustes);
-        EstadoJuego.Settings = ajustes;
         Juego = new HeadlessGame();
+        EstadoJuego.Settings = ajustes;
         // The start-up ends on the menu; a bare stand-in keeps these tests to the start-up itself.
         Runtime.Scenes.Register(StartupScenes.Menu, r => r.CreateObject(StartupScenes.Menu));
         StartupScenes.Register(Runtime);
@@ -137,10 +134,7 @@ public sealed class Arranque : IDisposable
 
     public void Dispose()
     {
-        ServerFrame.Timeout = _timeout;
         Juego?.Dispose();
-        EstadoJuego.ResetForTests();
-        EstadoJuego.Settings = new GameSettings();
         SynchronizationContext.SetSynchronizationContext(null);
         Http.Dispose();
         Servidor.DisposeAsync().AsTask().GetAwaiter().GetResult();

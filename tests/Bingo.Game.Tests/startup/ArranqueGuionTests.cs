@@ -22,8 +22,7 @@ public sealed class ArranqueGuionTests : IDisposable
 
     public ArranqueGuionTests()
     {
-        EstadoJuego.ResetForTests();
-        CentroNotificaciones.ResetForTests();
+        _juego = new HeadlessGame();
         EstadoJuego.Settings = new GameSettings
         {
             BaseUrlA = _servidor.BaseA,
@@ -43,7 +42,6 @@ public sealed class ArranqueGuionTests : IDisposable
                      "wsConsultarPatrones.php", "wsConsultarRegistroDiario.php", "wsConsultaDatosRecompensaDiaria.php", "wsConsultarMisionesFinalizadas.php",
                  })
             _servidor.Responder(endpoint, "[]");
-        _juego = new HeadlessGame();
         _juego.Runtime.Scenes.Register(StartupScenes.Menu, r => r.CreateObject(StartupScenes.Menu));
         StartupScenes.Register(_juego.Runtime);
     }
@@ -129,8 +127,6 @@ public sealed class ArranqueGuionTests : IDisposable
     public void Dispose()
     {
         _juego.Dispose();
-        EstadoJuego.ResetForTests();
-        EstadoJuego.Settings = new GameSettings();
         SynchronizationContext.SetSynchronizationContext(null);
         _servidor.Dispose();
     }

@@ -1,4 +1,4 @@
-using Bingo.Backend.Content;
+using Bingo.Shared.Content;
 using Bingo.Engine;
 using Bingo.Game.I18n;
 using Bingo.Game.Scenes.Startup;

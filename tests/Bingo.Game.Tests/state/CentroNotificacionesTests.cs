@@ -42,7 +42,6 @@ public sealed class CentroNotificacionesTests : IDisposable
 
     public CentroNotificacionesTests()
     {
-        CentroNotificaciones.ResetForTests();
         _game = new HeadlessGame();
         _bus = CentroNotificaciones.DefaultCenter;
         _emisor = Crear<Mudo>("emisor");
@@ -51,7 +50,6 @@ public sealed class CentroNotificacionesTests : IDisposable
     public void Dispose()
     {
         _game.Dispose();
-        CentroNotificaciones.ResetForTests();
     }
 
     private T Crear<T>(string nombre) where T : Component, new()

@@ -18,30 +18,25 @@ internal sealed class IdentidadFija(Func<string> obtener) : IDeviceIdentity
 
 /// <summary>
 /// A headless game with fresh class-wide state: settings with a fixed clock and device, an empty
-/// bus and no state object. Puts the process-wide settings back when disposed.
+/// bus and no state object.
 /// </summary>
 internal sealed class EntornoEstado : IDisposable
 {
-    private readonly GameSettings _settings = EstadoJuego.Settings;
-    private readonly IDeviceIdentity? _identity = EstadoJuego.Identity;
-
     public HeadlessGame Game { get; }
     public GameSettings Settings { get; } = new() { Clock = () => new DateTime(2025, 3, 4, 5, 6, 7) };
     public IdentidadFija Identidad { get; set; } = new(() => "dispositivo-de-prueba-1");
 
     public EntornoEstado(string? dataDirectory = null)
     {
-        EstadoJuego.ResetForTests();
-        CentroNotificaciones.ResetForTests();
+        Game = new HeadlessGame(dataDirectory: dataDirectory);
         EstadoJuego.Settings = Settings;
         EstadoJuego.Identity = Identidad;
-        Game = new HeadlessGame(dataDirectory: dataDirectory);
     }
 
     public void UsarIdentidad(IdentidadFija identidad)
     {
         Identidad = identidad;
-        EstadoJuego.Identity = identidad;
+        using (Game.Runtime.Enter()) EstadoJuego.Identity = identidad;
     }
 
     /// <summary>Creates a state object in a root of its own and runs one frame.</summary>
@@ -56,9 +51,5 @@ internal sealed class EntornoEstado : IDisposable
     public void Dispose()
     {
         Game.Dispose();
-        EstadoJuego.ResetForTests();
-        CentroNotificaciones.ResetForTests();
-        EstadoJuego.Settings = _settings;
-        EstadoJuego.Identity = _identity;
     }
 }

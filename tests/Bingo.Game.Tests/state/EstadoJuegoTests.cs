@@ -212,6 +212,7 @@ public class EstadoJuegoTests
     [Fact]
     public void ResetForTests_forgets_the_instance_and_empties_every_list()
     {
+        using var game = new global::Bingo.Engine.Testing.HeadlessGame();
         EstadoJuego.dbCartones.Add(new EstadoJuego.datosCarton(1, 1, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0));
         EstadoJuego.dbRecompensaMision.Add(new EstadoJuego.datosRecompensaMision("a", "b", "c", "1"));
         EstadoJuego.estadoJuego = new EstadoJuego();

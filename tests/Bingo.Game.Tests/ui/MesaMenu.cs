@@ -20,15 +20,14 @@ public sealed class MesaMenu : IDisposable
     public const string Id = "Qk1n+aX/7z==";
     public static readonly string[] Destinos = [RecargaPerfil.Escena, GameScreens.Clasico, GameScreens.VsCPU];
 
-    private readonly GameSettings _settings = EstadoJuego.Settings;
-    private readonly TimeSpan _espera = RecargaPerfil.EsperaMaxima;
-
     public MesaMenu(bool fullEdition = false, Action<EstadoJuego>? ajustes = null, string? baseA = null)
     {
-        EstadoJuego.ResetForTests();
-        CentroNotificaciones.ResetForTests();
         Servidor = new ServidorPrueba();
         Servidor.Responder("wsConsultaRecompensaMision.php", "[]");
+        Juego = new HeadlessGame(7);
+        // The reload's wait is bounded by the wall clock; a busy machine (tests run side by side) must not
+        // reach the bound before a loopback answer. The test of the bound sets its own.
+        RecargaPerfil.EsperaMaxima = TimeSpan.FromSeconds(30);
         EstadoJuego.Settings = new GameSettings
         {
             FullEdition = fullEdition,
@@ -37,7 +36,6 @@ public sealed class MesaMenu : IDisposable
             WebAppUrl = Servidor.Url + "textos",
             DeviceIdOverride = "dispositivo-de-prueba",
         };
-        Juego = new HeadlessGame(7);
         Juego.Build(r => Estado = r.CreateObject("EstadoJuego").AddComponent<EstadoJuego>());
         // After the state's start, which derives the identifier and stamps the date.
         Estado.usuarioNuevoCreado = Id;
@@ -86,12 +84,8 @@ public sealed class MesaMenu : IDisposable
 
     public void Dispose()
     {
-        RecargaPerfil.EsperaMaxima = _espera;
-        EstadoJuego.Settings = _settings;
         foreach (var root in Runtime.Roots.ToArray()) Component.Destroy(root);
         Juego.Step();
-        EstadoJuego.ResetForTests();
-        CentroNotificaciones.ResetForTests();
         Juego.Dispose();
         Servidor.Dispose();
     }

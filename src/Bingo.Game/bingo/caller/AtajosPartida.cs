@@ -19,8 +19,11 @@ public static class AtajosPartida
 
     private static readonly Key[] Teclas = [PlayPausa, UnaBola, UltimaBola, Repetir, NuevaPartida];
 
-    private static Runtime? _runtime;
-    private static long _fotograma = -1;
+    // The frame of the last shortcut that went through, per runtime.
+    private sealed class UltimaPulsacion
+    {
+        public long Fotograma = -1;
+    }
 
     /// <summary>Gives each of the caller's buttons its key, unless the screen already chose one.</summary>
     public static void Asignar(Partida partida)
@@ -53,9 +56,9 @@ public static class AtajosPartida
             if (runtime.Input.GetKeyDown(tecla)) { teclaPulsada = true; break; }
         if (!teclaPulsada) return true;
         var fotograma = runtime.Time.FrameCount;
-        if (_runtime == runtime && _fotograma == fotograma) return false;
-        _runtime = runtime;
-        _fotograma = fotograma;
+        var ultima = runtime.Services.GetOrAdd<UltimaPulsacion>();
+        if (ultima.Fotograma == fotograma) return false;
+        ultima.Fotograma = fotograma;
         return true;
     }
 }

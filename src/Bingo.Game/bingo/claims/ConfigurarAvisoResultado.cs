@@ -106,15 +106,14 @@ public sealed class ConfigurarAvisoResultado : Component
 /// Whether the current round's result has been recorded. A new round clears it. Kept per engine
 /// runtime, so a fresh run (or a fresh test) starts clear.
 /// </summary>
-internal static class ResultadoRonda
+internal sealed class ResultadoRonda
 {
-    private static Runtime? _runtime;
-    private static bool _registrado;
+    private bool _registrado;
 
     public static bool Registrado
     {
-        get => _runtime == Runtime.Current && _registrado;
-        set { _runtime = Runtime.Current; _registrado = value; }
+        get => Runtime.CurrentService<ResultadoRonda>()?._registrado ?? false;
+        set => Runtime.RequireCurrent("The round's result").Services.GetOrAdd<ResultadoRonda>()._registrado = value;
     }
 
     public static void NuevaRonda() => Registrado = false;

@@ -19,8 +19,8 @@ public static class MenuScene
     public const string Musica = "Sonidos/musica_menu";
     public const string Clic = "Sonidos/efectos/click";
 
-    /// <summary>The parts of the menu built last (for tests and the window test).</summary>
-    public static MenuParts? Actual { get; private set; }
+    /// <summary>The parts of the menu the current runtime built last (for tests and the window test).</summary>
+    public static MenuParts? Actual => Runtime.Current?.Services.Find<MenuParts>();
 
     /// <summary>The panels the menu builds itself, by the names of their objects (they open as "Menu/" + name).</summary>
     public static readonly IReadOnlyList<string> PanelesPropios =
@@ -116,7 +116,7 @@ public static class MenuScene
             e.panelActivo = true;
         }
 
-        return Actual = new MenuParts
+        return r.Services.Register(new MenuParts
         {
             Root = screen, Camara = camara, Efectos = efectos, Jugador = jugador,
             Alias = top.Alias, Monedas = top.Coins, Gemas = top.Gems,
@@ -128,7 +128,7 @@ public static class MenuScene
             Creditos = credits, BotonCerrarCreditos = closeCredits, ObjetosAyuda = help.Objects,
             VentanaSalir = exit, BotonSi = yes, BotonNo = no, Noticia = news, BotonCerrarNoticia = closeNews, AvisoGemas = noGems,
             Cookies = cookies, BotonAceptarCookies = accept, BotonRechazarCookies = refuse,
-        };
+        });
     }
 
     // The value follows the slider as it moves; the server hears it once the player lets go.

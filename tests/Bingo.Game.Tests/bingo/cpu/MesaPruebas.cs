@@ -8,7 +8,7 @@ namespace Bingo.Game.Tests.BingoJuego;
 
 /// <summary>
 /// A headless game with a state object, for the bingo screens' tests. Disposing it destroys every
-/// object (so the process-wide bus drops their registrations) and forgets the state instance.
+/// object, then the game with its bus and class-wide state.
 /// </summary>
 internal sealed class MesaPruebas : IDisposable
 {
@@ -18,8 +18,6 @@ internal sealed class MesaPruebas : IDisposable
 
     public MesaPruebas(int semilla = 7, Action<EstadoJuego>? ajustes = null)
     {
-        EstadoJuego.estadoJuego = null;
-        CentroNotificaciones.ResetForTests();
         var previo = SynchronizationContext.Current;
         Game = new HeadlessGame(semilla);
         // The headless game makes its main-thread context the test thread's. Left there, the test
@@ -44,9 +42,6 @@ internal sealed class MesaPruebas : IDisposable
     {
         foreach (var root in R.Roots.ToArray()) Component.Destroy(root);
         Game.Step();
-        EstadoJuego.estadoJuego = null;
-        CentroNotificaciones.ResetForTests();
-        Catalogos.Vaciar();
         Game.Dispose();
     }
 

@@ -1,0 +1,192 @@
+using System.Collections.Concurrent;
+using System.Globalization;
+using System.Reflection;
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using Bingo.Shared.Cards;
+
+namespace Bingo.Shared.Content;
+
+/// <summary>The data files of the content folder, one per catalogue.</summary>
+public static class ContentFiles
+{
+    public const string Cards90 = "cartones90.json";
+    public const string Cards75 = "cartones75.json";
+    public const string Patterns = "patrones.json";
+    public const string Settings = "ajustes.json";
+    public const string Missions = "misiones.json";
+    public const string Rewards = "recompensas.json";
+    public const string Calendar = "recompensa_diaria.json";
+    public const string Prices = "precios.json";
+    public const string Texts = "textos.json";
+    public const string NewAccount = "cuenta_nueva.json";
+    public const string Items = "objetos.json";
+    public const string Advantages = "objetos_ventajas.json";
+    public const string Recipes = "recetas.json";
+    /// <summary>Not a file of its own: the dye table is made from the dye items of <see cref="Items"/>.</summary>
+    public const string Dyes = Items;
+}
+
+/// <summary>
+/// The game's content, read from the data files of one content folder and checked by
+/// <see cref="ContentValidator"/>. A set holds only the entries that are sound; every broken one
+/// is listed in <see cref="Problems"/> with its file and entry. Whoever must refuse a broken set
+/// (the standalone server) calls <see cref="LoadStrict"/>; the game and the embedded server log the
+/// problems and go on with the sound entries. A folder is read once per process.
+/// </summary>
+public sealed record ContentSet
+{
+    public const string Cards90File = ContentFiles.Cards90;
+    public const string Cards75File = ContentFiles.Cards75;
+
+    private static readonly ConcurrentDictionary<string, Lazy<ContentSet>> Cache = new(StringComparer.Ordinal);
+
+    internal static readonly JsonSerializerOptions JsonOptions = new()
+    {
+        PropertyNamingPolicy = JsonNamingPolicy.SnakeCaseLower,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
+    };
+
+    public required IReadOnlyList<BingoCard> Cards90 { get; init; }
+    public required IReadOnlyList<BingoCard> Cards75 { get; init; }
+    public required IReadOnlyList<PatternEntry> Patterns { get; init; }
+    /// <summary>The settings row, key by key, in answer order.</summary>
+    public required IReadOnlyList<KeyValuePair<string, string>> Settings { get; init; }
+    public required MissionLists Missions { get; init; }
+    public required RewardLists Rewards { get; init; }
+    public required IReadOnlyList<CalendarDay> Calendar { get; init; }
+    public required IReadOnlyList<PriceEntry> Prices { get; init; }
+    public required IReadOnlyList<TextRow> Texts { get; init; }
+    public required NewAccountDefaults NewAccount { get; init; }
+    /// <summary>The item catalogue in identifier order: entry i has the identifier "OB" + (i + 1) in eight digits.</summary>
+    public required IReadOnlyList<ItemEntry> Items { get; init; }
+    /// <summary>The dye table, one row per dye item, in catalogue order.</summary>
+    public IReadOnlyList<DyeEntry> Dyes { get; init; } = [];
+    public required IReadOnlyList<AdvantageLink> Advantages { get; init; }
+    public required IReadOnlyList<RecipeEntry> Recipes { get; init; }
+    /// <summary>Every broken entry or rule found while reading; empty for a sound set.</summary>
+    public IReadOnlyList<ContentProblem> Problems { get; init; } = [];
+
+    /// <summary>The content folder shipped beside the server's assembly.</summary>
+    public static string DefaultDirectory => Path.Combine(AppContext.BaseDirectory, "Content");
+
+    /// <summary>
+    /// The content folder of the repository, for development builds and tests that also check the
+    /// pictures; null when this build is not beside its repository.
+    /// </summary>
+    public static string? RepositoryAssets()
+    {
+        string? root = typeof(ContentSet).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
+            .FirstOrDefault(a => a.Key == "BingoRepositoryRoot")?.Value;
+        string? assets = root is null ? null : Path.Combine(root, "assets");
+        return assets is not null && Directory.Exists(Path.Combine(assets, "content")) ? assets : null;
+    }
+
+    /// <summary>
+    /// Reads and checks a content folder (once per folder and process). When <paramref name="assetsRoot"/>
+    /// is given, the pictures the content names are looked for under it too. Throws
+    /// <see cref="InvalidDataException"/> only when a file cannot be read at all.
+    /// </summary>
+    public static ContentSet Load(string? directory = null, string? assetsRoot = null)
+    {
+        string full = Path.GetFullPath(directory ?? DefaultDirectory);
+        string key = full + "|" + (assetsRoot is null ? "" : Path.GetFullPath(assetsRoot));
+        var lazy = Cache.GetOrAdd(key, _ => new Lazy<ContentSet>(() => Read(full, assetsRoot)));
+        try
+        {
+            return lazy.Value;
+        }
+        catch
+        {
+            // Let a corrected folder be read again instead of caching the failure.
+            Cache.TryRemove(new KeyValuePair<string, Lazy<ContentSet>>(key, lazy));
+            throw;
+        }
+    }
+
+    /// <summary>Reads a content folder and refuses it, listing every problem, unless it is wholly sound.</summary>
+    public static ContentSet LoadStrict(string? directory = null, string? assetsRoot = null)
+        => Load(directory, assetsRoot).ThrowIfBroken();
+
+    public ContentSet ThrowIfBroken()
+    {
+        if (Problems.Count == 0) return this;
+        throw new InvalidDataException($"content: {Problems.Count} problem(s):" + Environment.NewLine
+            + string.Join(Environment.NewLine, Problems.Select(p => "  " + p)));
+    }
+
+    private static ContentSet Read(string directory, string? assetsRoot)
+    {
+        var problems = new List<ContentProblem>();
+        var settings = ReadFile<Dictionary<string, string>>(directory, ContentFiles.Settings);
+        var read = new ContentSet
+        {
+            Cards90 = ReadCards(directory, ContentFiles.Cards90, CardRules.Validate90, problems),
+            Cards75 = ReadCards(directory, ContentFiles.Cards75, CardRules.Validate75, problems),
+            Patterns = ReadFile<PatternEntry[]>(directory, ContentFiles.Patterns),
+            Settings = settings.ToList(),
+            Missions = ReadFile<MissionLists>(directory, ContentFiles.Missions),
+            Rewards = ReadFile<RewardLists>(directory, ContentFiles.Rewards),
+            Calendar = ReadFile<CalendarDay[]>(directory, ContentFiles.Calendar),
+            Prices = ReadFile<PriceEntry[]>(directory, ContentFiles.Prices),
+            Texts = ReadFile<TextRow[]>(directory, ContentFiles.Texts),
+            NewAccount = ReadFile<NewAccountDefaults>(directory, ContentFiles.NewAccount),
+            Items = ReadFile<ItemEntry[]>(directory, ContentFiles.Items),
+            Advantages = ReadFile<AdvantageLink[]>(directory, ContentFiles.Advantages),
+            Recipes = ReadFile<RecipeEntry[]>(directory, ContentFiles.Recipes),
+            Problems = problems,
+        };
+        Func<string, bool>? pictureExists = assetsRoot is null ? null : path => File.Exists(Path.Combine(assetsRoot, path + ".png"));
+        return ContentValidator.Validate(read, pictureExists);
+    }
+
+    private static T ReadFile<T>(string directory, string name)
+    {
+        string path = Path.Combine(directory, name);
+        try
+        {
+            using var stream = File.OpenRead(path);
+            return JsonSerializer.Deserialize<T>(stream, JsonOptions) ?? throw new InvalidDataException("empty file");
+        }
+        catch (Exception e) when (e is JsonException or IOException or InvalidDataException or NotSupportedException or UnauthorizedAccessException)
+        {
+            throw new InvalidDataException($"content file {path}: {e.Message}", e);
+        }
+    }
+
+    private static BingoCard[] ReadCards(string directory, string name, Func<IReadOnlyList<int>, string?> validate, List<ContentProblem> problems)
+    {
+        var file = ReadFile<CardFile>(directory, name);
+        var cards = new List<BingoCard>(file.Cartones.Length);
+        foreach (var card in file.Cartones)
+        {
+            if (validate(card.Posiciones ?? []) is { } reason)
+                problems.Add(new ContentProblem(name, "card " + card.Id.ToString(CultureInfo.InvariantCulture), reason));
+            else
+                cards.Add(new BingoCard(card.Id, card.Numero, card.Posiciones!));
+        }
+        return cards.ToArray();
+    }
+
+    /// <summary>Writes a card catalogue file in the format the server reads, one card per line.</summary>
+    public static void WriteCards(string path, IReadOnlyList<BingoCard> cards, string origin)
+    {
+        using var writer = new StreamWriter(path, append: false, new System.Text.UTF8Encoding(false));
+        writer.Write("{\"origen\": ");
+        writer.Write(JsonSerializer.Serialize(origin));
+        writer.Write(",\n\"cartones\": [\n");
+        for (int i = 0; i < cards.Count; i++)
+        {
+            var card = cards[i];
+            writer.Write($"{{\"id\": {card.Id}, \"numero\": {card.Numero}, \"posiciones\": [{string.Join(",", card.Positions)}]}}");
+            writer.Write(i + 1 < cards.Count ? ",\n" : "\n");
+        }
+        writer.Write("]}\n");
+    }
+
+    private sealed record CardFile(string Origen, CardRecord[] Cartones);
+
+    private sealed record CardRecord(int Id, int Numero, int[]? Posiciones);
+}
