@@ -33,10 +33,26 @@ public class DesktopOptionsTests
     [InlineData("Timeout", "soon")]
     [InlineData("ServerTimeoutSeconds", "-3")]
     [InlineData("Msaa", "maybe")]
+    [InlineData("FullEdition", "sometimes")]
+    [InlineData("ListScenes", "yes")]
+    [InlineData("WindowWidth", "-1")]
+    [InlineData("WindowHeight", "wide")]
+    [InlineData("SettleFrames", "2.5")]
     public void Bad_values_are_refused_with_the_setting_named(string key, string value)
     {
         var e = Assert.Throws<OptionsException>(() => Parse((key, value)));
         Assert.Contains(key == "Edition" ? "edition" : key, e.Message);
+        if (key != "Edition" && !value.StartsWith('-')) Assert.Contains($"\"{value}\"", e.Message);
+    }
+
+    [Fact]
+    public void Blank_values_count_as_unset_and_values_are_trimmed()
+    {
+        var o = Parse(("Timeout", " "), ("DeviceId", ""), ("UntilScene", " Menu "), ("WindowWidth", "1280"));
+        Assert.Equal(60, o.Timeout);
+        Assert.Null(o.DeviceId);
+        Assert.Equal("Menu", o.UntilScene);
+        Assert.Equal(1280, o.WindowWidth);
     }
 
     [Fact]
