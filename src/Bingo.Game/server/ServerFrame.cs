@@ -17,6 +17,8 @@ public static class ServerFrame
         // Long-lived client: recycle connections so a changed DNS entry is picked up eventually.
         PooledConnectionLifetime = TimeSpan.FromMinutes(5),
         ConnectTimeout = TimeSpan.FromSeconds(10),
+        // Asks for gzip (the card catalogues shrink to a tenth); a server that ignores it answers plain text.
+        AutomaticDecompression = DecompressionMethods.GZip,
     })
     {
         // The per-request limit below applies instead, so the setting can change at any time.
@@ -86,15 +88,20 @@ public static class ServerFrame
             cts = new CancellationTokenSource(timeout);
             using var request = new HttpRequestMessage(p.EsGet ? HttpMethod.Get : HttpMethod.Post, new Uri(url, UriKind.Absolute));
             if (!p.EsGet) request.Content = new FormUrlEncodedContent([]);
+            if (p.EtiquetaPrevia is { } previa) request.Headers.TryAddWithoutValidation("If-None-Match", previa);
             using var response = await Client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, cts.Token).ConfigureAwait(false);
             var status = (int)response.StatusCode;
             if (status >= 400)
                 return Respuesta.Fallo(p.Url, $"HTTP/{response.Version} {status} {response.ReasonPhrase}".TrimEnd(),
                     status >= 500 ? FailureKind.ServerError : FailureKind.Rejected, status);
+            var etiqueta = response.Headers.ETag?.ToString();
+            if (response.StatusCode == HttpStatusCode.NotModified && p.EtiquetaPrevia is not null)
+                return new Respuesta(p.Url, true, null, "") { SinCambios = true, Etiqueta = etiqueta ?? p.EtiquetaPrevia, Status = status };
             if (response.Content.Headers.ContentLength is { } length && length > limit)
                 return Demasiado(p, length, limit);
+            // Counted after decompression, so a small compressed answer cannot grow past the limit either.
             var body = await LeerLimitado(response.Content, limit, cts.Token).ConfigureAwait(false);
-            return body is null ? Demasiado(p, null, limit) : new Respuesta(p.Url, true, null, body) { Status = status };
+            return body is null ? Demasiado(p, null, limit) : new Respuesta(p.Url, true, null, body) { Status = status, Etiqueta = etiqueta };
         }
         // Once the time limit has passed, whatever the handler threw on the way out is the time-out.
         catch (Exception) when (cts?.IsCancellationRequested == true)
