@@ -193,11 +193,10 @@ public sealed class Loading : Component
 
     private async void cargarCartones90()
     {
-        var r = await EndpointsA.ConsultarCartones(this);
+        // Read off the main thread (or taken from the kept copy when unchanged); the records are applied here, on it.
+        var (r, leido) = await CatalogoCartones.Cargar90(this);
         if (!r.Ok) { FalloConexion(r); return; }
         json = r.Body;
-        // Read off the main thread; the records are applied here, on it.
-        var leido = await Runtime.MainThread.Resume(Task.Run(() => CatalogoCartones.Leer90(r)), this);
         if (leido.Estado != LecturaCatalogo.NoEsLista) EstadoJuego.dbCartones = leido.Cartones;
         if (leido.Estado == LecturaCatalogo.Leida) cargarCartones = true;
         else if (leido.Estado == LecturaCatalogo.Vacia) MostrarError(TextosInterfaz.SinCartones, "wsConsultarCartones.php");
@@ -206,10 +205,9 @@ public sealed class Loading : Component
 
     private async void cargarCartones75()
     {
-        var r = await EndpointsA.ConsultarCartonesAmericanos(this);
+        var (r, leido) = await CatalogoCartones.Cargar75(this);
         if (!r.Ok) { FalloConexion(r); return; }
         json = r.Body;
-        var leido = await Runtime.MainThread.Resume(Task.Run(() => CatalogoCartones.Leer75(r)), this);
         if (leido.Estado != LecturaCatalogo.NoEsLista) EstadoJuego.dbCartonesAmericano = leido.Cartones;
         if (leido.Estado == LecturaCatalogo.Leida) cargarCartonesAmericanos = true;
         else if (leido.Estado == LecturaCatalogo.Vacia) MostrarError(TextosInterfaz.SinCartones, "wsConsultarCartonesAmericanos.php");
