@@ -7,6 +7,18 @@ function account(n)
   return "bench+" .. n .. "/id=="
 end
 
+-- Each wrk thread numbers itself; a key is the run, the thread and the thread's counter, in 32 hex digits.
+local threads = 0
+function setup(thread)
+  threads = threads + 1
+  thread:set("thread_number", threads)
+end
+local run = os.time()
+function request_key()
+  return string.format("%08x%08x%08x%08x", run % 0x100000000, thread_number or 0,
+    math.floor(counter / 0x100000000), counter % 0x100000000)
+end
+
 function done(summary, latency, requests)
   local seconds = summary.duration / 1e6
   io.write(string.format("RESULT requests=%d errors=%d rps=%.0f p50_ms=%.2f p99_ms=%.2f max_ms=%.2f\n",

@@ -6,7 +6,7 @@ namespace Bingo.Backend;
 
 /// <summary>
 /// Runs the game server on its own:
-///   dotnet run --project src/Bingo.Backend -- --urls http://127.0.0.1:5080 [--db bingo.db | --connection "Host=..."] [--content DIR] [--quiet]
+///   dotnet run --project src/Bingo.Backend -- --urls http://127.0.0.1:5080 [--db bingo.db | --connection "Host=..."] [--content DIR] [--sqlite-synchronous FULL|NORMAL] [--quiet]
 ///   dotnet run --project src/Bingo.Backend -- --write-cards DIR   (rewrites the card catalogue files from the shared generator)
 /// </summary>
 public static class Program
@@ -24,6 +24,7 @@ public static class Program
                 case "--db": options.DatabasePath = Value(); break;
                 case "--connection": options.ConnectionString = Value(); break;
                 case "--content": options.ContentDirectory = Value(); break;
+                case "--sqlite-synchronous": options.Storage.SqliteSynchronous = Value().ToUpperInvariant(); break;
                 case "--quiet": quiet = true; break;
                 case "--write-cards": return WriteCards(Value());
                 default:

@@ -2,6 +2,8 @@ using Bingo.Backend.Storage;
 using Bingo.Backend.Wire;
 using Bingo.Shared.Identity;
 
+using Bingo.Shared.Wire;
+
 namespace Bingo.Backend.Endpoints;
 
 // Accounts, aliases, balances and the profile settings.
@@ -26,24 +28,24 @@ internal sealed partial class GameApi
 
     private void MapAccount(IEndpointRouteBuilder app)
     {
-        Get(app, PathA, "wsExisteUsuario.php", async q =>
+        Map(app, WireContract.A.ExisteUsuario, async q =>
         {
             var body = await Rows(AccountQuery with { Args = [q.IdUser()] }, AccountKeys).ConfigureAwait(false);
             return Reply.Json(body.Length > 2 ? body : JsonRows.NoSuchUser);
         });
 
         // Answers the owner's public identifier, never the owner's user identifier.
-        Get(app, PathA, "wsExisteAlias.php", async q =>
+        Map(app, WireContract.A.ExisteAlias, async q =>
         {
             var body = await Rows(new Sql("SELECT public_id FROM usuarios WHERE alias = @p0", Alias(q)), IdUserKey).ConfigureAwait(false);
             return Reply.Json(body.Length > 2 ? body : JsonRows.NoSuchUser);
         });
 
-        Get(app, PathB, "wsConsultarUsuarios.php", _ => RowsReply(new Sql("SELECT alias FROM usuarios ORDER BY alias"), AliasKey));
+        Map(app, WireContract.B.ConsultarUsuarios, _ => RowsReply(new Sql("SELECT alias FROM usuarios ORDER BY alias"), AliasKey));
 
-        Post(app, PathA, "wsCrearUsuarioNuevo.php", CreateAccount);
+        Map(app, WireContract.A.CrearUsuarioNuevo, CreateAccount);
 
-        Post(app, PathA, "wsActualizarAliasUsuario.php", q =>
+        Map(app, WireContract.A.ActualizarAliasUsuario, q =>
         {
             string idUser = q.IdUser();
             return Apply(Update.ForUser(idUser, new Sql("UPDATE usuarios SET alias = @p1 WHERE id_user = @p0", idUser, Alias(q))),
@@ -51,12 +53,12 @@ internal sealed partial class GameApi
         });
 
         // One balance: the coins of base A and the purple spheres of base B are the same coins.
-        Post(app, PathA, "wsActualizarMonedas.php", q => SetCoins(q, "monedas", "monedasGastadas"));
-        Post(app, PathB, "wsActualizarEsferas.php", q => SetCoins(q, "esferasMoradas", "esferasGastadas"));
+        Map(app, WireContract.A.ActualizarMonedas, q => SetCoins(q, "monedas", "monedasGastadas"));
+        Map(app, WireContract.B.ActualizarEsferas, q => SetCoins(q, "esferasMoradas", "esferasGastadas"));
 
-        foreach (string basePath in new[] { PathA, PathB })
+        foreach (var endpoint in new[] { WireContract.A.ActualizarDiamantes, WireContract.B.ActualizarDiamantes })
         {
-            Post(app, basePath, "wsActualizarDiamantes.php", q =>
+            Map(app, endpoint, q =>
             {
                 string idUser = q.IdUser();
                 return UpdateUserRow(new Sql("UPDATE usuarios SET diamantes = @p1, diamantes_gastados = @p2 WHERE id_user = @p0",
@@ -64,35 +66,35 @@ internal sealed partial class GameApi
             });
         }
 
-        Post(app, PathA, "wsActualizarPais.php", q => SetText(q, "pais", "pais"));
-        Post(app, PathA, "wsCambiarIdioma.php", q => SetText(q, "idioma", "idioma"));
+        Map(app, WireContract.A.ActualizarPais, q => SetText(q, "pais", "pais"));
+        Map(app, WireContract.A.CambiarIdioma, q => SetText(q, "idioma", "idioma"));
 
-        Post(app, PathA, "wsActualizarVolumen.php", q =>
+        Map(app, WireContract.A.ActualizarVolumen, q =>
         {
             string idUser = q.IdUser();
             return UpdateUserRow(new Sql("UPDATE usuarios SET volumen_musica = @p1, volumen_efectos = @p2 WHERE id_user = @p0",
                 idUser, q.Decimal("volumenMusica"), q.Decimal("volumenEfectos")));
         });
 
-        Post(app, PathA, "wsQuitarPublicidad.php", q =>
+        Map(app, WireContract.A.QuitarPublicidad, q =>
         {
             string idUser = q.IdUser();
             return UpdateUserRow(new Sql("UPDATE usuarios SET publicidad = 'NO' WHERE id_user = @p0", idUser));
         });
 
-        Post(app, PathA, "wsActualizarPuntuacionRanking.php", q =>
+        Map(app, WireContract.A.ActualizarPuntuacionRanking, q =>
         {
             string idUser = q.IdUser();
             return UpdateUserRow(new Sql("UPDATE usuarios SET puntuacion = @p1 WHERE id_user = @p0", idUser, q.Integer("puntuacion")));
         });
 
-        Post(app, PathB, "wsActualizarCasillas.php", q =>
+        Map(app, WireContract.B.ActualizarCasillas, q =>
         {
             string idUser = q.IdUser();
             return UpdateUserRow(new Sql("UPDATE usuarios SET casillas = @p1 WHERE id_user = @p0", idUser, q.Integer("casillas", 0, 100_000)));
         });
 
-        Post(app, PathA, "wsHistorial.php", q =>
+        Map(app, WireContract.A.Historial, q =>
         {
             string idUser = q.IdUser();
             return ApplyForUser(idUser, new Sql(
@@ -100,7 +102,7 @@ internal sealed partial class GameApi
                 idUser, q.Text("descripcion", RawQuery.MaxLongText, allowEmpty: true), Now()));
         });
 
-        Post(app, PathB, "wsHistorial.php", q =>
+        Map(app, WireContract.B.Historial, q =>
         {
             string idUser = q.IdUser();
             return ApplyForUser(idUser, new Sql(
@@ -112,7 +114,7 @@ internal sealed partial class GameApi
                 q.Text("observaciones", RawQuery.MaxLongText, allowEmpty: true), q.Text("cantidad", 32, allowEmpty: true), Now()));
         });
 
-        Post(app, PathB, "wsActualizarControlAnuncios.php", q =>
+        Map(app, WireContract.B.ActualizarControlAnuncios, q =>
         {
             string idUser = q.IdUser();
             return ApplyForUser(idUser, new Sql(

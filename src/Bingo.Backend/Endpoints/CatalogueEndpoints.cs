@@ -4,6 +4,8 @@ using Bingo.Backend.Storage;
 using Bingo.Backend.Wire;
 using Bingo.Shared;
 
+using Bingo.Shared.Wire;
+
 namespace Bingo.Backend.Endpoints;
 
 // Content the server holds for every player: cards, patterns, settings, missions, rewards, prices.
@@ -23,38 +25,38 @@ internal sealed partial class GameApi
 
     private void MapCatalogues(IEndpointRouteBuilder app)
     {
-        Get(app, PathA, "wsConsultarCartones.php", _ => Cached("cartones", () =>
+        Map(app, WireContract.A.ConsultarCartones, _ => Cached("cartones", () =>
             Rows(new Sql($"SELECT id, numero, {Seeder.PositionColumns(27)} FROM cartones ORDER BY id"), Card90Keys)));
-        Get(app, PathA, "wsConsultarCartonesAmericanos.php", _ => Cached("cartones_americanos", () =>
+        Map(app, WireContract.A.ConsultarCartonesAmericanos, _ => Cached("cartones_americanos", () =>
             Rows(new Sql($"SELECT id, numero, {Seeder.PositionColumns(25)} FROM cartones_americanos ORDER BY id"), Card75Keys)));
 
-        Get(app, PathA, "wsConsultarPatron.php", q =>
+        Map(app, WireContract.A.ConsultarPatron, q =>
         {
             string name = q.Text("patron", RawQuery.MaxName);
             return CachedIfFound("patron:" + name, new Sql($"SELECT {Seeder.PositionColumns(25)} FROM patrones WHERE nombre = @p0", name), PatternKeys);
         });
 
-        Get(app, PathA, "wsConsultarAjustes.php", _ => Cached("ajustes", BuildSettings));
+        Map(app, WireContract.A.ConsultarAjustes, _ => Cached("ajustes", BuildSettings));
 
-        Get(app, PathA, "wsConsultarMisionesDiarias.php", _ => Cached("misiones:diaria", () => Rows(new Sql(MissionQuery, "diaria"), MissionKeys)));
-        Get(app, PathB, "wsConsultarMisionesDiariasFull.php", _ => Cached("misiones:diaria_full", () => Rows(new Sql(MissionQuery, "diaria_full"), MissionKeys)));
-        Get(app, PathA, "wsConsultarMisionesDesafio.php", _ => Cached("misiones:desafio", () => Rows(new Sql(MissionQuery, "desafio"), MissionKeys)));
+        Map(app, WireContract.A.ConsultarMisionesDiarias, _ => Cached("misiones:diaria", () => Rows(new Sql(MissionQuery, "diaria"), MissionKeys)));
+        Map(app, WireContract.B.ConsultarMisionesDiariasFull, _ => Cached("misiones:diaria_full", () => Rows(new Sql(MissionQuery, "diaria_full"), MissionKeys)));
+        Map(app, WireContract.A.ConsultarMisionesDesafio, _ => Cached("misiones:desafio", () => Rows(new Sql(MissionQuery, "desafio"), MissionKeys)));
 
-        foreach (string basePath in new[] { PathA, PathB })
+        foreach (var endpoint in new[] { WireContract.A.ConsultaRecompensaMision, WireContract.B.ConsultaRecompensaMision })
         {
-            Get(app, basePath, "wsConsultaRecompensaMision.php", q =>
+            Map(app, endpoint, q =>
             {
                 string mission = q.Text("mision", 32);
                 return CachedIfFound("recompensa:" + mission, new Sql(RewardQuery, mission), RewardKeys);
             });
         }
-        Get(app, PathA, "wsConsultaRecompensaMisionDiaria.php", _ =>
+        Map(app, WireContract.A.ConsultaRecompensaMisionDiaria, _ =>
             Cached("recompensa:diaria", () => Rows(new Sql(RewardQuery, RewardListKeys.DailySet), RewardKeys)));
 
-        Get(app, PathA, "wsConsultarRecompensaDiaria.php", _ => Cached("calendario", () =>
+        Map(app, WireContract.A.ConsultarRecompensaDiaria, _ => Cached("calendario", () =>
             Rows(new Sql("SELECT CAST(dia AS TEXT), cantidad, tipo FROM calendario_recompensas ORDER BY dia"), CalendarKeys)));
 
-        Get(app, PathA, "wsConsultarPrecios.php", _ => Cached("precios", () =>
+        Map(app, WireContract.A.ConsultarPrecios, _ => Cached("precios", () =>
             Rows(new Sql("SELECT id_producto, precio, promocion, precio_promocion FROM precios ORDER BY orden"), PriceKeys)));
     }
 

@@ -6,6 +6,8 @@ using Bingo.Shared.Content;
 using Bingo.Backend.Storage;
 using Bingo.Backend.Wire;
 
+using Bingo.Shared.Wire;
+
 namespace Bingo.Backend.Endpoints;
 
 /// <summary>
@@ -15,9 +17,9 @@ namespace Bingo.Backend.Endpoints;
 /// </summary>
 internal sealed partial class GameApi(IGameStore store, TimeProvider time, int rankingSize, Action<string>? log)
 {
-    public const string PathA = "/pelvorin/";
-    public const string PathB = "/rarazevez/";
-    public const string TextTablePath = "/webapp/textos";
+    public const string PathA = WireContract.PathA;
+    public const string PathB = WireContract.PathB;
+    public const string TextTablePath = WireContract.TextTablePath;
 
     private readonly ConcurrentDictionary<string, byte[]> _bodies = new(StringComparer.Ordinal);
 
@@ -42,18 +44,22 @@ internal sealed partial class GameApi(IGameStore store, TimeProvider time, int r
         app.MapGet("/salud", context => Run(context, _ => ValueTask.FromResult(Ok)));
     }
 
-    private void Get(IEndpointRouteBuilder app, string basePath, string name, Handler handler)
-        => app.MapGet(basePath + name, context => Run(context, handler));
+    /// <summary>Routes one endpoint of the wire contract, answering only the method the game sends it with.</summary>
+    private void Map(IEndpointRouteBuilder app, WireEndpoint endpoint, Handler handler)
+    {
+        string path = WireContract.PathOf(endpoint.Base) + endpoint.Name;
+        if (endpoint.IsQuery) app.MapGet(path, context => Run(context, handler));
+        else app.MapPost(path, context => Run(context, handler, update: true));
+    }
 
-    private void Post(IEndpointRouteBuilder app, string basePath, string name, Handler handler)
-        => app.MapPost(basePath + name, context => Run(context, handler));
-
-    private async Task Run(HttpContext context, Handler handler)
+    private async Task Run(HttpContext context, Handler handler, bool update = false)
     {
         Reply reply;
         try
         {
-            reply = await handler(RawQuery.Parse(context.Request.QueryString.Value)).ConfigureAwait(false);
+            var query = RawQuery.Parse(context.Request.QueryString.Value);
+            if (update) query.RequestId = query.RequestKey();
+            reply = await handler(query).ConfigureAwait(false);
         }
         catch (BadRequestException e)
         {

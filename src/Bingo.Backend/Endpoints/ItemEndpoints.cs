@@ -2,6 +2,8 @@ using Bingo.Backend.Storage;
 using Bingo.Backend.Wire;
 using Bingo.Shared.Identity;
 
+using Bingo.Shared.Wire;
+
 namespace Bingo.Backend.Endpoints;
 
 // The family server's wearable items, dyes and recipes. A holding is one (item, dye) pair.
@@ -21,7 +23,7 @@ internal sealed partial class GameApi
     private void MapItems(IEndpointRouteBuilder app)
     {
         // The player's own holdings by user identifier; another player's worn items by public identifier.
-        Get(app, PathB, "wsConsultarObjetosVrond.php", async q =>
+        Map(app, WireContract.B.ConsultarObjetosVrond, async q =>
         {
             string id = q.IdUser();
             var body = await Rows(new Sql(
@@ -36,7 +38,7 @@ internal sealed partial class GameApi
             return Reply.Json(body.Length > 2 ? body : JsonRows.NoSuchUser);
         });
 
-        Get(app, PathB, "wsConsultaDatosObjetoUser.php", async q =>
+        Map(app, WireContract.B.ConsultaDatosObjetoUser, async q =>
         {
             string idUser = q.IdUser();
             string item = q.Text("objeto");
@@ -67,7 +69,7 @@ internal sealed partial class GameApi
         });
 
         // A dye is held as an item named after itself.
-        Get(app, PathB, "wsConsultaDatosTintesUser.php", async q =>
+        Map(app, WireContract.B.ConsultaDatosTintesUser, async q =>
         {
             var body = await Rows(new Sql(
                 """
@@ -79,7 +81,7 @@ internal sealed partial class GameApi
 
         // "cantidad" is the new total held. A total of "0" for a held pair removes it; the client
         // adds a new holding when it believes it holds none, which here lands on the same row.
-        Post(app, PathB, "wsComprarObjeto.php", q =>
+        Map(app, WireContract.B.ComprarObjeto, q =>
         {
             string idUser = q.IdUser();
             string item = q.Text("objeto");
@@ -92,22 +94,22 @@ internal sealed partial class GameApi
             return ApplyForUser(idUser, new Sql(UpsertHolding, idUser, item, dye, type, amount.ToString(System.Globalization.CultureInfo.InvariantCulture)));
         });
 
-        Post(app, PathB, "wsEliminarObjetoUser.php", q =>
+        Map(app, WireContract.B.EliminarObjetoUser, q =>
         {
             string idUser = q.IdUser();
             return ApplyForUser(idUser, new Sql("DELETE FROM objetos_usuario WHERE id_user = @p0 AND objeto = @p1 AND color_equipado = @p2",
                 idUser, q.Text("objeto"), q.Text("color", RawQuery.MaxName, allowEmpty: true)));
         });
 
-        Post(app, PathB, "wsDesequiparObjeto.php", q =>
+        Map(app, WireContract.B.DesequiparObjeto, q =>
         {
             string idUser = q.IdUser();
             return ApplyForUser(idUser, new Sql("UPDATE objetos_usuario SET equipado = 'N' WHERE id_user = @p0 AND tipo = @p1", idUser, q.Text("tipo", 40)));
         });
 
-        Post(app, PathB, "wsEquiparObjeto.php", q => q.Has("equipado") ? DressItem(q) : WearItem(q));
+        Map(app, WireContract.B.EquiparObjeto, q => q.Has("equipado") ? DressItem(q) : WearItem(q));
 
-        Post(app, PathB, "wsAdquirirReceta.php", q =>
+        Map(app, WireContract.B.AdquirirReceta, q =>
         {
             string idUser = q.IdUser();
             return ApplyForUser(idUser, new Sql(

@@ -1,6 +1,8 @@
 using Bingo.Backend.Storage;
 using Bingo.Backend.Wire;
 
+using Bingo.Shared.Wire;
+
 namespace Bingo.Backend.Endpoints;
 
 // Statistics, the daily record, skins, missions, daily rewards and the rankings.
@@ -20,12 +22,12 @@ internal sealed partial class GameApi
         "idUser", "nivel", "pais", "alias", "puntuacion", "DENSE_RANK()OVER(ORDER BY p.puntuacion DESC)");
 
     /// <summary>Skin lists: endpoint stem, category stored, and the answer's key (also the update's query key).</summary>
-    private static readonly (string Query, string Buy, string Equip, string Category, string Key)[] SkinKinds =
+    private static readonly (WireEndpoint Query, WireEndpoint Buy, WireEndpoint Equip, string Category, string Key)[] SkinKinds =
     [
-        ("wsConsultarAvatares.php", "wsComprarAvatar.php", "wsEquiparAvatar.php", "avatar", "avatar"),
-        ("wsConsultarBolas.php", "wsComprarBolas.php", "wsEquiparBolas.php", "bolas", "bolas"),
-        ("wsConsultarMarcadores.php", "wsComprarMarcador.php", "wsEquiparMarcador.php", "marcador", "marcador"),
-        ("wsConsultarPatrones.php", "wsComprarPatron.php", "wsEquiparPatron.php", "patron", "patron"),
+        (WireContract.A.ConsultarAvatares, WireContract.A.ComprarAvatar, WireContract.A.EquiparAvatar, "avatar", "avatar"),
+        (WireContract.A.ConsultarBolas, WireContract.A.ComprarBolas, WireContract.A.EquiparBolas, "bolas", "bolas"),
+        (WireContract.A.ConsultarMarcadores, WireContract.A.ComprarMarcador, WireContract.A.EquiparMarcador, "marcador", "marcador"),
+        (WireContract.A.ConsultarPatrones, WireContract.A.ComprarPatron, WireContract.A.EquiparPatron, "patron", "patron"),
     ];
 
     // Ranks are dense over every player; the answer names players by their public identifier only.
@@ -48,11 +50,11 @@ internal sealed partial class GameApi
         foreach (var kind in SkinKinds)
         {
             var keys = new JsonRows.Keys(kind.Key, "equipado");
-            Get(app, PathA, kind.Query, q => RowsReply(new Sql(
+            Map(app, kind.Query, q => RowsReply(new Sql(
                 "SELECT nombre, CASE WHEN equipado = 1 THEN 'SI' ELSE 'NO' END FROM skins_usuario WHERE id_user = @p0 AND categoria = @p1 ORDER BY id",
                 q.IdUser(), kind.Category), keys));
 
-            Post(app, PathA, kind.Buy, q =>
+            Map(app, kind.Buy, q =>
             {
                 string idUser = q.IdUser();
                 return ApplyForUser(idUser, new Sql(
@@ -61,7 +63,7 @@ internal sealed partial class GameApi
             });
 
             // Only an owned skin can be equipped; the one equipped before is taken off in the same step.
-            Post(app, PathA, kind.Equip, q =>
+            Map(app, kind.Equip, q =>
             {
                 string idUser = q.IdUser();
                 string name = q.Text(kind.Key);
@@ -73,14 +75,14 @@ internal sealed partial class GameApi
             });
         }
 
-        Get(app, PathA, "wsConsultarDatosJuego.php", q => RowsReply(new Sql(
+        Map(app, WireContract.A.ConsultarDatosJuego, q => RowsReply(new Sql(
             """
             SELECT tipo_bingo, patron, partidas_jugadas, partidas_ganadas, partidas_empatadas, partidas_perdidas, lineas
             FROM estadisticas WHERE id_user = @p0 ORDER BY tipo_bingo DESC, patron
             """, q.IdUser()), StatisticsKeys));
 
         // The client sends cumulative totals of one bingo type and pattern; the row keeps the latest.
-        Post(app, PathA, "wsActualizarPuntuacion.php", q =>
+        Map(app, WireContract.A.ActualizarPuntuacion, q =>
         {
             string idUser = q.IdUser();
             const long max = int.MaxValue;
@@ -99,13 +101,13 @@ internal sealed partial class GameApi
         });
 
         // The server decides which day is today; the client never sends it.
-        Get(app, PathA, "wsConsultarRegistroDiario.php", q => RowsReply(new Sql(
+        Map(app, WireContract.A.ConsultarRegistroDiario, q => RowsReply(new Sql(
             """
             SELECT monedas_conseguidas, monedas_gastadas, numero_partidas, anuncios_vistos, partidas_ganadas, recompensa_reclamada
             FROM registro_diario WHERE id_user = @p0 AND fecha = @p1
             """, q.IdUser(), Today()), DailyRecordKeys));
 
-        Post(app, PathA, "wsNuevoRegistroDiario.php", q =>
+        Map(app, WireContract.A.NuevoRegistroDiario, q =>
         {
             string idUser = q.IdUser();
             return ApplyForUser(idUser, new Sql(
@@ -113,7 +115,7 @@ internal sealed partial class GameApi
         });
 
         // Totals of the day; a record that was never created (its request lost) is created here.
-        Post(app, PathA, "wsActualizarRegistroDiario.php", q =>
+        Map(app, WireContract.A.ActualizarRegistroDiario, q =>
         {
             string idUser = q.IdUser();
             const long max = int.MaxValue;
@@ -132,10 +134,10 @@ internal sealed partial class GameApi
                 q.OneOf("recompensaMisionDiariaReclamada", "SI", "NO"), q.Integer("partidasGanadas", 0, max)));
         });
 
-        Get(app, PathA, "wsConsultarMisionesFinalizadas.php", q => RowsReply(new Sql(
+        Map(app, WireContract.A.ConsultarMisionesFinalizadas, q => RowsReply(new Sql(
             "SELECT id_mision, fecha FROM misiones_finalizadas WHERE id_user = @p0 ORDER BY id", q.IdUser()), FinishedKeys));
 
-        Post(app, PathA, "wsFinalizarMision.php", q =>
+        Map(app, WireContract.A.FinalizarMision, q =>
         {
             string idUser = q.IdUser();
             return ApplyForUser(idUser, new Sql(
@@ -143,7 +145,7 @@ internal sealed partial class GameApi
                 idUser, q.Text("idMision", 32), Today()));
         });
 
-        Post(app, PathB, "wsSiguienteMision.php", q =>
+        Map(app, WireContract.B.SiguienteMision, q =>
         {
             string idUser = q.IdUser();
             return UpdateUserRow(new Sql("UPDATE usuarios SET mision_campana = @p1 WHERE id_user = @p0",
@@ -151,7 +153,7 @@ internal sealed partial class GameApi
         });
 
         // A daily reward counts as collected on the day its streak was recorded.
-        Post(app, PathA, "wsActualizarDiasConsecutivos.php", q =>
+        Map(app, WireContract.A.ActualizarDiasConsecutivos, q =>
         {
             string idUser = q.IdUser();
             long days = q.Integer("diasConsecutivos", 0, 10_000);
@@ -164,21 +166,21 @@ internal sealed partial class GameApi
                     """, idUser, Today(), days));
         });
 
-        Get(app, PathA, "wsConsultaDatosRecompensaDiaria.php", q => CollectedOn(q.IdUser(), Today()));
-        Get(app, PathA, "wsConsultarRecompensaAyer.php", q => CollectedOn(q.IdUser(), Yesterday()));
+        Map(app, WireContract.A.ConsultaDatosRecompensaDiaria, q => CollectedOn(q.IdUser(), Today()));
+        Map(app, WireContract.A.ConsultarRecompensaAyer, q => CollectedOn(q.IdUser(), Yesterday()));
 
-        Get(app, PathA, "wsConsultarRanking.php", _ => RowsReply(new Sql(RankingQuery, (long)rankingSize), RankingKeys));
-        Get(app, PathA, "wsConsultarPosicionRanking.php", _ => RowsReply(new Sql(
+        Map(app, WireContract.A.ConsultarRanking, _ => RowsReply(new Sql(RankingQuery, (long)rankingSize), RankingKeys));
+        Map(app, WireContract.A.ConsultarPosicionRanking, _ => RowsReply(new Sql(
             "SELECT public_id, CAST(DENSE_RANK() OVER (ORDER BY puntuacion DESC) AS TEXT) FROM usuarios ORDER BY puntuacion DESC, alias"),
             PositionKeys));
 
-        Get(app, PathB, "wsConsultarRankingEvento.php", _ => RowsReply(new Sql(
+        Map(app, WireContract.B.ConsultarRankingEvento, _ => RowsReply(new Sql(
             """
             SELECT u.public_id, u.nivel, u.pais, u.alias, CAST(p.puntuacion AS TEXT), DENSE_RANK() OVER (ORDER BY p.puntuacion DESC)
             FROM puntuacion_evento p JOIN usuarios u ON u.id_user = p.id_user
             ORDER BY p.puntuacion DESC, u.alias LIMIT @p0
             """, (long)rankingSize), EventRankingKeys));
-        Get(app, PathB, "wsConsultarPosicionRankingEvento.php", _ => RowsReply(new Sql(
+        Map(app, WireContract.B.ConsultarPosicionRankingEvento, _ => RowsReply(new Sql(
             """
             SELECT u.public_id, CAST(DENSE_RANK() OVER (ORDER BY p.puntuacion DESC) AS TEXT)
             FROM puntuacion_evento p JOIN usuarios u ON u.id_user = p.id_user
@@ -187,7 +189,7 @@ internal sealed partial class GameApi
 
         // The client sends an event total only when it beats the run's record, and that record
         // starts at 0 every run, so the stored bests only ever rise.
-        Post(app, PathB, "wsActualizarPuntuacionEvento.php", q =>
+        Map(app, WireContract.B.ActualizarPuntuacionEvento, q =>
         {
             string idUser = q.IdUser();
             const long max = int.MaxValue;

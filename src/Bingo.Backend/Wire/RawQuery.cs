@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Bingo.Shared.Wire;
 
 namespace Bingo.Backend.Wire;
 
@@ -111,7 +112,23 @@ public sealed class RawQuery
     public string OptionalText(string key, string fallback, int maxLength = MaxName)
         => Has(key) ? Text(key, maxLength, allowEmpty: true) : fallback;
 
-    public string IdUser() => Text("idUser", MaxIdUser);
+    public string IdUser() => Text(WireKeys.IdUser, MaxIdUser);
+
+    /// <summary>
+    /// The update's request key: the one the client sent, which must be well formed, or a new one for an older
+    /// client that sends none (that update is then applied as often as it arrives).
+    /// </summary>
+    public string RequestKey()
+    {
+        string? key = Get(WireKeys.RequestId);
+        if (key is null) return Bingo.Shared.Wire.RequestKey.New();
+        if (!Bingo.Shared.Wire.RequestKey.IsWellFormed(key))
+            throw new BadRequestException($"{WireKeys.RequestId} must be {Bingo.Shared.Wire.RequestKey.Length} lowercase hexadecimal characters");
+        return key;
+    }
+
+    /// <summary>For an update, its request key (see <see cref="RequestKey"/>); null for a query.</summary>
+    public string? RequestId { get; internal set; }
 
     /// <summary>A required decimal integer with an optional sign.</summary>
     public long Integer(string key, long min = long.MinValue, long max = long.MaxValue)

@@ -74,6 +74,8 @@ public static class AnchoredExtensions
         a.Anchor = anchor;
         a.Pivot = pivot ?? anchor;
         a.Offset = offset;
+        // Placed at once as well, so code that reads the object before the next layout pass sees it in place.
+        a.Apply();
         return o;
     }
 
@@ -84,6 +86,7 @@ public static class AnchoredExtensions
         a.RelativeSizeAxes = axes;
         a.RelativeSize = Vector2.One;
         a.SizeOffset = new Vector2(-2 * margin, -2 * margin);
+        a.Apply();
         return o;
     }
 }

@@ -45,10 +45,7 @@ public sealed class Peticion
     }
 
     /// <summary>GET for "wsConsulta…", "wsConsultar…", "wsExiste…" and "wsMigrarUsuarios.php"; POST otherwise.</summary>
-    public static bool MetodoGet(string endpoint)
-        => endpoint.StartsWith("wsConsulta", StringComparison.Ordinal)
-           || endpoint.StartsWith("wsExiste", StringComparison.Ordinal)
-           || endpoint == "wsMigrarUsuarios.php";
+    public static bool MetodoGet(string endpoint) => global::Bingo.Shared.Wire.WireContract.IsQuery(endpoint);
 
     /// <summary>Starts a URL: base + endpoint file name; parameters follow in the order they are added.</summary>
     public static ConstructorUrl Crear(string baseUrl, string endpoint) => new(baseUrl, endpoint);

@@ -44,7 +44,6 @@ public sealed class BoardFit : Component
         Panel.Position = area.Centre;
         Panel.Size = new Vector2(area.Width, area.Height);
         Header?.SetActive(true);
-        if (Header is not null) Header.Position = new Vector2(0, -area.Height / 2 + HeaderHeight / 2 + 6);
 
         Grid.Rows = wide && !american ? 9 : 5;
         Grid.Columns = 0;

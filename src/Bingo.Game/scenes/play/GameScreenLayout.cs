@@ -160,8 +160,7 @@ public static class GameScreenLayout
         var caller = CallerOf(root);
         var (board, boardGrid) = BoardOf(root);
 
-        var cardsAt = Local(root, CardsArea);
-        var cardsPanel = Widgets.Panel(root, "Cartones", cardsAt.X, cardsAt.Y, CardsArea.Width, CardsArea.Height, Palette.Panel, outline: Palette.PanelEdge);
+        var cardsPanel = At(Widgets.Panel(root, "Cartones", 0, 0, CardsArea.Width, CardsArea.Height, Palette.Panel, outline: Palette.PanelEdge), CardsArea);
         var region = new Vector2(CardsArea.Width - 24, CardsArea.Height - 20);
         var scales90 = againstCpu ? CardScales.VsCpu90 : CardScales.Classic90;
         var player90 = CardLayouts.Build(cardsPanel, "", american: false, scales90, region, Palette.CardFrame);
@@ -194,24 +193,27 @@ public static class GameScreenLayout
         };
     }
 
-    /// <summary>The centre of a canvas rectangle relative to the centre of the screen's root.</summary>
-    private static Vector2 Local(SceneObject root, RectF r) => r.Centre - root.Size / 2;
+    /// <summary>Places an area of the screen by its canvas rectangle.</summary>
+    private static SceneObject At(SceneObject area, RectF r) => area.Anchor(Anchor.TopLeft, new Vector2(r.X, r.Y));
 
     // ----- top bar -----
 
     private static (SceneObject Back, SceneObject Options, SceneObject Title, SceneObject Counter, SceneObject? CpuOpen) TopBarOf(SceneObject root, bool againstCpu)
     {
-        var c = Local(root, TopBar);
-        var bar = Widgets.Panel(root, "BarraSuperior", c.X, c.Y, TopBar.Width, TopBar.Height, new Color(8, 12, 40, 200), radius: 0);
-        var back = Widgets.IconButton(bar, "BotonAtras", Sprites.IconBack, -TopBar.Width / 2 + 60, 0, 68, Palette.Neutral, tooltip: "Back to the menu");
-        var title = Widgets.Label(bar, "Titulo", againstCpu ? "BINGO  ·  VS CPU" : "BINGO  ·  CLASSIC", -TopBar.Width / 2 + 420, 0, 560, 70,
-            FontSizes.Title, Palette.Gold, bold: true, align: TextAlign.Left);
+        var bar = At(Widgets.Panel(root, "BarraSuperior", 0, 0, TopBar.Width, TopBar.Height, new Color(8, 12, 40, 200), radius: 0), TopBar);
+        // Buttons at the bar's ends, the title from its left edge; the ball counter just right of the middle.
+        var back = Widgets.IconButton(bar, "BotonAtras", Sprites.IconBack, 0, 0, 68, Palette.Neutral, tooltip: "Back to the menu")
+            .Anchor(Anchor.CentreLeft, new Vector2(60, 0), Anchor.Centre);
+        var title = Widgets.Label(bar, "Titulo", againstCpu ? "BINGO  ·  VS CPU" : "BINGO  ·  CLASSIC", 0, 0, 560, 70,
+            FontSizes.Title, Palette.Gold, bold: true, align: TextAlign.Left).Anchor(Anchor.CentreLeft, new Vector2(140, 0));
         var counter = Widgets.Label(bar, "ContadorBolas", "", 120, 0, 420, 60, FontSizes.Heading, Palette.TextLight, bold: true);
-        var options = Widgets.IconButton(bar, "BotonOpciones", Sprites.IconSettings, TopBar.Width / 2 - 60, 0, 68, Palette.Neutral, tooltip: "Game options");
+        var options = Widgets.IconButton(bar, "BotonOpciones", Sprites.IconSettings, 0, 0, 68, Palette.Neutral, tooltip: "Game options")
+            .Anchor(Anchor.CentreRight, new Vector2(-60, 0), Anchor.Centre);
         SceneObject? cpuOpen = null;
         if (againstCpu)
-            cpuOpen = Widgets.Button(bar, "BotonVerCartonesCPU", "CPU CARDS", TopBar.Width / 2 - 260, 0, 280, 68, Palette.CardFrameCpu,
-                icon: Sprites.IconCards, tooltip: "Look at the computer's cards", fontSize: FontSizes.Body);
+            cpuOpen = Widgets.Button(bar, "BotonVerCartonesCPU", "CPU CARDS", 0, 0, 280, 68, Palette.CardFrameCpu,
+                icon: Sprites.IconCards, tooltip: "Look at the computer's cards", fontSize: FontSizes.Body)
+                .Anchor(Anchor.CentreRight, new Vector2(-260, 0), Anchor.Centre);
         return (back, options, title, counter, cpuOpen);
     }
 
@@ -222,8 +224,7 @@ public static class GameScreenLayout
 
     private static CallerObjects CallerOf(SceneObject root)
     {
-        var c = Local(root, CallerColumn);
-        var column = Widgets.Panel(root, "Llamador", c.X, c.Y, CallerColumn.Width, CallerColumn.Height, Palette.Panel, outline: Palette.PanelEdge);
+        var column = At(Widgets.Panel(root, "Llamador", 0, 0, CallerColumn.Width, CallerColumn.Height, Palette.Panel, outline: Palette.PanelEdge), CallerColumn);
         var top = -CallerColumn.Height / 2;
 
         // The bubble: a glowing disc with the current ball in it (child 0: the ball and its number).
@@ -280,10 +281,11 @@ public static class GameScreenLayout
 
     private static (SceneObject Board, SceneObject Grid) BoardOf(SceneObject root)
     {
-        var c = Local(root, BoardArea);
         // The board: header (child 0, with the 90-ball and the 75-ball titles), then the frame that holds the grid.
-        var board = Widgets.Panel(root, "Tablero", c.X, c.Y, BoardArea.Width, BoardArea.Height, Palette.Panel, outline: Palette.PanelEdge);
-        var header = Widgets.Node(board, "Cabecera", 0, -BoardArea.Height / 2 + 28, BoardArea.Width - 40, 44);
+        // BoardFit places and sizes the board for its round; the header stays at its top, whatever its size.
+        var compact = Shift(root, BoardArea);
+        var board = Widgets.Panel(root, "Tablero", compact.Centre.X, compact.Centre.Y, BoardArea.Width, BoardArea.Height, Palette.Panel, outline: Palette.PanelEdge);
+        var header = Widgets.Node(board, "Cabecera", 0, 0, BoardArea.Width - 40, 44).Anchor(Anchor.TopCentre, new Vector2(0, 6));
         Widgets.Label(header, "Titulo90", "BINGO 90  ·  BOARD", 0, 0, 600, 44, FontSizes.Body, Palette.Gold, bold: true);
         var t75 = Widgets.Label(header, "Titulo75", "BINGO 75  ·  BOARD", 0, 0, 600, 44, FontSizes.Body, Palette.Gold, bold: true);
         t75.SetActive(false);
@@ -317,7 +319,7 @@ public static class GameScreenLayout
             f.Frame = frame;
             f.Grid = layout;
             f.Letters = letters;
-            f.Compact = Shift(root, BoardArea);
+            f.Compact = compact;
             f.Wide = Shift(root, PlayArea);
         });
         return (board, grid);
@@ -331,10 +333,11 @@ public static class GameScreenLayout
     {
         // Always present: the card set deals and marks the computer's cards whether they are seen or not.
         // The view shows the backdrop, title and close button and scales the dealt layout up from 0.
-        var view = Widgets.Node(root, "VistaCartonesCPU", 0, 0, root.Size.X, root.Size.Y);
+        var view = Widgets.Node(root, "VistaCartonesCPU", 0, 0, 0, 0).Fill();
         var fondo = Widgets.Scrim(view, "Fondo", new Color(30, 6, 18, 236));
         fondo.SetActive(false);
-        var titulo = Widgets.Label(view, "Titulo", "THE COMPUTER'S CARDS", 0, -470, 1000, 80, FontSizes.Title, Palette.Gold, bold: true);
+        var titulo = Widgets.Label(view, "Titulo", "THE COMPUTER'S CARDS", 0, 0, 1000, 80, FontSizes.Title, Palette.Gold, bold: true)
+            .Anchor(Anchor.TopCentre, new Vector2(0, 70), Anchor.Centre);
         titulo.SetActive(false);
 
         var region = new Vector2(1860, 900);
@@ -343,7 +346,8 @@ public static class GameScreenLayout
         var cpu75 = CardLayouts.Build(view, "_Ame_CPU", american: true, CardScales.American, region, Palette.CardFrameCpu, centre);
         foreach (var layout in cpu90.Layouts.Concat(cpu75.Layouts)) layout.Scale = Vector2.Zero;
 
-        var close = Widgets.IconButton(view, "BotonCerrar", Sprites.IconClose, 960 - 70, -540 + 62, 80, Palette.Danger, tooltip: "Close");
+        var close = Widgets.IconButton(view, "BotonCerrar", Sprites.IconClose, 0, 0, 80, Palette.Danger, tooltip: "Close")
+            .Anchor(Anchor.TopRight, new Vector2(-70, 62), Anchor.Centre);
         close.SetActive(false);
         return (new CpuViewParts { Vista = view, fondo = fondo, titulo = titulo, botonCerrar = close, BotonAbrir = openButton }, cpu90, cpu75);
     }

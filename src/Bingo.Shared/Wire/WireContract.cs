@@ -1,0 +1,148 @@
+using K = Bingo.Shared.Wire.WireKeys;
+
+namespace Bingo.Shared.Wire;
+
+/// <summary>The two servers the game talks to: A, the game server, and B, the family server.</summary>
+public enum WireBase { A, B }
+
+/// <summary>The part of the game an endpoint serves; the server groups its routes by it.</summary>
+public enum WireSubsystem { Account, Catalogues, Progress, Items }
+
+/// <summary>
+/// One endpoint: the server it lives on, its file name and the query keys it reads. Queries are GET,
+/// updates POST (see <see cref="WireContract.IsQuery"/>); every update also carries <see cref="WireKeys.RequestId"/>.
+/// </summary>
+public sealed class WireEndpoint
+{
+    public WireEndpoint(WireBase @base, WireSubsystem subsystem, string name, params string[] keys)
+    {
+        Base = @base;
+        Subsystem = subsystem;
+        Name = name;
+        Keys = keys;
+    }
+
+    public WireBase Base { get; }
+    public WireSubsystem Subsystem { get; }
+    /// <summary>The file name the client appends to its base URL ("wsExisteUsuario.php").</summary>
+    public string Name { get; }
+    /// <summary>The keys of the query, in the order the game writes them (the request key aside).</summary>
+    public IReadOnlyList<string> Keys { get; }
+    public bool IsQuery => WireContract.IsQuery(Name);
+    public string Method => IsQuery ? "GET" : "POST";
+
+    public override string ToString() => Base + ":" + Name;
+}
+
+/// <summary>Every call between the game and its servers: names, query keys and methods, for both sides.</summary>
+public static class WireContract
+{
+    /// <summary>Where the server answers base A; the game's base URL A ends in it.</summary>
+    public const string PathA = "/pelvorin/";
+    /// <summary>Where the server answers base B.</summary>
+    public const string PathB = "/rarazevez/";
+    /// <summary>Where the server answers the text table (the web-app address).</summary>
+    public const string TextTablePath = "/webapp/textos";
+
+    /// <summary>GET for "wsConsulta…", "wsConsultar…", "wsExiste…" and "wsMigrarUsuarios.php"; POST otherwise.</summary>
+    public static bool IsQuery(string endpoint)
+        => endpoint.StartsWith("wsConsulta", StringComparison.Ordinal)
+           || endpoint.StartsWith("wsExiste", StringComparison.Ordinal)
+           || endpoint == "wsMigrarUsuarios.php";
+
+    public static class A
+    {
+        // Account
+        public static readonly WireEndpoint ExisteUsuario = new(WireBase.A, WireSubsystem.Account, "wsExisteUsuario.php", K.IdUser);
+        public static readonly WireEndpoint ExisteAlias = new(WireBase.A, WireSubsystem.Account, "wsExisteAlias.php", K.Alias);
+        public static readonly WireEndpoint CrearUsuarioNuevo = new(WireBase.A, WireSubsystem.Account, "wsCrearUsuarioNuevo.php", K.IdUser, K.Alias, K.Idioma, K.Plataforma);
+        public static readonly WireEndpoint ActualizarAliasUsuario = new(WireBase.A, WireSubsystem.Account, "wsActualizarAliasUsuario.php", K.IdUser, K.Alias);
+        public static readonly WireEndpoint ActualizarMonedas = new(WireBase.A, WireSubsystem.Account, "wsActualizarMonedas.php", K.IdUser, K.Monedas, K.MonedasGastadas);
+        public static readonly WireEndpoint ActualizarDiamantes = new(WireBase.A, WireSubsystem.Account, "wsActualizarDiamantes.php", K.IdUser, K.Diamantes, K.DiamantesGastados);
+        public static readonly WireEndpoint CambiarIdioma = new(WireBase.A, WireSubsystem.Account, "wsCambiarIdioma.php", K.IdUser, K.Idioma);
+        public static readonly WireEndpoint ActualizarPais = new(WireBase.A, WireSubsystem.Account, "wsActualizarPais.php", K.IdUser, K.Pais);
+        public static readonly WireEndpoint ActualizarVolumen = new(WireBase.A, WireSubsystem.Account, "wsActualizarVolumen.php", K.IdUser, K.VolumenMusica, K.VolumenEfectos);
+        public static readonly WireEndpoint QuitarPublicidad = new(WireBase.A, WireSubsystem.Account, "wsQuitarPublicidad.php", K.IdUser);
+        public static readonly WireEndpoint ActualizarPuntuacionRanking = new(WireBase.A, WireSubsystem.Account, "wsActualizarPuntuacionRanking.php", K.IdUser, K.Puntuacion);
+        public static readonly WireEndpoint Historial = new(WireBase.A, WireSubsystem.Account, "wsHistorial.php", K.IdUser, K.Descripcion);
+
+        // Catalogues
+        public static readonly WireEndpoint ConsultarAjustes = new(WireBase.A, WireSubsystem.Catalogues, "wsConsultarAjustes.php");
+        public static readonly WireEndpoint ConsultarCartones = new(WireBase.A, WireSubsystem.Catalogues, "wsConsultarCartones.php");
+        public static readonly WireEndpoint ConsultarCartonesAmericanos = new(WireBase.A, WireSubsystem.Catalogues, "wsConsultarCartonesAmericanos.php");
+        public static readonly WireEndpoint ConsultarPatron = new(WireBase.A, WireSubsystem.Catalogues, "wsConsultarPatron.php", K.Patron);
+        public static readonly WireEndpoint ConsultarPrecios = new(WireBase.A, WireSubsystem.Catalogues, "wsConsultarPrecios.php");
+        public static readonly WireEndpoint ConsultarMisionesDiarias = new(WireBase.A, WireSubsystem.Catalogues, "wsConsultarMisionesDiarias.php");
+        public static readonly WireEndpoint ConsultarMisionesDesafio = new(WireBase.A, WireSubsystem.Catalogues, "wsConsultarMisionesDesafio.php");
+        public static readonly WireEndpoint ConsultaRecompensaMision = new(WireBase.A, WireSubsystem.Catalogues, "wsConsultaRecompensaMision.php", K.Mision);
+        public static readonly WireEndpoint ConsultaRecompensaMisionDiaria = new(WireBase.A, WireSubsystem.Catalogues, "wsConsultaRecompensaMisionDiaria.php");
+        public static readonly WireEndpoint ConsultarRecompensaDiaria = new(WireBase.A, WireSubsystem.Catalogues, "wsConsultarRecompensaDiaria.php");
+
+        // Progress
+        public static readonly WireEndpoint ConsultarAvatares = new(WireBase.A, WireSubsystem.Progress, "wsConsultarAvatares.php", K.IdUser);
+        public static readonly WireEndpoint ConsultarBolas = new(WireBase.A, WireSubsystem.Progress, "wsConsultarBolas.php", K.IdUser);
+        public static readonly WireEndpoint ConsultarMarcadores = new(WireBase.A, WireSubsystem.Progress, "wsConsultarMarcadores.php", K.IdUser);
+        public static readonly WireEndpoint ConsultarPatrones = new(WireBase.A, WireSubsystem.Progress, "wsConsultarPatrones.php", K.IdUser);
+        public static readonly WireEndpoint ComprarAvatar = new(WireBase.A, WireSubsystem.Progress, "wsComprarAvatar.php", K.IdUser, K.Avatar);
+        public static readonly WireEndpoint ComprarBolas = new(WireBase.A, WireSubsystem.Progress, "wsComprarBolas.php", K.IdUser, K.Bolas);
+        public static readonly WireEndpoint ComprarMarcador = new(WireBase.A, WireSubsystem.Progress, "wsComprarMarcador.php", K.IdUser, K.Marcador);
+        public static readonly WireEndpoint ComprarPatron = new(WireBase.A, WireSubsystem.Progress, "wsComprarPatron.php", K.IdUser, K.Patron);
+        public static readonly WireEndpoint EquiparAvatar = new(WireBase.A, WireSubsystem.Progress, "wsEquiparAvatar.php", K.IdUser, K.Avatar);
+        public static readonly WireEndpoint EquiparBolas = new(WireBase.A, WireSubsystem.Progress, "wsEquiparBolas.php", K.IdUser, K.Bolas);
+        public static readonly WireEndpoint EquiparMarcador = new(WireBase.A, WireSubsystem.Progress, "wsEquiparMarcador.php", K.IdUser, K.Marcador);
+        public static readonly WireEndpoint EquiparPatron = new(WireBase.A, WireSubsystem.Progress, "wsEquiparPatron.php", K.IdUser, K.Patron);
+        public static readonly WireEndpoint ConsultarDatosJuego = new(WireBase.A, WireSubsystem.Progress, "wsConsultarDatosJuego.php", K.IdUser);
+        public static readonly WireEndpoint ActualizarPuntuacion = new(WireBase.A, WireSubsystem.Progress, "wsActualizarPuntuacion.php", K.IdUser, K.TipoBingo, K.Patron, K.PartidasJugadas, K.PartidasGanadas, K.PartidasEmpatadas, K.PartidasPerdidas, K.Lineas);
+        public static readonly WireEndpoint ConsultarRegistroDiario = new(WireBase.A, WireSubsystem.Progress, "wsConsultarRegistroDiario.php", K.IdUser);
+        public static readonly WireEndpoint NuevoRegistroDiario = new(WireBase.A, WireSubsystem.Progress, "wsNuevoRegistroDiario.php", K.IdUser);
+        public static readonly WireEndpoint ActualizarRegistroDiario = new(WireBase.A, WireSubsystem.Progress, "wsActualizarRegistroDiario.php", K.IdUser, K.MonedasConseguidas, K.MonedasGastadas, K.NumeroPartidas, K.AnunciosVistos, K.RecompensaMisionDiariaReclamada, K.PartidasGanadas);
+        public static readonly WireEndpoint ConsultarMisionesFinalizadas = new(WireBase.A, WireSubsystem.Progress, "wsConsultarMisionesFinalizadas.php", K.IdUser);
+        public static readonly WireEndpoint FinalizarMision = new(WireBase.A, WireSubsystem.Progress, "wsFinalizarMision.php", K.IdUser, K.IdMision);
+        public static readonly WireEndpoint ActualizarDiasConsecutivos = new(WireBase.A, WireSubsystem.Progress, "wsActualizarDiasConsecutivos.php", K.IdUser, K.DiasConsecutivos, K.MesCompleto);
+        public static readonly WireEndpoint ConsultaDatosRecompensaDiaria = new(WireBase.A, WireSubsystem.Progress, "wsConsultaDatosRecompensaDiaria.php", K.IdUser);
+        public static readonly WireEndpoint ConsultarRecompensaAyer = new(WireBase.A, WireSubsystem.Progress, "wsConsultarRecompensaAyer.php", K.IdUser);
+        public static readonly WireEndpoint ConsultarRanking = new(WireBase.A, WireSubsystem.Progress, "wsConsultarRanking.php");
+        public static readonly WireEndpoint ConsultarPosicionRanking = new(WireBase.A, WireSubsystem.Progress, "wsConsultarPosicionRanking.php");
+    }
+
+    public static class B
+    {
+        // Account
+        public static readonly WireEndpoint ConsultarUsuarios = new(WireBase.B, WireSubsystem.Account, "wsConsultarUsuarios.php");
+        public static readonly WireEndpoint ActualizarEsferas = new(WireBase.B, WireSubsystem.Account, "wsActualizarEsferas.php", K.IdUser, K.EsferasMoradas, K.EsferasGastadas);
+        public static readonly WireEndpoint ActualizarDiamantes = new(WireBase.B, WireSubsystem.Account, "wsActualizarDiamantes.php", K.IdUser, K.Diamantes, K.DiamantesGastados);
+        public static readonly WireEndpoint ActualizarCasillas = new(WireBase.B, WireSubsystem.Account, "wsActualizarCasillas.php", K.IdUser, K.Casillas);
+        public static readonly WireEndpoint ActualizarControlAnuncios = new(WireBase.B, WireSubsystem.Account, "wsActualizarControlAnuncios.php", K.IdUser, K.Fecha, K.Cantidad);
+        public static readonly WireEndpoint Historial = new(WireBase.B, WireSubsystem.Account, "wsHistorial.php", K.IdUser, K.IdApp, K.Fecha, K.Hora, K.Movimiento, K.Observaciones, K.Cantidad);
+
+        // Catalogues
+        public static readonly WireEndpoint ConsultarMisionesDiariasFull = new(WireBase.B, WireSubsystem.Catalogues, "wsConsultarMisionesDiariasFull.php");
+        public static readonly WireEndpoint ConsultaRecompensaMision = new(WireBase.B, WireSubsystem.Catalogues, "wsConsultaRecompensaMision.php", K.Mision);
+
+        // Progress
+        public static readonly WireEndpoint SiguienteMision = new(WireBase.B, WireSubsystem.Progress, "wsSiguienteMision.php", K.IdUser, K.Mision);
+        public static readonly WireEndpoint ConsultarRankingEvento = new(WireBase.B, WireSubsystem.Progress, "wsConsultarRankingEvento.php");
+        public static readonly WireEndpoint ConsultarPosicionRankingEvento = new(WireBase.B, WireSubsystem.Progress, "wsConsultarPosicionRankingEvento.php");
+        public static readonly WireEndpoint ActualizarPuntuacionEvento = new(WireBase.B, WireSubsystem.Progress, "wsActualizarPuntuacionEvento.php", K.IdUser, K.Puntuacion, K.Vrondrun, K.Vrondfly, K.Vrondspace, K.Vrondjump);
+
+        // Items
+        public static readonly WireEndpoint ConsultarObjetosVrond = new(WireBase.B, WireSubsystem.Items, "wsConsultarObjetosVrond.php", K.IdUser);
+        public static readonly WireEndpoint ConsultaDatosObjetoUser = new(WireBase.B, WireSubsystem.Items, "wsConsultaDatosObjetoUser.php", K.IdUser, K.Objeto);
+        public static readonly WireEndpoint ConsultaDatosTintesUser = new(WireBase.B, WireSubsystem.Items, "wsConsultaDatosTintesUser.php", K.IdUser);
+        public static readonly WireEndpoint ComprarObjeto = new(WireBase.B, WireSubsystem.Items, "wsComprarObjeto.php", K.IdUser, K.Objeto, K.Cantidad, K.Color, K.LoTiene, K.Tipo);
+        public static readonly WireEndpoint EliminarObjetoUser = new(WireBase.B, WireSubsystem.Items, "wsEliminarObjetoUser.php", K.IdUser, K.Objeto, K.Color);
+        public static readonly WireEndpoint EquiparObjeto = new(WireBase.B, WireSubsystem.Items, "wsEquiparObjeto.php", K.IdUser, K.Objeto, K.Color, K.Tipo, K.ColorEquipado, K.Equipado, K.LoTiene);
+        public static readonly WireEndpoint DesequiparObjeto = new(WireBase.B, WireSubsystem.Items, "wsDesequiparObjeto.php", K.IdUser, K.Tipo);
+        public static readonly WireEndpoint AdquirirReceta = new(WireBase.B, WireSubsystem.Items, "wsAdquirirReceta.php", K.IdUser, K.IdReceta, K.Fecha);
+    }
+
+    /// <summary>Every endpoint of both bases.</summary>
+    public static IReadOnlyList<WireEndpoint> All { get; } = typeof(A).GetFields().Concat(typeof(B).GetFields())
+        .Where(f => f.FieldType == typeof(WireEndpoint)).Select(f => (WireEndpoint)f.GetValue(null)!).ToArray();
+
+    /// <summary>The endpoint of that name on that base, or null.</summary>
+    public static WireEndpoint? Find(WireBase @base, string name)
+        => All.FirstOrDefault(e => e.Base == @base && e.Name == name);
+
+    public static string PathOf(WireBase @base) => @base == WireBase.A ? PathA : PathB;
+}
