@@ -52,13 +52,23 @@ public static class DesktopApp
 
         using (game)
         {
+            int code;
             if (options.Smoke is null)
             {
-                game.Runtime.Run(() => game.Platform.QuitRequested);
-                return ExitOk;
+                game.Runtime.Run(() => game.ShouldStop);
+                code = ExitOk;
             }
-            return RunSmoke(game, options);
+            else code = RunSmoke(game, options);
+            return ServerFailed(game) ? ExitServerFailed : code;
         }
+    }
+
+    /// <summary>The embedded server did not start and nothing in the game showed it: say so, the game has stopped.</summary>
+    private static bool ServerFailed(DesktopGame game)
+    {
+        if (game.ServerFailure is not { } failure || game.ShowServerFailure is not null) return false;
+        Console.Error.WriteLine("bingo: could not start: " + failure.Message);
+        return true;
     }
 
     private static double MillisecondsSinceProcessStart()

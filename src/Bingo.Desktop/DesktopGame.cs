@@ -1,47 +1,80 @@
+using System.Runtime.InteropServices;
 using Bingo.Backend;
 using Bingo.Engine;
+using Bingo.Game.Scenes.Startup;
 
 namespace Bingo.Desktop;
 
 /// <summary>
 /// One running game: the embedded server when no address is configured, the engine runtime on a
 /// backend, and the first scene loaded. The executable and the end-to-end tests start it the same way.
+///
+/// The window opens at once and shows the loading screen while the embedded server starts beside it;
+/// the first scene (the start-up, which talks to the server) loads on the frame after the server is up.
 /// </summary>
 public sealed class DesktopGame : IDisposable
 {
-    private DesktopGame(Runtime runtime, GameServer? server, DesktopOptions options, (string A, string B, string Web) urls)
+    /// <summary>The scene shown while the embedded server starts: the loading screen with its bar empty.</summary>
+    public const string OpeningScene = "Opening";
+
+    private readonly Task<GameServer>? _serverStart;
+    private readonly PosixSignalRegistration? _terminate;
+    private (string A, string B, string Web) _urls;
+    private bool _terminateRequested;
+
+    private DesktopGame(Runtime runtime, DesktopOptions options, Task<GameServer>? serverStart, (string A, string B, string Web) urls)
     {
         Runtime = runtime;
-        Server = server;
         Options = options;
-        BaseUrlA = urls.A;
-        BaseUrlB = urls.B;
-        WebAppUrl = urls.Web;
+        _serverStart = serverStart;
+        _urls = urls;
+        // A service manager or a terminal's kill asks the game to close like its window's close button does.
+        // (The embedded server's host would otherwise take the signal, stop itself and leave the game running.)
+        if (!OperatingSystem.IsWindows())
+            _terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; _terminateRequested = true; });
     }
 
     public Runtime Runtime { get; }
-    public GameServer? Server { get; }
+    /// <summary>The embedded server, once it has started (null while it starts, and with a configured address).</summary>
+    public GameServer? Server { get; private set; }
     public DesktopOptions Options { get; }
-    public string BaseUrlA { get; }
-    public string BaseUrlB { get; }
-    public string WebAppUrl { get; }
+    public string BaseUrlA => _urls.A;
+    public string BaseUrlB => _urls.B;
+    public string WebAppUrl => _urls.Web;
     public DesktopPlatform Platform => (DesktopPlatform)Runtime.Platform;
 
-    /// <summary>Starts the server if needed, then the runtime on the backend that <paramref name="createBackend"/> makes.</summary>
+    /// <summary>
+    /// Why the embedded server could not start (its database damaged or unreadable, the content invalid), once
+    /// that is known; null while it starts or once it runs.
+    /// </summary>
+    public Exception? ServerFailure { get; private set; }
+
+    /// <summary>
+    /// Shows a failed server start to the player. Called on the main thread, in the frame the failure is known;
+    /// true when it was shown (the game then keeps running, on the loading screen). Unset, or answering false,
+    /// the game stops and the executable reports the failure (<see cref="DesktopApp.ExitServerFailed"/>).
+    /// </summary>
+    public Func<DesktopGame, Exception, bool>? ShowServerFailure { get; set; }
+
+    /// <summary>
+    /// Opens the window on the backend that <paramref name="createBackend"/> makes and starts the embedded server
+    /// beside it, when needed. Returns once the window is open: the opening scene then shows until the server
+    /// is up, and the game's first scene loads in the frame after (at once with a configured address).
+    /// </summary>
     public static async Task<DesktopGame> StartAsync(DesktopOptions options, Func<IBackend> createBackend)
     {
         Directory.CreateDirectory(options.DataDir);
-        GameServer? server = null;
+        Task<GameServer>? serverStart = null;
         var urls = (A: options.BaseUrlA, B: options.BaseUrlB, Web: options.WebAppUrl);
         if (options.UsesEmbeddedServer)
         {
-            server = await GameServer.StartAsync(new GameServerOptions
+            // On the thread pool: the server reads and checks its content files before its first await.
+            serverStart = Task.Run(() => GameServer.StartAsync(new GameServerOptions
             {
                 Urls = "http://127.0.0.1:0",
                 DatabasePath = Path.Combine(options.DataDir, "bingo.db"),
                 Log = line => Console.Out.WriteLine("[server] " + line),
-            });
-            urls = (server.BaseUrlA, server.BaseUrlB, server.TextTableUrl);
+            }));
         }
         else if (string.IsNullOrWhiteSpace(urls.B) || string.IsNullOrWhiteSpace(urls.Web))
         {
@@ -52,7 +85,7 @@ public sealed class DesktopGame : IDisposable
         try { backend = createBackend(); }
         catch
         {
-            if (server is not null) await server.DisposeAsync();
+            if (serverStart is not null) await StopAsync(serverStart);
             throw;
         }
 
@@ -63,20 +96,70 @@ public sealed class DesktopGame : IDisposable
             AssetsDirectory = options.AssetsDir,
             Platform = new DesktopPlatform(() => runtime?.Log),
         });
-        GameSetup.Configure(runtime, options, urls.A, urls.B, urls.Web);
-        runtime.Log.Write($"Bingo {Bingo.Shared.GameVersion.Current} on {runtime.Platform.PlatformName}; data folder {options.DataDir}; server {(server is null ? urls.A : "embedded at " + urls.A)}");
+        var game = new DesktopGame(runtime, options, serverStart, urls);
         Bingo.Game.GameScenes.Register(runtime);
-        runtime.Scenes.LoadNow(Bingo.Game.GameScenes.First);
-        return new DesktopGame(runtime, server, options, urls);
+        if (serverStart is null) game.BeginGame(null);
+        else
+        {
+            runtime.Scenes.Register(OpeningScene, r =>
+                StartupScenes.BuildCover(r).AddComponent<ServerStartWatch>(w => w.Game = game));
+            runtime.Scenes.LoadNow(OpeningScene);
+        }
+        return game;
     }
 
-    public bool ShouldStop => Runtime.Backend.CloseRequested || Runtime.QuitRequested || Platform.QuitRequested;
+    /// <summary>Hands the settings to the game and loads its first scene (now, or at the end of this frame).</summary>
+    private void BeginGame(GameServer? server)
+    {
+        if (server is not null)
+        {
+            Server = server;
+            _urls = (server.BaseUrlA, server.BaseUrlB, server.TextTableUrl);
+        }
+        GameSetup.Configure(Runtime, Options, _urls.A, _urls.B, _urls.Web);
+        Runtime.Log.Write($"Bingo {Bingo.Shared.GameVersion.Current} on {Runtime.Platform.PlatformName}; data folder {Options.DataDir}; server {(server is null ? _urls.A : "embedded at " + _urls.A)}");
+        if (server is null) Runtime.Scenes.LoadNow(Bingo.Game.GameScenes.First);
+        else Runtime.Scenes.Load(Bingo.Game.GameScenes.First);
+    }
+
+    /// <summary>Watches the embedded server's start from the opening scene, once a frame.</summary>
+    private sealed class ServerStartWatch : Component
+    {
+        public DesktopGame? Game;
+
+        protected override void Update()
+        {
+            if (Game?._serverStart is not { IsCompleted: true } start || Game.Server is not null || Game.ServerFailure is not null) return;
+            if (start.IsCompletedSuccessfully)
+            {
+                Game.BeginGame(start.Result);
+                return;
+            }
+            var failure = start.Exception?.GetBaseException() ?? new OperationCanceledException("The game server's start was cancelled.");
+            Game.ServerFailure = failure;
+            Log.Write("The game server could not start: " + failure.Message);
+            Game._failureShown = Game.ShowServerFailure?.Invoke(Game, failure) ?? false;
+        }
+    }
+
+    private bool _failureShown;
+
+    public bool ShouldStop => Runtime.Backend.CloseRequested || Runtime.QuitRequested || Platform.QuitRequested || _terminateRequested
+        || (ServerFailure is not null && !_failureShown);
+
+    private static async Task StopAsync(Task<GameServer> serverStart)
+    {
+        try { await (await serverStart).DisposeAsync(); }
+        catch (Exception) { /* it did not start: nothing to stop */ }
+    }
 
     public void Dispose()
     {
+        _terminate?.Dispose();
         var backend = Runtime.Backend;
         Runtime.Dispose();
         backend.Dispose();
-        Server?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        if (Server is not null) Server.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        else if (_serverStart is not null) StopAsync(_serverStart).GetAwaiter().GetResult();
     }
 }

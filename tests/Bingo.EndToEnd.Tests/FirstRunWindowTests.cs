@@ -43,7 +43,9 @@ public sealed class FirstRunWindowTests(ITestOutputHelper output)
         try
         {
             var runtime = game.Runtime;
-            Assert.Equal(StartupScenes.First, runtime.Scenes.ActiveScene);
+            // The window opens on the loading screen while the embedded server starts; the start-up follows.
+            Assert.Equal(DesktopGame.OpeningScene, runtime.Scenes.ActiveScene);
+            RunUntil(runtime, () => runtime.Scenes.ActiveScene == StartupScenes.First, "the first scene");
 
             RunUntil(runtime, () => Shown(runtime, "Loading/PanelIdioma"), "the language panel");
             Settle(runtime);

@@ -194,16 +194,12 @@ public sealed class Loading : Component
         var r = await EndpointsA.ConsultarCartones(this);
         if (!r.Ok) { FalloConexion(r); return; }
         json = r.Body;
-        var vacio = false;
-        if (!r.Aplicar(a =>
-            {
-                EstadoJuego.dbCartones = new List<EstadoJuego.datosCarton>();
-                if (a.Cantidad() == 0) { vacio = true; return; }
-                EstadoJuego.dbCartones = CatalogoCartones.Cartones90(a);
-                cargarCartones = true;
-            }))
-            FalloLectura(r);
-        else if (vacio) MostrarError(TextosInterfaz.SinCartones, "wsConsultarCartones.php");
+        // Read off the main thread; the records are applied here, on it.
+        var leido = await Runtime.MainThread.Resume(Task.Run(() => CatalogoCartones.Leer90(r)), this);
+        if (leido.Estado != LecturaCatalogo.NoEsLista) EstadoJuego.dbCartones = leido.Cartones;
+        if (leido.Estado == LecturaCatalogo.Leida) cargarCartones = true;
+        else if (leido.Estado == LecturaCatalogo.Vacia) MostrarError(TextosInterfaz.SinCartones, "wsConsultarCartones.php");
+        else FalloLectura(r);
     }
 
     private async void cargarCartones75()
@@ -211,16 +207,11 @@ public sealed class Loading : Component
         var r = await EndpointsA.ConsultarCartonesAmericanos(this);
         if (!r.Ok) { FalloConexion(r); return; }
         json = r.Body;
-        var vacio = false;
-        if (!r.Aplicar(a =>
-            {
-                EstadoJuego.dbCartonesAmericano = new List<EstadoJuego.datosCartonAmericano>();
-                if (a.Cantidad() == 0) { vacio = true; return; }
-                EstadoJuego.dbCartonesAmericano = CatalogoCartones.Cartones75(a);
-                cargarCartonesAmericanos = true;
-            }))
-            FalloLectura(r);
-        else if (vacio) MostrarError(TextosInterfaz.SinCartones, "wsConsultarCartonesAmericanos.php");
+        var leido = await Runtime.MainThread.Resume(Task.Run(() => CatalogoCartones.Leer75(r)), this);
+        if (leido.Estado != LecturaCatalogo.NoEsLista) EstadoJuego.dbCartonesAmericano = leido.Cartones;
+        if (leido.Estado == LecturaCatalogo.Leida) cargarCartonesAmericanos = true;
+        else if (leido.Estado == LecturaCatalogo.Vacia) MostrarError(TextosInterfaz.SinCartones, "wsConsultarCartonesAmericanos.php");
+        else FalloLectura(r);
     }
 
     private async void cargarAjustes()

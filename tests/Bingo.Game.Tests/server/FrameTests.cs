@@ -128,7 +128,9 @@ public class FrameTests
         Assert.True(r.TryJson(out var root));
         Assert.Equal(JsonValueKind.Object, root.ValueKind);
         Assert.Equal("/textos", e.Servidor.Recibidas.Single().RawUrl);
-        Assert.Contains("//TRACEO JSON LOCALIZADOR IDIOMA--> {\"menu\":{\"c\":[\"es\",\"Hola\"]}}", e.Log);
+        // Its size and rows are logged, not the whole table.
+        Assert.Contains("//TRACEO JSON LOCALIZADOR IDIOMA--> 28 characters, 1 rows", e.Log);
+        Assert.DoesNotContain(e.Log, l => l.Contains("Hola", StringComparison.Ordinal));
     }
 
     [Theory]

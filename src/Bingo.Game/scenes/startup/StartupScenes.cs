@@ -41,9 +41,38 @@ public static class StartupScenes
 
         var screen = Widgets.Screen(r, "Loading", Sprites.MenuBackground);
         var loading = screen.AddComponent<Loading>();
+        loading.portada = Cover(screen, loading);
 
+        loading.panelIdioma = BuildLanguagePanel(screen);
+        loading.panelNuevoUsuario = BuildAccountPanel(screen);
+        BuildErrorPanel(screen, loading);
+        loading.panelMantenimiento = BuildNotice(screen, "PanelMantenimiento", Mantenimiento, MantenimientoTexto, out var maintenance);
+        Widgets.Button(maintenance, "Salir", Salir, 0, 190, 420, 100, Palette.Danger, () => r.Quit(), Sprites.IconClose);
+        Translated(maintenance.Find("Salir/Texto"), Salir);
+
+        loading.panelNuevaVersion = BuildNotice(screen, "PanelNuevaVersion", NuevaVersion, NuevaVersionTexto, out var update);
+        Widgets.Button(update, "Actualizar", Actualizar, -230, 190, 420, 100, Palette.Go, () => OpenStore(r), Sprites.IconNext);
+        Translated(update.Find("Actualizar/Texto"), Actualizar);
+        Widgets.Button(update, "Salir", Salir, 230, 190, 420, 100, Palette.Neutral, () => r.Quit(), Sprites.IconClose);
+        Translated(update.Find("Salir/Texto"), Salir);
+    }
+
+    /// <summary>
+    /// The loading screen alone, its bar empty: what the window shows while the start-up cannot run yet
+    /// (the embedded game server is still starting).
+    /// </summary>
+    public static SceneObject BuildCover(Runtime r)
+    {
+        var screen = Widgets.Screen(r, "Loading", Sprites.MenuBackground);
+        Cover(screen, null);
+        return screen;
+    }
+
+    // The title, the five balls and the loading bar (filled as the start-up's loads finish, empty without one).
+    private static SceneObject Cover(SceneObject screen, Loading? loading)
+    {
+        var r = screen.Runtime;
         var cover = Widgets.Node(screen, "Portada", 0, 0, r.CanvasSize.X, r.CanvasSize.Y);
-        loading.portada = cover;
         Widgets.Label(cover, "Titulo", "BINGO", 0, -230, 1200, 220, 180, Palette.Gold, bold: true);
         string[] balls = ["bolaRoja", "bolaAzul", "bolaVerde", "bolaAmarilla", "bolaMorada"];
         string[] numbers = ["7", "22", "41", "58", "75"];
@@ -59,19 +88,7 @@ public static class StartupScenes
         var fill = Widgets.Node(carga, "Relleno", 0, 20, BarWidth, BarHeight);
         var fillImage = fill.AddComponent<Image>(i => { i.Color = Palette.Gold; i.CornerRadius = BarHeight / 2; i.RaycastTarget = false; i.FillAmount = 0; });
         carga.AddComponent<BarraCarga>(b => { b.loading = loading; b.relleno = fillImage; });
-
-        loading.panelIdioma = BuildLanguagePanel(screen);
-        loading.panelNuevoUsuario = BuildAccountPanel(screen);
-        BuildErrorPanel(screen, loading);
-        loading.panelMantenimiento = BuildNotice(screen, "PanelMantenimiento", Mantenimiento, MantenimientoTexto, out var maintenance);
-        Widgets.Button(maintenance, "Salir", Salir, 0, 190, 420, 100, Palette.Danger, () => r.Quit(), Sprites.IconClose);
-        Translated(maintenance.Find("Salir/Texto"), Salir);
-
-        loading.panelNuevaVersion = BuildNotice(screen, "PanelNuevaVersion", NuevaVersion, NuevaVersionTexto, out var update);
-        Widgets.Button(update, "Actualizar", Actualizar, -230, 190, 420, 100, Palette.Go, () => OpenStore(r), Sprites.IconNext);
-        Translated(update.Find("Actualizar/Texto"), Actualizar);
-        Widgets.Button(update, "Salir", Salir, 230, 190, 420, 100, Palette.Neutral, () => r.Quit(), Sprites.IconClose);
-        Translated(update.Find("Salir/Texto"), Salir);
+        return cover;
     }
 
     /// <summary>The store address of this edition, as the server settings give it.</summary>

@@ -1,0 +1,88 @@
+#!/usr/bin/env bash
+# Side by side, in one run: the bare Raylib window (bench/Bingo.BareWindow) and the game's
+# --smoke run to the Menu for a returning player, with MSAA on and off, under one virtual display.
+#
+#   bench/window/run.sh [runs]        (default 5 runs per figure; medians are printed)
+#
+# Figures, for each program and MSAA setting:
+#   start   wall time from process start to the saved screenshot (the process exits right after it)
+#   rss     peak resident memory (GNU time's maximum resident set size)
+#   cpu/fr  CPU time of all threads per drawn frame: (CPU of a long run - CPU of a short run) / extra frames
+#   idle    cores used while the Menu sits idle for IDLE_SECONDS (game only)
+# Everything runs on this machine's loopback and virtual display, and stops by itself.
+set -euo pipefail
+cd "$(dirname "$0")/../.."
+RUNS=${1:-5}
+EXTRA=${EXTRA_FRAMES:-300}
+IDLE_SECONDS=${IDLE_SECONDS:-10}
+OUT=${BENCH_OUT:-/tmp/bingo-window-bench}
+mkdir -p "$OUT"
+
+dotnet build -c Release -m:4 bench/Bingo.BareWindow >/dev/null
+dotnet build -c Release -m:4 src/Bingo.Desktop >/dev/null
+BARE=bench/Bingo.BareWindow/bin/Release/net10.0/bare-window
+GAME=src/Bingo.Desktop/bin/Release/net10.0/bingo
+
+# One virtual display for the whole run, the size of the CI's.
+for n in $(seq 90 130); do [ -e /tmp/.X11-unix/X$n ] || { DISPLAY_NO=$n; break; }; done
+Xvfb :$DISPLAY_NO -screen 0 1920x1080x24 -nolisten tcp >/dev/null 2>&1 &
+XVFB=$!
+trap 'kill $XVFB 2>/dev/null || true' EXIT
+export DISPLAY=:$DISPLAY_NO
+sleep 1
+
+DATA="$OUT/data"
+rm -rf "$DATA"
+# Creates the account and the embedded database, so the timed runs are a returning player.
+dotnet run -c Release --project bench/Bingo.Bench -- prepare-player "$DATA"
+
+# Runs a command under GNU time; prints "wall_seconds rss_kib cpu_seconds".
+measure() {
+  local t0 t1
+  t0=$(date +%s.%N)
+  /usr/bin/time -f "%M %U %S" -o "$OUT/time.txt" "$@" >/dev/null 2>"$OUT/stderr.txt" || { cat "$OUT/stderr.txt" >&2; return 1; }
+  t1=$(date +%s.%N)
+  read -r rss user sys < <(tail -1 "$OUT/time.txt")
+  echo "$(echo "$t1 - $t0" | bc -l) $rss $(echo "$user + $sys" | bc -l)"
+}
+
+median() { sort -g | awk '{a[NR]=$1} END {print (NR%2 ? a[(NR+1)/2] : (a[NR/2]+a[NR/2+1])/2)}'; }
+
+# $1 name, $2 msaa, then the command for a short run, "--", the command for a long one.
+bench() {
+  local name=$1 msaa=$2; shift 2
+  local short=() long=()
+  while [ "$1" != "--" ]; do short+=("$1"); shift; done; shift
+  long=("$@")
+  : >"$OUT/s.txt"; : >"$OUT/l.txt"
+  for _ in $(seq "$RUNS"); do
+    measure "${short[@]}" >>"$OUT/s.txt"
+    measure "${long[@]}" >>"$OUT/l.txt"
+  done
+  local start rss cpus cpul
+  start=$(awk '{print $1}' "$OUT/s.txt" | median)
+  rss=$(awk '{print $2}' "$OUT/s.txt" | median)
+  cpus=$(awk '{print $3}' "$OUT/s.txt" | median)
+  cpul=$(awk '{print $3}' "$OUT/l.txt" | median)
+  printf "%-6s msaa=%-5s start %6.2f s   rss %6.0f MiB   cpu/frame %6.1f ms\n" \
+    "$name" "$msaa" "$start" "$(echo "$rss / 1024" | bc -l)" "$(echo "($cpul - $cpus) * 1000 / $EXTRA" | bc -l)"
+}
+
+for msaa in true false; do
+  bench bare $msaa "$BARE" --msaa $msaa --frames 21 --shot "$OUT/bare.png" -- \
+                   "$BARE" --msaa $msaa --frames $((21 + EXTRA)) --shot "$OUT/bare.png"
+  bench game $msaa "$GAME" --data-dir "$DATA" --msaa $msaa --smoke "$OUT/game.png" --until-scene Menu --timeout 60 -- \
+                   "$GAME" --data-dir "$DATA" --msaa $msaa --smoke "$OUT/game.png" --until-scene Menu --timeout 60 --settle-frames $((20 + EXTRA))
+done
+
+# Idle: the game on its Menu for IDLE_SECONDS with no input; CPU seconds of the process over that time.
+for msaa in true false; do
+  "$GAME" --data-dir "$DATA" --msaa $msaa >/dev/null 2>&1 &
+  pid=$!
+  sleep 6
+  ticks0=$(awk '{print $14 + $15}' /proc/$pid/stat)
+  sleep "$IDLE_SECONDS"
+  ticks1=$(awk '{print $14 + $15}' /proc/$pid/stat)
+  kill -9 $pid; wait $pid 2>/dev/null || true
+  printf "idle   msaa=%-5s %.2f cores on the Menu\n" $msaa "$(echo "($ticks1 - $ticks0) / $(getconf CLK_TCK) / $IDLE_SECONDS" | bc -l)"
+done
