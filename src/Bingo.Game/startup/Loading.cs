@@ -102,16 +102,16 @@ public sealed class Loading : Component
 
     protected internal override void Update()
     {
-        portada?.SetActive(!HayPanel);
+        portada?.SetActive(!AnyPanelShown);
         if (!cargaAjustes || !cargaDatosIdioma) return;
         if (enMantenimiento)
         {
-            Mostrar(panelMantenimiento);
+            ShowNotice(panelMantenimiento);
             return;
         }
         if (nuevaVersion)
         {
-            Mostrar(panelNuevaVersion);
+            ShowNotice(panelNuevaVersion);
             return;
         }
         if (cargarCartones && cargarCartonesAmericanos && cargaDatosUsuario && cargaDatosJuegos && cargaRegistroDiario
@@ -124,14 +124,14 @@ public sealed class Loading : Component
     }
 
     // Read every frame: a plain test, no list to build.
-    private bool HayPanel
+    private bool AnyPanelShown
         => panelError is { ActiveSelf: true } || panelMantenimiento is { ActiveSelf: true } || panelNuevaVersion is { ActiveSelf: true }
            || panelIdioma is { ActiveSelf: true } || panelNuevoUsuario is { ActiveSelf: true };
 
-    private bool HayAviso => panelMantenimiento is { ActiveSelf: true } || panelNuevaVersion is { ActiveSelf: true };
+    private bool NoticeShown => panelMantenimiento is { ActiveSelf: true } || panelNuevaVersion is { ActiveSelf: true };
 
     // A notice covers the whole screen and is final for this run: what was shown under it goes away.
-    private void Mostrar(SceneObject? aviso)
+    private void ShowNotice(SceneObject? aviso)
     {
         if (aviso is null || aviso.ActiveSelf) return;
         foreach (var otro in new[] { panelError, panelIdioma, panelNuevoUsuario }) otro?.SetActive(false);
@@ -145,16 +145,16 @@ public sealed class Loading : Component
     public void MostrarError(string clave, string? detalle = null)
     {
         // A maintenance or new-version notice already says why nothing works.
-        if (HayAviso) return;
+        if (NoticeShown) return;
         // The first failure names the cause; later ones are usually its consequences.
         if (panelError is { ActiveSelf: true }) return;
         _claveError = clave;
         if (textoError is not null)
         {
-            if (textoError.GetComponent<TextoTraducido>() is { } traducido)
+            if (textoError.GetComponent<TranslatedText>() is { } traducido)
             {
-                traducido.clave = clave;
-                traducido.Refrescar(force: true);
+                traducido.Key = clave;
+                traducido.Refresh(force: true);
             }
             else textoError.Content = Localizador.Texto(clave);
         }
@@ -281,7 +281,7 @@ public sealed class Loading : Component
         if (u == "0")
         {
             // A maintenance or new-version notice already shown stays on top: it is final for this run.
-            if (HayAviso) return;
+            if (NoticeShown) return;
             if (string.IsNullOrEmpty(e.idioma)) panelIdioma?.SetActive(true);
             else panelNuevoUsuario?.SetActive(true);
             return;
