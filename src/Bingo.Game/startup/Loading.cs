@@ -128,6 +128,8 @@ public sealed class Loading : Component
         => panelError is { ActiveSelf: true } || panelMantenimiento is { ActiveSelf: true } || panelNuevaVersion is { ActiveSelf: true }
            || panelIdioma is { ActiveSelf: true } || panelNuevoUsuario is { ActiveSelf: true };
 
+    private bool HayAviso => panelMantenimiento is { ActiveSelf: true } || panelNuevaVersion is { ActiveSelf: true };
+
     // A notice covers the whole screen and is final for this run: what was shown under it goes away.
     private void Mostrar(SceneObject? aviso)
     {
@@ -143,7 +145,7 @@ public sealed class Loading : Component
     public void MostrarError(string clave, string? detalle = null)
     {
         // A maintenance or new-version notice already says why nothing works.
-        if (panelMantenimiento is { ActiveSelf: true } || panelNuevaVersion is { ActiveSelf: true }) return;
+        if (HayAviso) return;
         // The first failure names the cause; later ones are usually its consequences.
         if (panelError is { ActiveSelf: true }) return;
         _claveError = clave;
@@ -191,11 +193,10 @@ public sealed class Loading : Component
 
     private async void cargarCartones90()
     {
-        var r = await EndpointsA.ConsultarCartones(this);
+        // Read off the main thread (or taken from the kept copy when unchanged); the records are applied here, on it.
+        var (r, leido) = await CatalogoCartones.Cargar90(this);
         if (!r.Ok) { FalloConexion(r); return; }
         json = r.Body;
-        // Read off the main thread; the records are applied here, on it.
-        var leido = await Runtime.MainThread.Resume(Task.Run(() => CatalogoCartones.Leer90(r)), this);
         if (leido.Estado != LecturaCatalogo.NoEsLista) EstadoJuego.dbCartones = leido.Cartones;
         if (leido.Estado == LecturaCatalogo.Leida) cargarCartones = true;
         else if (leido.Estado == LecturaCatalogo.Vacia) MostrarError(TextosInterfaz.SinCartones, "wsConsultarCartones.php");
@@ -204,10 +205,9 @@ public sealed class Loading : Component
 
     private async void cargarCartones75()
     {
-        var r = await EndpointsA.ConsultarCartonesAmericanos(this);
+        var (r, leido) = await CatalogoCartones.Cargar75(this);
         if (!r.Ok) { FalloConexion(r); return; }
         json = r.Body;
-        var leido = await Runtime.MainThread.Resume(Task.Run(() => CatalogoCartones.Leer75(r)), this);
         if (leido.Estado != LecturaCatalogo.NoEsLista) EstadoJuego.dbCartonesAmericano = leido.Cartones;
         if (leido.Estado == LecturaCatalogo.Leida) cargarCartonesAmericanos = true;
         else if (leido.Estado == LecturaCatalogo.Vacia) MostrarError(TextosInterfaz.SinCartones, "wsConsultarCartonesAmericanos.php");
@@ -280,6 +280,8 @@ public sealed class Loading : Component
         }
         if (u == "0")
         {
+            // A maintenance or new-version notice already shown stays on top: it is final for this run.
+            if (HayAviso) return;
             if (string.IsNullOrEmpty(e.idioma)) panelIdioma?.SetActive(true);
             else panelNuevoUsuario?.SetActive(true);
             return;
