@@ -1,4 +1,6 @@
+using System.Globalization;
 using Bingo.Backend.Storage;
+using Bingo.Shared.Content;
 using Bingo.Backend.Wire;
 using Bingo.Shared.Identity;
 
@@ -9,6 +11,11 @@ namespace Bingo.Backend.Endpoints;
 // The family server's wearable items, dyes and recipes. A holding is one (item, dye) pair.
 internal sealed partial class GameApi
 {
+    /// <summary>The items, dyes and recipes this server knows: a holding of anything else is refused.</summary>
+    internal ItemCatalogue Items { get; init; } = ItemCatalogue.Empty;
+
+    private static readonly JsonRows.Keys RecipeKeys = new("idUser", "idReceta", "fecha");
+
     private static readonly JsonRows.Keys ItemKeys = new("idUser", "objeto", "nombre", "color", "color_equipado", "equipado", "tipo", "cantidad");
     private static readonly JsonRows.Keys DyeKeys = new("idUser", "tinte", "cantidad");
 
@@ -84,14 +91,15 @@ internal sealed partial class GameApi
         Map(app, WireContract.B.ComprarObjeto, q =>
         {
             string idUser = q.IdUser();
-            string item = q.Text("objeto");
-            long amount = q.Integer("cantidad", 0, int.MaxValue);
-            string dye = q.Text("color", RawQuery.MaxName, allowEmpty: true);
-            string held = q.OneOf("loTiene", "S", "N");
+            string item = Items.Item(q, "objeto");
+            string amount = ItemCatalogue.Quantity(q, "cantidad");
+            string dye = Items.Dye(q.Text("color", RawQuery.MaxName), "color");
+            q.OneOf("loTiene", "S", "N");
             string type = q.OptionalText("tipo", "", 40);
-            if (held == "S" && amount == 0)
+            // A quantity of nothing is no holding, whatever the client believed it held.
+            if (amount == "0")
                 return ApplyForUser(idUser, new Sql("DELETE FROM objetos_usuario WHERE id_user = @p0 AND objeto = @p1 AND color_equipado = @p2", idUser, item, dye));
-            return ApplyForUser(idUser, new Sql(UpsertHolding, idUser, item, dye, type, amount.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+            return ApplyForUser(idUser, new Sql(UpsertHolding, idUser, item, dye, type, amount));
         });
 
         Map(app, WireContract.B.EliminarObjetoUser, q =>
@@ -114,7 +122,17 @@ internal sealed partial class GameApi
             string idUser = q.IdUser();
             return ApplyForUser(idUser, new Sql(
                 "INSERT INTO recetas_usuario (id_user, id_receta, fecha) VALUES (@p0, @p1, @p2) ON CONFLICT (id_user, id_receta) DO NOTHING",
-                idUser, q.Text("idReceta", 32), q.Date("fecha")));
+                idUser, Items.Recipe(q, "idReceta"), q.Date("fecha")));
+        });
+
+        Map(app, WireContract.B.ConsultarRecetasUser, async q =>
+        {
+            var body = await Rows(new Sql(
+                """
+                SELECT u.public_id, r.id_receta, r.fecha FROM recetas_usuario r JOIN usuarios u ON u.id_user = r.id_user
+                WHERE r.id_user = @p0 ORDER BY r.fecha, r.id_receta
+                """, q.IdUser()), RecipeKeys).ConfigureAwait(false);
+            return Reply.Json(body.Length > 2 ? body : JsonRows.NoSuchUser);
         });
     }
 
@@ -138,10 +156,15 @@ internal sealed partial class GameApi
     private ValueTask<Reply> DressItem(RawQuery q)
     {
         string idUser = q.IdUser();
-        string item = q.Text("objeto");
+        string item = Items.Item(q, "objeto");
         string dyes = q.Text("color", RawQuery.MaxLongText, allowEmpty: true);
         string worn = q.OneOf("equipado", "S", "N");
         string wornDye = q.OptionalText("color_equipado", dyes.Split('#')[^1]);
+        if (worn == "S")
+        {
+            foreach (string dye in dyes.Split('#', StringSplitOptions.RemoveEmptyEntries)) Items.Dye(dye, "color");
+            Items.Dye(wornDye, "color_equipado");
+        }
         if (worn == "N")
             return ApplyForUser(idUser, new Sql("UPDATE objetos_usuario SET equipado = 'N' WHERE id_user = @p0 AND objeto = @p1", idUser, item));
         return ApplyForUser(idUser,
@@ -151,5 +174,60 @@ internal sealed partial class GameApi
                 VALUES (@p0, @p1, @p2, @p3, 'S', '', '1')
                 ON CONFLICT (id_user, objeto, color_equipado) DO UPDATE SET color = excluded.color, equipado = 'S'
                 """, idUser, item, dyes, wornDye));
+    }
+}
+
+/// <summary>
+/// The names the server accepts in a holding: the items and dyes of the content set, and its recipes.
+/// A name it does not know is refused (400) before anything is stored.
+/// </summary>
+internal sealed class ItemCatalogue
+{
+    private readonly HashSet<string> _items;
+    private readonly HashSet<string> _dyes;
+    private readonly HashSet<string> _recipes;
+
+    public ItemCatalogue(ContentSet content)
+    {
+        _items = content.Items.Select(i => i.Nombre).ToHashSet(StringComparer.Ordinal);
+        _dyes = content.Dyes.Select(d => d.Nombre).ToHashSet(StringComparer.Ordinal);
+        _recipes = content.Recipes.Select(r => r.IdReceta).ToHashSet(StringComparer.Ordinal);
+    }
+
+    private ItemCatalogue()
+    {
+        _items = [];
+        _dyes = [];
+        _recipes = [];
+    }
+
+    /// <summary>Knows nothing: every holding is refused.</summary>
+    public static ItemCatalogue Empty { get; } = new();
+
+    public string Item(RawQuery q, string key)
+    {
+        string name = q.Text(key);
+        return _items.Contains(name) ? name : throw new BadRequestException($"{key} \"{name}\" is not an item of the catalogue");
+    }
+
+    public string Dye(string name, string key)
+        => _dyes.Contains(name) ? name : throw new BadRequestException($"{key} \"{name}\" is not a dye of the catalogue");
+
+    public string Recipe(RawQuery q, string key)
+    {
+        string id = q.Text(key, 32);
+        return _recipes.Contains(id) ? id : throw new BadRequestException($"{key} \"{id}\" is not a recipe of the catalogue");
+    }
+
+    /// <summary>
+    /// A quantity held: a decimal number of at least 0 written with "." (never the server's own
+    /// locale). Any form of zero ("0", "00", "0.0") reads as "0".
+    /// </summary>
+    public static string Quantity(RawQuery q, string key)
+    {
+        string value = q.Text(key, 24);
+        if (!decimal.TryParse(value, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out decimal amount))
+            throw new BadRequestException($"{key} is not a quantity written with \".\"");
+        return amount == 0 ? "0" : value;
     }
 }
