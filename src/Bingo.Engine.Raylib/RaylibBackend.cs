@@ -85,8 +85,11 @@ public sealed unsafe class RaylibBackend : IBackend
     public Vector2 WindowSize => new(RL.GetScreenWidth(), RL.GetScreenHeight());
     public bool CloseRequested => RL.WindowShouldClose();
     public IAudioBackend Audio => _audio;
-    /// <summary>Capped so that a stalled frame (window dragged, machine asleep) does not jump the game ahead.</summary>
-    public float FrameTime => Math.Min(RL.GetFrameTime(), 0.25f);
+    /// <summary>
+    /// Seconds between the ends of the last two frames, drawn or not. Capped so that a stalled frame (window
+    /// dragged, machine asleep) does not jump the game ahead.
+    /// </summary>
+    public float FrameTime => (float)Math.Min(_frameSeconds, 0.25);
     /// <summary>Folder of F12 screenshots (the runtime's data folder unless the options gave one).</summary>
     public string? ScreenshotDirectory => _screenshotDirectory;
 
@@ -184,18 +187,85 @@ public sealed unsafe class RaylibBackend : IBackend
 
     // ----- drawing -----
 
+    // ----- frame pacing: a picture that did not change is not drawn again -----
+
+    /// <summary>
+    /// An unchanged picture is still drawn again this often: on a desktop without a compositor, a window that was
+    /// covered and uncovered shows what was last drawn only once it draws again.
+    /// </summary>
+    internal const double RefreshSeconds = 2;
+    /// <summary>Frames a second while the window is not focused (a frame later at most for what it shows) and while minimised.</summary>
+    internal const int UnfocusedFps = 20, MinimisedFps = 5;
+
+    private readonly DrawList _shown = new();
+    private readonly System.Diagnostics.Stopwatch _clock = System.Diagnostics.Stopwatch.StartNew();
+    private bool _shownValid;
+    private bool _wasFocused = true;
+    private double _lastDrawn = double.NegativeInfinity;
+    private double _lastFrameEnd;
+    private double _frameSeconds = 1.0 / 60;
+
+    /// <summary>Frames drawn and frames that repeated the picture on the screen without drawing (for benchmarks and tests).</summary>
+    public long FramesDrawn { get; private set; }
+    public long FramesRepeated { get; private set; }
+
+    /// <summary>
+    /// Draws the frame, unless it would give the picture already on the screen: then the frame only reads input
+    /// and waits for its turn, so an idle screen costs next to nothing. Any change (a text, a colour, something
+    /// shown, hidden or moved, an animation step, a resize) is in the draw list and is drawn in that same frame.
+    /// Unfocused, the window draws at most <see cref="UnfocusedFps"/> frames a second; minimised, none.
+    /// </summary>
     public void Render(DrawList list)
     {
         _lastList = list;
-        RL.BeginDrawing();
-        Draw(list);
-        if (_screenshotOnNextFrame)
+        var now = _clock.Elapsed.TotalSeconds;
+        var minimised = RL.IsWindowMinimized();
+        var focused = RL.IsWindowFocused();
+        var redraw = _screenshotOnNextFrame || !_shownValid || focused != _wasFocused || RL.IsWindowResized()
+            || now - _lastDrawn >= RefreshSeconds || !list.SameAs(_shown);
+        _wasFocused = focused;
+        if (minimised)
         {
-            _screenshotOnNextFrame = false;
-            var path = NextScreenshotPath();
-            Log(Capture(path) ? "Screenshot saved: " + path : "Screenshot could not be saved: " + path);
+            // Restored, it draws at once.
+            _shownValid = false;
+            RL.PollInputEvents();
+            Pace(MinimisedFps);
         }
-        RL.EndDrawing();
+        else if (!redraw)
+        {
+            FramesRepeated++;
+            RL.PollInputEvents();
+            Pace(focused ? _options.TargetFps : Math.Min(UnfocusedFps, _options.TargetFps));
+        }
+        else
+        {
+            FramesDrawn++;
+            _shown.CopyFrom(list);
+            _shownValid = true;
+            _lastDrawn = now;
+            RL.BeginDrawing();
+            Draw(list);
+            if (_screenshotOnNextFrame)
+            {
+                _screenshotOnNextFrame = false;
+                var path = NextScreenshotPath();
+                Log(Capture(path) ? "Screenshot saved: " + path : "Screenshot could not be saved: " + path);
+            }
+            // Swaps, waits for the frame's turn at the target rate, and reads input.
+            RL.EndDrawing();
+            if (!focused) Pace(Math.Min(UnfocusedFps, _options.TargetFps));
+        }
+        var end = _clock.Elapsed.TotalSeconds;
+        _frameSeconds = end - _lastFrameEnd;
+        _lastFrameEnd = end;
+    }
+
+    /// <summary>Sleeps until a frame at <paramref name="fps"/> frames a second has passed since the last one ended (no limit at 0).</summary>
+    private void Pace(int fps)
+    {
+        if (fps <= 0) return;
+        var wait = _lastFrameEnd + 1.0 / fps - _clock.Elapsed.TotalSeconds;
+        if (wait > 0.0005) Thread.Sleep(TimeSpan.FromSeconds(wait));
     }
 
     /// <summary>A new file name in the screenshot folder: bingo-yyyyMMdd-HHmmss.png.</summary>

@@ -124,6 +124,51 @@ public sealed class EngineWindowTests : IDisposable
         finally { RL.UnloadImage(image); }
     }
 
+    [SkippableFact]
+    public void A_still_screen_is_not_drawn_again_and_a_changed_label_is_drawn_in_the_next_frame()
+    {
+        Skip.IfNot(HasDisplay, "No display: set DISPLAY or run under xvfb-run -a -s \"-screen 0 1280x1024x24\".");
+        var assets = MakeAssets();
+        using var backend = new RaylibBackend(new RaylibBackendOptions { Title = "Bingo repeated frames test", Width = 960, Height = 540, EnableAudio = false, VSync = false, TargetFps = 0 });
+        using var runtime = new Runtime(backend, new RuntimeOptions { DataDirectory = _dir, AssetsDirectory = assets });
+        WritePicture(Path.Combine(assets, "Test", "ball.png"));
+        using (runtime.Batch()) BuildScene(runtime);
+        var title = runtime.Find("Canvas/Card/Title")!.GetComponent<Text>()!;
+
+        for (var i = 0; i < 6; i++) runtime.RunFrame(1f / 60);
+        Assert.Equal(1, backend.FramesDrawn);
+        Assert.Equal(5, backend.FramesRepeated);
+        var before = Path.Combine(_dir, "before.png");
+        runtime.RequestScreenshot(before);
+        runtime.RunFrame(1f / 60);
+
+        title.Content = "Otro número";
+        runtime.RunFrame(1f / 60);
+        Assert.Equal(2, backend.FramesDrawn);
+        var after = Path.Combine(_dir, "after.png");
+        runtime.RequestScreenshot(after);
+        runtime.RunFrame(1f / 60);
+        Assert.Equal(2, backend.FramesDrawn);
+
+        var a = RL.LoadImage(before);
+        var b = RL.LoadImage(after);
+        try
+        {
+            // The title's band differs; the balls above it are the same picture.
+            int Differing(int top, int bottom)
+            {
+                var n = 0;
+                for (var y = top; y < bottom; y += 2)
+                    for (var x = 0; x < a.Width; x += 2)
+                        if (!RL.GetImageColor(a, x, y).Equals(RL.GetImageColor(b, x, y))) n++;
+                return n;
+            }
+            Assert.True(Differing(330, 370) > 100, "the changed title is not in the picture");
+            Assert.Equal(0, Differing(150, 260));
+        }
+        finally { RL.UnloadImage(a); RL.UnloadImage(b); }
+    }
+
     [Theory]
     [InlineData(Raylib_cs.KeyboardKey.A, Key.A)]
     [InlineData(Raylib_cs.KeyboardKey.Zero, Key.D0)]

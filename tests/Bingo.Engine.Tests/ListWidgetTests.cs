@@ -153,6 +153,21 @@ public class ListWidgetTests
     }
 
     [Fact]
+    public void A_picture_kept_off_by_its_owner_stays_off_when_its_item_scrolls_back_in()
+    {
+        using var game = new HeadlessGame();
+        var (view, content) = ScrolledList(game);
+        var first = content.FindChild("Item0")!;
+        first.GetComponent<Image>()!.Enabled = false;
+        view.Offset = view.MaxOffset;
+        game.Step(2);
+        view.Offset = 0;
+        game.Step(2);
+        Assert.False(first.GetComponent<Image>()!.Enabled);
+        Assert.True(first.Find("Label")!.GetComponent<Text>()!.Enabled);
+    }
+
+    [Fact]
     public void A_view_scaled_to_nothing_draws_none_of_its_items()
     {
         using var game = new HeadlessGame();

@@ -140,4 +140,29 @@ public class WorldLayerTests
         Assert.Equal(new Vector2(510, -20), world.PointerWorldPosition);
         Assert.Equal(new Vector2(100, 40), world.WorldPositionOf(lid!));
     }
+
+    [Fact]
+    public void A_culled_world_draws_only_what_is_near_the_view()
+    {
+        using var game = new HeadlessGame();
+        var world = WorldLayer.Create(game.Runtime, viewport: new RectF(0, 0, 1000, 1000));
+        world.Cull = true;
+        world.CullMargin = 0;
+        var coins = new List<SceneObject>();
+        game.Build(r =>
+        {
+            // A row of coins every 400 world units; the view is 1000 wide at zoom 1.
+            for (var i = 0; i < 10; i++) coins.Add(r.Box("Coin" + i, world.Content, i * 400, 0, 50, 50));
+        });
+        bool[] Drawn() => coins.Select(c => c.GetComponent<Image>()!.Enabled).ToArray();
+
+        game.Step();
+        Assert.Equal([true, true, false, false, false, false, false, false, false, false], Drawn());
+        world.CameraPosition = new Vector2(2000, 0);
+        game.Step();
+        Assert.Equal([false, false, false, false, true, true, true, false, false, false], Drawn());
+        world.Cull = false;
+        game.Step();
+        Assert.All(Drawn(), Assert.True);
+    }
 }

@@ -1,58 +1,43 @@
-using System.Collections.Concurrent;
-using System.Globalization;
-using System.Text;
-using System.Text.Json;
-using Bingo.Shared.Content;
+using Bingo.Backend.Endpoints.Accounts;
+using Bingo.Backend.Endpoints.Catalogues;
+using Bingo.Backend.Endpoints.Items;
+using Bingo.Backend.Endpoints.Progress;
 using Bingo.Backend.Storage;
 using Bingo.Backend.Wire;
-
+using Bingo.Shared.Content;
 using Bingo.Shared.Wire;
 
 namespace Bingo.Backend.Endpoints;
 
 /// <summary>
-/// Every endpoint of base A, base B and the text table. Query endpoints answer GET and update
-/// endpoints POST, as the client sends them. Content catalogues are answered from bodies built
-/// once per server from the database.
+/// Every endpoint of base A, base B and the text table, routed from the wire contract in one group per base
+/// and subsystem. Query endpoints answer GET and update endpoints POST, as the client sends them; an update's
+/// request key is read before its handler runs.
 /// </summary>
-internal sealed partial class GameApi(IGameStore store, TimeProvider time, int rankingSize, Action<string>? log)
+internal sealed class GameApi(IGameStore store, TimeProvider time, int rankingSize, Action<string>? log)
 {
     public const string PathA = WireContract.PathA;
     public const string PathB = WireContract.PathB;
     public const string TextTablePath = WireContract.TextTablePath;
 
-    private readonly ConcurrentDictionary<string, byte[]> _bodies = new(StringComparer.Ordinal);
+    internal NewAccountDefaults NewAccount { get; init; } = null!;
 
-    private delegate ValueTask<Reply> Handler(RawQuery query);
-
-    private readonly record struct Reply(int Status, byte[] Body, bool IsJson)
-    {
-        public static Reply Json(byte[] body) => new(200, body, true);
-        public static Reply Text(string text, int status = 200) => new(status, Encoding.UTF8.GetBytes(text), false);
-    }
-
-    private static readonly Reply Ok = Reply.Text("OK");
+    /// <summary>The items, dyes and recipes this server knows: a holding of anything else is refused.</summary>
+    internal ItemCatalogue Items { get; init; } = ItemCatalogue.Empty;
 
     public void Map(IEndpointRouteBuilder app)
     {
-        MapAccount(app);
-        MapCatalogues(app);
-        MapProgress(app);
-        MapItems(app);
-        app.MapGet(TextTablePath, context => Run(context, _ => Cached("textos", BuildTextTable)));
+        var api = new ApiContext(store, time, rankingSize);
+        var routes = new Routes(app, Run);
+        var catalogues = new CatalogueEndpoints(api);
+        EndpointGroup[] groups = [new AccountEndpoints(api, NewAccount), catalogues, new ProgressEndpoints(api), new ItemEndpoints(api, Items)];
+        foreach (var group in groups) group.Map(routes);
+        app.MapGet(TextTablePath, context => Run(context, _ => catalogues.TextTable(), false));
         // A trivial answer of the same server, for health checks and as the benchmarks' baseline.
-        app.MapGet("/salud", context => Run(context, _ => ValueTask.FromResult(Ok)));
+        app.MapGet("/salud", context => Run(context, _ => ValueTask.FromResult(Reply.Ok), false));
     }
 
-    /// <summary>Routes one endpoint of the wire contract, answering only the method the game sends it with.</summary>
-    private void Map(IEndpointRouteBuilder app, WireEndpoint endpoint, Handler handler)
-    {
-        string path = WireContract.PathOf(endpoint.Base) + endpoint.Name;
-        if (endpoint.IsQuery) app.MapGet(path, context => Run(context, handler));
-        else app.MapPost(path, context => Run(context, handler, update: true));
-    }
-
-    private async Task Run(HttpContext context, Handler handler, bool update = false)
+    private async Task Run(HttpContext context, Handler handler, bool update)
     {
         Reply reply;
         try
@@ -75,78 +60,5 @@ internal sealed partial class GameApi(IGameStore store, TimeProvider time, int r
         response.ContentType = reply.IsJson ? "application/json; charset=utf-8" : "text/plain; charset=utf-8";
         response.ContentLength = reply.Body.Length;
         await response.Body.WriteAsync(reply.Body, context.RequestAborted).ConfigureAwait(false);
-    }
-
-    // ---- helpers shared by the endpoint groups ----
-
-    private string Today() => time.GetLocalNow().ToString("yyyyMMdd", CultureInfo.InvariantCulture);
-
-    private string Yesterday() => time.GetLocalNow().AddDays(-1).ToString("yyyyMMdd", CultureInfo.InvariantCulture);
-
-    private static string Now() => DateTime.UtcNow.ToString("yyyy-MM-ddTHH:mm:ssZ", CultureInfo.InvariantCulture);
-
-    /// <summary>The rows of a query as a JSON array.</summary>
-    private Task<byte[]> Rows(Sql sql, JsonRows.Keys keys)
-        => store.ReadAsync(sql, reader => JsonRows.Build(writer =>
-        {
-            writer.WriteStartArray();
-            JsonRows.WriteRows(writer, reader, keys);
-            writer.WriteEndArray();
-        }));
-
-    private async ValueTask<Reply> RowsReply(Sql sql, JsonRows.Keys keys) => Reply.Json(await Rows(sql, keys).ConfigureAwait(false));
-
-    /// <summary>A body built once and kept: content the server does not change while it runs.</summary>
-    private async ValueTask<Reply> Cached(string key, Func<Task<byte[]>> build)
-    {
-        if (!_bodies.TryGetValue(key, out var body))
-        {
-            body = await build().ConfigureAwait(false);
-            _bodies.TryAdd(key, body);
-        }
-        return Reply.Json(body);
-    }
-
-    /// <summary>Runs an update and answers a short text: "OK", or why nothing changed.</summary>
-    private async ValueTask<Reply> Apply(Update update, string notFound = "unknown user", string conflict = "conflict")
-    {
-        var status = await store.UpdateAsync(update, requestId: null).ConfigureAwait(false);
-        return status switch
-        {
-            UpdateStatus.Applied => Ok,
-            UpdateStatus.NotFound => Reply.Text(notFound, StatusCodes.Status404NotFound),
-            _ => Reply.Text(conflict, StatusCodes.Status409Conflict),
-        };
-    }
-
-    private ValueTask<Reply> ApplyForUser(string idUser, params Sql[] statements) => Apply(Update.ForUser(idUser, statements));
-
-    /// <summary>A single UPDATE of the user's row (WHERE id_user = @p0): changing no row means no such user.</summary>
-    private ValueTask<Reply> UpdateUserRow(Sql statement) => Apply(Update.OfUserRow(statement));
-
-    private async Task<byte[]> BuildTextTable()
-    {
-        string[] codes = ["en", "es", "fr", "pt", "de", "it", "nl"];
-        var columns = await store.ReadAsync(new Sql("SELECT en, es, fr, pt, de, it, nl FROM textos ORDER BY orden"), reader =>
-        {
-            var lists = codes.Select(code => new List<string> { code }).ToArray();
-            while (reader.Read())
-                for (int i = 0; i < codes.Length; i++) lists[i].Add(reader.GetString(i));
-            return lists;
-        }).ConfigureAwait(false);
-        // One table, the English column first: it supplies the keys of the other columns.
-        return JsonRows.Build(writer =>
-        {
-            writer.WriteStartObject();
-            writer.WriteStartObject("textos");
-            for (int i = 0; i < codes.Length; i++)
-            {
-                writer.WriteStartArray(codes[i]);
-                foreach (string cell in columns[i]) writer.WriteStringValue(cell);
-                writer.WriteEndArray();
-            }
-            writer.WriteEndObject();
-            writer.WriteEndObject();
-        });
     }
 }

@@ -63,7 +63,7 @@ public sealed class GameServer : IAsyncDisposable
 
             var log = options.Log;
             if (log is not null) app.Use((context, next) => LogRequest(context, next, log));
-            new GameApi(store, options.TimeProvider, options.RankingSize, log) { NewAccount = content.NewAccount, Items = new ItemCatalogue(content) }.Map(app);
+            new GameApi(store, options.TimeProvider, options.RankingSize, log) { NewAccount = content.NewAccount, Items = new Endpoints.Items.ItemCatalogue(content) }.Map(app);
 
             await app.StartAsync(cancellationToken).ConfigureAwait(false);
             var addresses = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()?.Addresses;

@@ -115,19 +115,18 @@ public sealed class RawQuery
     public string IdUser() => Text(WireKeys.IdUser, MaxIdUser);
 
     /// <summary>
-    /// The update's request key: the one the client sent, which must be well formed, or a new one for an older
-    /// client that sends none (that update is then applied as often as it arrives).
+    /// The update's request key as the client sent it, or null for an older client that sends none (the store
+    /// then makes its own). A malformed key is refused.
     /// </summary>
-    public string RequestKey()
+    public string? RequestKey()
     {
         string? key = Get(WireKeys.RequestId);
-        if (key is null) return Bingo.Shared.Wire.RequestKey.New();
-        if (!Bingo.Shared.Wire.RequestKey.IsWellFormed(key))
+        if (key is not null && !Bingo.Shared.Wire.RequestKey.IsWellFormed(key))
             throw new BadRequestException($"{WireKeys.RequestId} must be {Bingo.Shared.Wire.RequestKey.Length} lowercase hexadecimal characters");
         return key;
     }
 
-    /// <summary>For an update, its request key (see <see cref="RequestKey"/>); null for a query.</summary>
+    /// <summary>For an update, its request key (see <see cref="RequestKey"/>).</summary>
     public string? RequestId { get; internal set; }
 
     /// <summary>A required decimal integer with an optional sign.</summary>

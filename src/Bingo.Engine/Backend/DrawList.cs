@@ -6,7 +6,7 @@ public enum DrawKind { Rect, Sprite, Text, PushClip, PopClip, Circle, Line }
 
 public enum TextAlign { TopLeft, Top, TopRight, Left, Centre, Right, BottomLeft, Bottom, BottomRight }
 
-public struct DrawCommand
+public struct DrawCommand : IEquatable<DrawCommand>
 {
     public DrawKind Kind;
     public RectF Rect;
@@ -26,6 +26,16 @@ public struct DrawCommand
     public float Slice;
     public bool PreserveAspect;
     public Vector2 From, To;
+
+    /// <summary>Draws the same picture: every field equal (texts and paths by value).</summary>
+    public readonly bool Equals(DrawCommand o)
+        => Kind == o.Kind && Rect == o.Rect && Color == o.Color && FontSize == o.FontSize && Align == o.Align && Bold == o.Bold
+           && Wrap == o.Wrap && Radius == o.Radius && Outline == o.Outline && Rotation == o.Rotation && Slice == o.Slice
+           && PreserveAspect == o.PreserveAspect && From == o.From && To == o.To
+           && string.Equals(Text, o.Text, StringComparison.Ordinal) && string.Equals(File, o.File, StringComparison.Ordinal);
+
+    public override readonly bool Equals(object? obj) => obj is DrawCommand o && Equals(o);
+    public override readonly int GetHashCode() => HashCode.Combine(Kind, Rect, Color, Text);
 }
 
 /// <summary>One frame's drawing in canvas units, plus the transform from canvas to window pixels.</summary>
@@ -38,6 +48,29 @@ public sealed class DrawList
     public Color Background = new(20, 24, 40);
 
     public void Clear() => Commands.Clear();
+
+    /// <summary>True when drawing this list gives the same picture as drawing <paramref name="other"/>.</summary>
+    public bool SameAs(DrawList other)
+    {
+        if (Scale != other.Scale || Offset != other.Offset || CanvasSize != other.CanvasSize || Background != other.Background
+            || Commands.Count != other.Commands.Count) return false;
+        var mine = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(Commands);
+        var theirs = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(other.Commands);
+        for (var i = 0; i < mine.Length; i++)
+            if (!mine[i].Equals(theirs[i])) return false;
+        return true;
+    }
+
+    /// <summary>Makes this list a copy of <paramref name="other"/>, reusing its buffer.</summary>
+    public void CopyFrom(DrawList other)
+    {
+        Commands.Clear();
+        Commands.AddRange(other.Commands);
+        Scale = other.Scale;
+        Offset = other.Offset;
+        CanvasSize = other.CanvasSize;
+        Background = other.Background;
+    }
 
     public void Rect(RectF r, Color c, float radius = 0, float outline = 0) => Commands.Add(new DrawCommand { Kind = DrawKind.Rect, Rect = r, Color = c, Radius = radius, Outline = outline });
     public void Circle(Vector2 centre, float radius, Color c) => Commands.Add(new DrawCommand { Kind = DrawKind.Circle, Rect = new RectF(centre.X - radius, centre.Y - radius, radius * 2, radius * 2), Color = c });

@@ -12,9 +12,7 @@ public sealed class ScrollCulling : Component
     /// <summary>Extra room above and below the view, so items are drawn just before they scroll in.</summary>
     public float Margin = 60;
 
-    private readonly Dictionary<SceneObject, bool> _drawn = new();
-    private readonly List<Graphic> _graphics = new();
-    private readonly List<SceneObject> _gone = new();
+    private readonly DrawnSwitch _switch = new();
 
     protected internal override void Update()
     {
@@ -27,31 +25,8 @@ public sealed class ScrollCulling : Component
             var item = content.GetChild(i);
             var r = item.WorldRect;
             // A view scaled to nothing (the computer's cards while their view is closed) shows nothing.
-            var visible = view.Width > 0 && r.Bottom >= top && r.Y <= bottom;
-            if (_drawn.TryGetValue(item, out var was) && was == visible) continue;
-            _drawn[item] = visible;
-            SetDrawn(item, visible);
+            _switch.Set(item, view.Width > 0 && r.Bottom >= top && r.Y <= bottom);
         }
-        if (_drawn.Count > content.ChildCount)
-        {
-            foreach (var item in _drawn.Keys)
-                if (item.IsDestroyed || item.Parent != content) _gone.Add(item);
-            foreach (var item in _gone) _drawn.Remove(item);
-            _gone.Clear();
-        }
-    }
-
-    private void SetDrawn(SceneObject item, bool drawn)
-    {
-        _graphics.Clear();
-        Collect(item, _graphics);
-        foreach (var g in _graphics) g.Enabled = drawn;
-    }
-
-    private static void Collect(SceneObject o, List<Graphic> into)
-    {
-        foreach (var c in o.Components)
-            if (c is Graphic g) into.Add(g);
-        foreach (var child in o.Children) Collect(child, into);
+        _switch.Prune(content);
     }
 }

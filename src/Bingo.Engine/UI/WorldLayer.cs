@@ -31,6 +31,16 @@ public sealed class WorldLayer : LayoutElement
     public float FollowSharpness;
     /// <summary>A world rectangle the view keeps inside (a level's edges); a view larger than it is centred on it.</summary>
     public RectF? Bounds;
+    /// <summary>
+    /// Stops drawing the world objects (direct children of <see cref="Content"/>, with everything under
+    /// them) whose rectangle lies wholly outside the viewport, for worlds much larger than the view.
+    /// An object whose children reach beyond its own rectangle needs a rectangle that covers them.
+    /// </summary>
+    public bool Cull;
+    /// <summary>Canvas units around the viewport within which objects are still drawn.</summary>
+    public float CullMargin = 100;
+
+    private readonly DrawnSwitch _culling = new();
 
     /// <summary>Makes a world layer as a root object covering <paramref name="viewport"/> (the whole canvas when null).</summary>
     public static WorldLayer Create(Runtime runtime, string name = "World", RectF? viewport = null)
@@ -108,6 +118,20 @@ public sealed class WorldLayer : LayoutElement
         if (Content is null) return;
         Content.Scale = new Vector2(Zoom, Zoom);
         Content.Position = -CameraPosition * Zoom;
+        if (Cull) CullOutsideView();
+        else if (!_culling.IsEmpty) _culling.Reset();
+    }
+
+    private void CullOutsideView()
+    {
+        var v = Owner.WorldRect;
+        var (left, top, right, bottom) = (v.X - CullMargin, v.Y - CullMargin, v.Right + CullMargin, v.Bottom + CullMargin);
+        foreach (var item in Content.Children)
+        {
+            var r = item.WorldRect;
+            _culling.Set(item, r.Right >= left && r.X <= right && r.Bottom >= top && r.Y <= bottom);
+        }
+        _culling.Prune(Content);
     }
 
     private Vector2 Clamped(Vector2 camera)

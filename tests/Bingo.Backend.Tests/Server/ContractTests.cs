@@ -55,6 +55,20 @@ public class ContractTests
         Assert.Equal(777, (await t.JsonA("wsExisteUsuario.php?idUser=keyed-user"))[0].GetProperty("monedas").GetInt32());
     }
 
+    [SkippableTheory]
+    [MemberData(nameof(TestServer.Kinds), MemberType = typeof(TestServer))]
+    public async Task A_resent_update_changes_nothing_and_answers_as_the_first_did(string kind)
+    {
+        await using var t = await TestServer.StartAsync(kind);
+        await t.CreateAsync("resent-user", "Resent");
+        const string first = "11111111111111111111111111111111", second = "22222222222222222222222222222222";
+        Assert.Equal((HttpStatusCode.OK, "OK"), await t.PostA($"wsActualizarMonedas.php?idUser=resent-user&monedas=5&monedasGastadas=0&requestId={first}"));
+        Assert.Equal((HttpStatusCode.OK, "OK"), await t.PostA($"wsActualizarMonedas.php?idUser=resent-user&monedas=9&monedasGastadas=0&requestId={second}"));
+        // The first update arrives again (its answer was lost): the later total stays.
+        Assert.Equal((HttpStatusCode.OK, "OK"), await t.PostA($"wsActualizarMonedas.php?idUser=resent-user&monedas=5&monedasGastadas=0&requestId={first}"));
+        Assert.Equal(9, (await t.JsonA("wsExisteUsuario.php?idUser=resent-user"))[0].GetProperty("monedas").GetInt32());
+    }
+
     [Fact]
     public void New_request_keys_are_well_formed_and_differ()
     {

@@ -1,0 +1,68 @@
+using Bingo.Backend.Storage;
+using Bingo.Backend.Wire;
+using Bingo.Shared.Content;
+using K = Bingo.Shared.Wire.WireKeys;
+using A = Bingo.Shared.Wire.WireContract.A;
+using B = Bingo.Shared.Wire.WireContract.B;
+using Q = Bingo.Backend.Endpoints.Accounts.AccountQueries;
+
+namespace Bingo.Backend.Endpoints.Accounts;
+
+/// <summary>Accounts, aliases, balances, the profile settings and the history lines.</summary>
+internal sealed class AccountEndpoints(ApiContext api, NewAccountDefaults newAccount) : EndpointGroup(api)
+{
+    public override void Map(Routes routes)
+    {
+        routes.Map(A.ExisteUsuario, q => RowsOrNoSuchUser(Q.Account(q.IdUser()), Q.AccountKeys));
+        routes.Map(A.ExisteAlias, q => RowsOrNoSuchUser(Q.AliasOwner(Alias(q)), Q.IdUserKey));
+        routes.Map(B.ConsultarUsuarios, _ => RowsReply(Q.Aliases, Q.AliasKey));
+
+        routes.Map(A.CrearUsuarioNuevo, CreateAccount);
+        routes.Map(A.ActualizarAliasUsuario, q => Apply(q, Q.SetAlias(q.IdUser(), Alias(q)), conflict: "alias in use"));
+
+        // One balance: the coins of base A and the purple spheres of base B are the same coins.
+        routes.Map(A.ActualizarMonedas, q => UpdateUserRow(q, Q.SetCoins(q.IdUser(), q.Integer(K.Monedas), q.Integer(K.MonedasGastadas))));
+        routes.Map(B.ActualizarEsferas, q => UpdateUserRow(q, Q.SetCoins(q.IdUser(), q.Integer(K.EsferasMoradas), q.Integer(K.EsferasGastadas))));
+        routes.Map([A.ActualizarDiamantes, B.ActualizarDiamantes],
+            q => UpdateUserRow(q, Q.SetGems(q.IdUser(), q.Integer(K.Diamantes), q.Integer(K.DiamantesGastados))));
+
+        routes.Map(A.ActualizarPais, q => UpdateUserRow(q, Q.SetCountry(q.IdUser(), q.Text(K.Pais, 40, allowEmpty: true))));
+        routes.Map(A.CambiarIdioma, q => UpdateUserRow(q, Q.SetLanguage(q.IdUser(), q.Text(K.Idioma, 40, allowEmpty: true))));
+        routes.Map(A.ActualizarVolumen, q => UpdateUserRow(q, Q.SetVolume(q.IdUser(), q.Decimal(K.VolumenMusica), q.Decimal(K.VolumenEfectos))));
+        routes.Map(A.QuitarPublicidad, q => UpdateUserRow(q, Q.RemoveAdvertising(q.IdUser())));
+        routes.Map(A.ActualizarPuntuacionRanking, q => UpdateUserRow(q, Q.SetRankingScore(q.IdUser(), q.Integer(K.Puntuacion))));
+        routes.Map(B.ActualizarCasillas, q => UpdateUserRow(q, Q.SetSlots(q.IdUser(), q.Integer(K.Casillas, 0, 100_000))));
+
+        routes.Map(A.Historial, q =>
+        {
+            string idUser = q.IdUser();
+            return ApplyForUser(q, idUser, Q.HistoryA(idUser, q.Text(K.Descripcion, RawQuery.MaxLongText, allowEmpty: true), Now()));
+        });
+
+        routes.Map(B.Historial, q =>
+        {
+            string idUser = q.IdUser();
+            return ApplyForUser(q, idUser, Q.HistoryB(idUser, q.Text(K.IdApp, 32), q.Date(K.Fecha), q.Time(K.Hora),
+                q.Text(K.Movimiento, RawQuery.MaxName, allowEmpty: true), q.Text(K.Observaciones, RawQuery.MaxLongText, allowEmpty: true),
+                q.Text(K.Cantidad, 32, allowEmpty: true), Now()));
+        });
+
+        routes.Map(B.ActualizarControlAnuncios, q =>
+        {
+            string idUser = q.IdUser();
+            return ApplyForUser(q, idUser, Q.AdvertisingRecord(idUser, q.Date(K.Fecha), q.Integer(K.Cantidad, 0, int.MaxValue)));
+        });
+    }
+
+    private static string Alias(RawQuery q) => q.Text(K.Alias, RawQuery.MaxAlias);
+
+    private async ValueTask<Reply> CreateAccount(RawQuery q)
+    {
+        string idUser = q.IdUser();
+        var update = Q.Create(idUser, Alias(q), q.Text(K.Idioma, 40, allowEmpty: true), q.OptionalText(K.Plataforma, "", 40), newAccount, Now());
+        var status = await Store.UpdateAsync(update, q.RequestId).ConfigureAwait(false);
+        if (status == UpdateStatus.Applied) return Reply.Ok;
+        bool exists = await Store.ReadAsync(Q.AccountExists(idUser), r => r.Read()).ConfigureAwait(false);
+        return Reply.Text(exists ? "account exists" : "alias in use", StatusCodes.Status409Conflict);
+    }
+}

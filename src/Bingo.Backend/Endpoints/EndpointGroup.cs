@@ -1,0 +1,93 @@
+using System.Collections.Concurrent;
+using System.Globalization;
+using Bingo.Backend.Storage;
+using Bingo.Backend.Wire;
+
+namespace Bingo.Backend.Endpoints;
+
+/// <summary>What every endpoint group shares: the store, the clock, the ranking size and the kept content bodies.</summary>
+internal sealed class ApiContext(IGameStore store, TimeProvider time, int rankingSize)
+{
+    public IGameStore Store { get; } = store;
+    public TimeProvider Time { get; } = time;
+    public int RankingSize { get; } = rankingSize;
+
+    /// <summary>Bodies built once and kept: content the server does not change while it runs.</summary>
+    public ConcurrentDictionary<string, byte[]> Bodies { get; } = new(StringComparer.Ordinal);
+}
+
+/// <summary>
+/// One subsystem's endpoints. Its SQL lives in the subsystem's query class; a group reads the request, runs
+/// those statements and answers.
+/// </summary>
+internal abstract class EndpointGroup(ApiContext api)
+{
+    protected IGameStore Store => api.Store;
+    protected int RankingSize => api.RankingSize;
+
+    public abstract void Map(Routes routes);
+
+    /// <summary>The server's day (yyyyMMdd, local time): the client never sends it.</summary>
+    protected string Today() => api.Time.GetLocalNow().ToString("yyyyMMdd", CultureInfo.InvariantCulture);
+
+    protected string Yesterday() => api.Time.GetLocalNow().AddDays(-1).ToString("yyyyMMdd", CultureInfo.InvariantCulture);
+
+    /// <summary>The moment a row is written, in UTC.</summary>
+    protected string Now() => api.Time.GetUtcNow().ToString("yyyy-MM-ddTHH:mm:ssZ", CultureInfo.InvariantCulture);
+
+    /// <summary>The rows of a query as a JSON array.</summary>
+    protected Task<byte[]> Rows(Sql sql, JsonRows.Keys keys)
+        => Store.ReadAsync(sql, reader => JsonRows.Build(writer =>
+        {
+            writer.WriteStartArray();
+            JsonRows.WriteRows(writer, reader, keys);
+            writer.WriteEndArray();
+        }));
+
+    protected async ValueTask<Reply> RowsReply(Sql sql, JsonRows.Keys keys) => Reply.Json(await Rows(sql, keys).ConfigureAwait(false));
+
+    /// <summary>The rows, or the "no such user" answer when there are none.</summary>
+    protected async ValueTask<Reply> RowsOrNoSuchUser(Sql sql, JsonRows.Keys keys)
+    {
+        var body = await Rows(sql, keys).ConfigureAwait(false);
+        return Reply.Json(body.Length > 2 ? body : JsonRows.NoSuchUser);
+    }
+
+    /// <summary>A body built once and kept.</summary>
+    protected async ValueTask<Reply> Cached(string key, Func<Task<byte[]>> build)
+    {
+        if (!api.Bodies.TryGetValue(key, out var body))
+        {
+            body = await build().ConfigureAwait(false);
+            api.Bodies.TryAdd(key, body);
+        }
+        return Reply.Json(body);
+    }
+
+    /// <summary>Caches only answers that found something, so unknown names cannot grow the cache.</summary>
+    protected async ValueTask<Reply> CachedIfFound(string key, Sql sql, JsonRows.Keys keys)
+    {
+        if (api.Bodies.TryGetValue(key, out var body)) return Reply.Json(body);
+        body = await Rows(sql, keys).ConfigureAwait(false);
+        if (body.Length > 2) api.Bodies.TryAdd(key, body);
+        return Reply.Json(body);
+    }
+
+    /// <summary>Runs an update once for its request key and answers a short text: "OK", or why nothing changed.</summary>
+    protected async ValueTask<Reply> Apply(RawQuery request, Update update, string notFound = "unknown user", string conflict = "conflict")
+        => Answer(await Store.UpdateAsync(update, request.RequestId).ConfigureAwait(false), notFound, conflict);
+
+    protected static Reply Answer(UpdateStatus status, string notFound = "unknown user", string conflict = "conflict") => status switch
+    {
+        UpdateStatus.Applied => Reply.Ok,
+        UpdateStatus.NotFound => Reply.Text(notFound, StatusCodes.Status404NotFound),
+        _ => Reply.Text(conflict, StatusCodes.Status409Conflict),
+    };
+
+    /// <summary>Statements guarded by the existence of the user.</summary>
+    protected ValueTask<Reply> ApplyForUser(RawQuery request, string idUser, params Sql[] statements)
+        => Apply(request, Update.ForUser(idUser, statements));
+
+    /// <summary>A single UPDATE of the user's row (WHERE id_user = @p0): changing no row means no such user.</summary>
+    protected ValueTask<Reply> UpdateUserRow(RawQuery request, Sql statement) => Apply(request, Update.OfUserRow(statement));
+}

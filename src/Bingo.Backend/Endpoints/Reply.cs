@@ -1,0 +1,17 @@
+using System.Text;
+using Bingo.Backend.Wire;
+
+namespace Bingo.Backend.Endpoints;
+
+/// <summary>An endpoint's answer: JSON rows, or a short text ("OK", or why nothing changed).</summary>
+internal readonly record struct Reply(int Status, byte[] Body, bool IsJson)
+{
+    public static readonly Reply Ok = Text("OK");
+
+    public static Reply Json(byte[] body) => new(200, body, true);
+
+    public static Reply Text(string text, int status = 200) => new(status, Encoding.UTF8.GetBytes(text), false);
+}
+
+/// <summary>Answers one request from its raw query.</summary>
+internal delegate ValueTask<Reply> Handler(RawQuery query);
