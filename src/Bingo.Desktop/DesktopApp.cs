@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Bingo.Engine.Raylib;
+using Bingo.Game.Scenes;
 
 namespace Bingo.Desktop;
 
@@ -20,6 +21,21 @@ public static class DesktopApp
         {
             Console.Error.WriteLine("bingo: " + e.Message);
             return ExitBadOptions;
+        }
+
+        if (options.ListScenes || options.Scene is not null)
+        {
+            var screens = Bingo.Game.GameScenes.ScreenNames();
+            if (options.ListScenes)
+            {
+                foreach (var name in screens) Console.Out.WriteLine(name);
+                return ExitOk;
+            }
+            if (!screens.Contains(options.Scene!, StringComparer.Ordinal))
+            {
+                Console.Error.WriteLine("bingo: --scene: " + new UnknownScreenException(options.Scene!, screens).Message);
+                return ExitBadOptions;
+            }
         }
 
         DesktopGame game;
@@ -52,6 +68,7 @@ public static class DesktopApp
 
         using (game)
         {
+            if (options.Scene is { } scene) ScreenCatalog.Of(game.Runtime).OpenOnceMenuShown(scene);
             int code;
             if (options.Smoke is null)
             {
@@ -81,6 +98,7 @@ public static class DesktopApp
     private static int RunSmoke(DesktopGame game, DesktopOptions options)
     {
         var runtime = game.Runtime;
+        var screens = ScreenCatalog.Of(runtime);
         var clock = Stopwatch.StartNew();
         var framesInTarget = 0;
         string? requested = null;
@@ -93,7 +111,7 @@ public static class DesktopApp
                 Console.Error.WriteLine($"bingo: smoke run timed out after {options.Timeout:0.#} s in scene \"{runtime.Scenes.ActiveScene}\" (waiting for \"{options.UntilScene ?? "(first drawn frame)"}\").");
                 return ExitSmokeTimeout;
             }
-            var inTarget = options.UntilScene is null || runtime.Scenes.ActiveScene == options.UntilScene;
+            var inTarget = options.UntilScene is null || screens.IsShown(options.UntilScene);
             framesInTarget = inTarget ? framesInTarget + 1 : 0;
             if (framesInTarget == 1 && options.UntilScene is not null)
                 Console.Out.WriteLine($"Scene \"{options.UntilScene}\" shown {MillisecondsSinceProcessStart():0} ms after process start");

@@ -1,4 +1,4 @@
-using System.Globalization;
+using System.ComponentModel.DataAnnotations;
 using Microsoft.Extensions.Configuration;
 
 namespace Bingo.Desktop;
@@ -9,6 +9,8 @@ namespace Bingo.Desktop;
 /// </summary>
 public sealed record DesktopOptions
 {
+    private const string ZeroOrMore = "{0} must be a number of zero or more.";
+
     public string DataDir { get; init; } = DefaultDataDir();
     public bool FullEdition { get; init; }
     /// <summary>Base URL A (ends in "/pelvorin/"). Empty: start the embedded server.</summary>
@@ -17,9 +19,13 @@ public sealed record DesktopOptions
     public string WebAppUrl { get; init; } = "";
     public string? IdentityPassword { get; init; }
     public string? DeviceId { get; init; }
+    [Range(0, double.MaxValue, ErrorMessage = ZeroOrMore)]
     public double ServerTimeoutSeconds { get; init; } = 15;
     public string? AssetsDir { get; init; }
+    /// <summary>The window's size; zero picks one that fits the screen.</summary>
+    [Range(0, int.MaxValue, ErrorMessage = ZeroOrMore)]
     public int WindowWidth { get; init; }
+    [Range(0, int.MaxValue, ErrorMessage = ZeroOrMore)]
     public int WindowHeight { get; init; }
     /// <summary>4x anti-aliasing; turning it off more than halves the frame time on software renderers.</summary>
     public bool Msaa { get; init; } = true;
@@ -27,9 +33,16 @@ public sealed record DesktopOptions
     /// <summary>Scripted run: save a screenshot to this file once the target scene is shown, then exit.</summary>
     public string? Smoke { get; init; }
     public string? UntilScene { get; init; }
+    [Range(0, double.MaxValue, ErrorMessage = ZeroOrMore)]
     public double Timeout { get; init; } = 60;
     /// <summary>Frames to wait in the target scene before the screenshot, so it has settled.</summary>
+    [Range(0, int.MaxValue, ErrorMessage = ZeroOrMore)]
     public int SettleFrames { get; init; } = 20;
+
+    /// <summary>Print the name of every screen (scenes, and menu panels as "Menu/&lt;panel&gt;"), one a line, and exit.</summary>
+    public bool ListScenes { get; init; }
+    /// <summary>Open this screen once start-up has reached the menu.</summary>
+    public string? Scene { get; init; }
 
     public bool UsesEmbeddedServer => string.IsNullOrWhiteSpace(BaseUrlA);
 
@@ -56,6 +69,8 @@ public sealed record DesktopOptions
         ["--width"] = "WindowWidth",
         ["--height"] = "WindowHeight",
         ["--msaa"] = "Msaa",
+        ["--list-scenes"] = "ListScenes",
+        ["--scene"] = "Scene",
     };
 
     public static DesktopOptions Load(string[] args)
@@ -63,52 +78,56 @@ public sealed record DesktopOptions
         var config = new ConfigurationBuilder()
             .AddJsonFile(Path.Combine(AppContext.BaseDirectory, "appsettings.json"), optional: true)
             .AddEnvironmentVariables("BINGO_")
-            .AddCommandLine(args, Switches)
+            .AddCommandLine(args.Select(a => a == "--list-scenes" ? "--list-scenes=true" : a).ToArray(), Switches)
             .Build();
         return FromConfiguration(config);
     }
 
+    /// <summary>
+    /// Binds the settings onto the options (a blank value counts as unset) and checks them: a value that does not
+    /// read as its setting's type, or lies outside its range, is refused with the setting and the value named.
+    /// </summary>
     public static DesktopOptions FromConfiguration(IConfiguration config)
     {
-        var defaults = new DesktopOptions();
-        string? Get(string key) => string.IsNullOrWhiteSpace(config[key]) ? null : config[key]!.Trim();
-        double Number(string key, double fallback)
+        var set = new ConfigurationBuilder()
+            .AddInMemoryCollection(config.AsEnumerable()
+                .Where(kv => !string.IsNullOrWhiteSpace(kv.Value))
+                .Select(kv => new KeyValuePair<string, string?>(kv.Key, kv.Value!.Trim())))
+            .Build();
+        DesktopOptions bound;
+        try { bound = set.Get<DesktopOptions>() ?? new DesktopOptions(); }
+        catch (InvalidOperationException e)
         {
-            var text = Get(key);
-            if (text is null) return fallback;
-            // Zero means "not set" for sizes; any other value must be positive.
-            return double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && v >= 0
-                ? v : throw new OptionsException($"{key} must be a number of zero or more, not \"{text}\".");
+            // The binder names the setting in its message, and the value in its inner exception's.
+            var key = set.AsEnumerable().FirstOrDefault(kv => kv.Value is not null && e.Message.Contains($"'{kv.Key}'", StringComparison.OrdinalIgnoreCase));
+            throw new OptionsException(key.Key is null ? e.Message : $"{key.Key} cannot be \"{key.Value}\": {Expected(key.Key)}.");
         }
-        var edition = Get("Edition");
-        var full = edition is null
-            ? bool.TryParse(Get("FullEdition"), out var f) && f
-            : edition.ToLowerInvariant() switch
+
+        var options = bound with
+        {
+            FullEdition = set["Edition"] is not { } edition ? bound.FullEdition : edition.ToLowerInvariant() switch
             {
                 "full" => true,
                 "free" => false,
                 _ => throw new OptionsException($"--edition must be \"full\" or \"free\", not \"{edition}\"."),
-            };
-        return new DesktopOptions
-        {
-            DataDir = Path.GetFullPath(Get("DataDir") ?? defaults.DataDir),
-            FullEdition = full,
-            BaseUrlA = Get("BaseUrlA") ?? "",
-            BaseUrlB = Get("BaseUrlB") ?? "",
-            WebAppUrl = Get("WebAppUrl") ?? "",
-            IdentityPassword = Get("IdentityPassword"),
-            DeviceId = Get("DeviceId"),
-            ServerTimeoutSeconds = Number("ServerTimeoutSeconds", defaults.ServerTimeoutSeconds),
-            AssetsDir = Get("AssetsDir"),
-            WindowWidth = (int)Number("WindowWidth", 0),
-            WindowHeight = (int)Number("WindowHeight", 0),
-            Msaa = Get("Msaa") is not { } msaa || (bool.TryParse(msaa, out var on) ? on : throw new OptionsException($"Msaa must be true or false, not \"{msaa}\".")),
-            Smoke = Get("Smoke") is { } s ? Path.GetFullPath(s) : null,
-            UntilScene = Get("UntilScene"),
-            Timeout = Number("Timeout", defaults.Timeout),
-            SettleFrames = (int)Number("SettleFrames", defaults.SettleFrames),
+            },
+            DataDir = Path.GetFullPath(bound.DataDir),
+            Smoke = bound.Smoke is { } smoke ? Path.GetFullPath(smoke) : null,
         };
+        var problems = new List<ValidationResult>();
+        if (!Validator.TryValidateObject(options, new ValidationContext(options), problems, validateAllProperties: true))
+            throw new OptionsException(string.Join(" ", problems.Select(p => p.ErrorMessage)));
+        return options;
     }
+
+    private static string Expected(string key)
+        => typeof(DesktopOptions).GetProperty(key, System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.IgnoreCase)?.PropertyType switch
+        {
+            { } t when t == typeof(bool) => "it must be true or false",
+            { } t when t == typeof(int) => "it must be a whole number",
+            { } t when t == typeof(double) => "it must be a number",
+            _ => "it does not read as this setting",
+        };
 }
 
 public sealed class OptionsException(string message) : Exception(message);

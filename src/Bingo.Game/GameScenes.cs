@@ -13,4 +13,12 @@ public static class GameScenes
         Scenes.Play.GameScreens.Register(runtime);
         Scenes.Startup.StartupScenes.Register(runtime);
     }
+
+    /// <summary>The name of every screen that can be opened by name, without opening a window.</summary>
+    public static IReadOnlyList<string> ScreenNames()
+    {
+        using var runtime = new Runtime(new HeadlessBackend(), new RuntimeOptions { EchoLogToStandardOutput = false });
+        Register(runtime);
+        return Scenes.ScreenCatalog.Of(runtime).Names;
+    }
 }

@@ -33,10 +33,26 @@ public class DesktopOptionsTests
     [InlineData("Timeout", "soon")]
     [InlineData("ServerTimeoutSeconds", "-3")]
     [InlineData("Msaa", "maybe")]
+    [InlineData("FullEdition", "sometimes")]
+    [InlineData("ListScenes", "yes")]
+    [InlineData("WindowWidth", "-1")]
+    [InlineData("WindowHeight", "wide")]
+    [InlineData("SettleFrames", "2.5")]
     public void Bad_values_are_refused_with_the_setting_named(string key, string value)
     {
         var e = Assert.Throws<OptionsException>(() => Parse((key, value)));
         Assert.Contains(key == "Edition" ? "edition" : key, e.Message);
+        if (key != "Edition" && !value.StartsWith('-')) Assert.Contains($"\"{value}\"", e.Message);
+    }
+
+    [Fact]
+    public void Blank_values_count_as_unset_and_values_are_trimmed()
+    {
+        var o = Parse(("Timeout", " "), ("DeviceId", ""), ("UntilScene", " Menu "), ("WindowWidth", "1280"));
+        Assert.Equal(60, o.Timeout);
+        Assert.Null(o.DeviceId);
+        Assert.Equal("Menu", o.UntilScene);
+        Assert.Equal(1280, o.WindowWidth);
     }
 
     [Fact]
@@ -51,4 +67,17 @@ public class DesktopOptionsTests
         Assert.Equal(9, o.Timeout);
         Assert.False(o.Msaa);
     }
+
+    [Fact]
+    public void The_scene_list_is_a_flag_that_takes_no_value()
+    {
+        var o = DesktopOptions.Load(["--list-scenes", "--scene", "Menu/PanelAjustes"]);
+        Assert.True(o.ListScenes);
+        Assert.Equal("Menu/PanelAjustes", o.Scene);
+        Assert.False(DesktopOptions.Load(["--scene", "Menu"]).ListScenes);
+    }
+
+    [Fact]
+    public void An_unknown_scene_stops_before_any_window_opens()
+        => Assert.Equal(DesktopApp.ExitBadOptions, DesktopApp.Run(["--scene", "Menu/NoSuchPanel", "--data-dir", Path.Combine(Path.GetTempPath(), "bingo-no-scene")]));
 }

@@ -39,6 +39,21 @@ internal abstract class Dialect : IDisposable
     /// <summary>Background upkeep of the database while the store runs (SQLite's checkpoints); null for none.</summary>
     public virtual IDisposable? StartMaintenance() => null;
 
+    /// <summary>
+    /// Whether the writer sends many statements in one round trip (a server database, where the
+    /// round trips cost more than the statements). When set, the two statements below are given.
+    /// </summary>
+    public virtual bool Pipelines => false;
+
+    /// <summary>
+    /// Records many request keys at once, as Applied (@p0: users, @p1: keys, @p2: status, @p3: expiry),
+    /// skipping those already recorded, and returns the (user, key) of the ones it recorded.
+    /// </summary>
+    public virtual string InsertRequestKeys => throw new NotSupportedException();
+
+    /// <summary>The recorded status of many request keys (@p0: users, @p1: keys), as rows of (user, key, status).</summary>
+    public virtual string SelectRequestKeys => throw new NotSupportedException();
+
     /// <summary>Upkeep on the writer's connection between two batches (SQLite keeps its log small here).</summary>
     public virtual void AfterBatch(DbConnection writer) { }
 

@@ -10,6 +10,8 @@ internal sealed class PostgresDialect : Dialect
     public PostgresDialect(string connectionString)
     {
         var builder = new NpgsqlConnectionStringBuilder(connectionString);
+        // The writer's pipelined statements are prepared by Npgsql itself once they repeat.
+        if (builder.MaxAutoPrepare == 0) builder.MaxAutoPrepare = 64;
         // The store keeps a few connections open itself; the data source only has to open them.
         _dataSource = NpgsqlDataSource.Create(builder.ConnectionString);
     }
@@ -23,6 +25,20 @@ internal sealed class PostgresDialect : Dialect
     public override string? MigrationLockSql => "SELECT pg_advisory_xact_lock(75901)";
 
     public override DbConnection Open() => _dataSource.OpenConnection();
+
+    public override bool Pipelines => true;
+
+    public override string InsertRequestKeys => """
+        INSERT INTO peticiones_aplicadas (id_user, id_peticion, estado, expira)
+        SELECT u, k, @p2, @p3 FROM unnest(@p0::text[], @p1::text[]) AS t(u, k)
+        ON CONFLICT DO NOTHING
+        RETURNING id_user, id_peticion
+        """;
+
+    public override string SelectRequestKeys => """
+        SELECT id_user, id_peticion, estado FROM peticiones_aplicadas
+        WHERE (id_user, id_peticion) IN (SELECT u, k FROM unnest(@p0::text[], @p1::text[]) AS t(u, k))
+        """;
 
     public override bool IsUniqueViolation(DbException exception)
         => exception is PostgresException { SqlState: PostgresErrorCodes.UniqueViolation };

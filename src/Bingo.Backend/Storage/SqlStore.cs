@@ -296,6 +296,7 @@ internal sealed class SqlStore : IGameStore
         /// </summary>
         private RunResult Run(List<PendingUpdate> batch, string batchKey, bool careful, Outcomes outcomes, out Exception? error)
         {
+            if (!careful && dialect.Pipelines) return RunPipelined(batch, batchKey, outcomes, out error);
             error = null;
             bool committing = false;
             DbTransaction? transaction = null;
@@ -347,6 +348,189 @@ internal sealed class SqlStore : IGameStore
                 _session = null;
                 return committing ? RunResult.InDoubt : RunResult.NotStored;
             }
+        }
+
+        /// <summary>
+        /// A careless run on a server database, in a few round trips whatever the batch's size: the
+        /// batch key; every request key at once; then the updates, those that need no answer from
+        /// the database between their statements sent together; the statuses that are not Applied;
+        /// the commit. A failing statement fails the run, which is then run again carefully.
+        /// </summary>
+        private RunResult RunPipelined(List<PendingUpdate> batch, string batchKey, Outcomes outcomes, out Exception? error)
+        {
+            error = null;
+            bool committing = false;
+            DbTransaction? transaction = null;
+            try
+            {
+                _session ??= new Session(dialect.Open());
+                var connection = _session.Connection;
+                transaction = connection.BeginTransaction();
+                // The batch key travels with the first statements sent; whether it was new is checked
+                // before the commit (a run after a lost commit answer waits on it, then finds it stored).
+                var lead = new Lead(new Sql(InsertBatchKey, batchKey, keeping.BatchKeyExpiry));
+
+                // Which keyed updates are new, which repeat a key of an earlier batch, and which one of this batch.
+                var recorded = new Dictionary<(string, string), UpdateStatus>();
+                var fresh = new HashSet<(string, string)>();
+                var keyed = batch.Where(p => p.RequestId is not null).ToList();
+                if (keyed.Count > 0)
+                {
+                    string[] users = keyed.Select(p => p.User).ToArray(), keys = keyed.Select(p => p.RequestId!).ToArray();
+                    using (var send = NewBatch(transaction, lead.Take(),
+                        [new Sql(dialect.InsertRequestKeys, users, keys, (long)UpdateStatus.Applied, keeping.RequestKeyExpiry)]))
+                    {
+                        using (var reader = send.ExecuteReader())
+                        {
+                            while (reader.Read()) fresh.Add((reader.GetString(0), reader.GetString(1)));
+                        }
+                        lead.Changed = send.BatchCommands[0].RecordsAffected;
+                    }
+                    if (fresh.Count < keyed.Select(p => (p.User, p.RequestId!)).Distinct().Count())
+                    {
+                        using var reader = _session.Command(new Sql(dialect.SelectRequestKeys, users, keys), transaction).ExecuteReader();
+                        while (reader.Read())
+                        {
+                            var pair = (reader.GetString(0), reader.GetString(1));
+                            if (!fresh.Contains(pair)) recorded[pair] = (UpdateStatus)Convert.ToInt32(reader.GetValue(2));
+                        }
+                    }
+                }
+
+                var firstOfKey = new Dictionary<(string, string), int>();
+                var sameAs = new Dictionary<int, int>();
+                var group = new List<int>();
+                for (int i = 0; i < batch.Count; i++)
+                {
+                    var pending = batch[i];
+                    if (pending.RequestId is { } key)
+                    {
+                        var pair = (pending.User, key);
+                        if (firstOfKey.TryGetValue(pair, out int first))
+                        {
+                            sameAs[i] = first;
+                            continue;
+                        }
+                        if (!fresh.Contains(pair))
+                        {
+                            outcomes.Statuses[i] = recorded.GetValueOrDefault(pair, UpdateStatus.Applied);
+                            continue;
+                        }
+                        firstOfKey[pair] = i;
+                    }
+                    if (CanPipeline(pending.Update))
+                    {
+                        group.Add(i);
+                        continue;
+                    }
+                    // Its statements depend on what the guard or the first statement finds: sent one by one, after the group before it.
+                    SendGroup(batch, group, transaction, outcomes, lead);
+                    if (lead.Pending) lead.Changed = Execute(lead.Take()!.Value, transaction);
+                    outcomes.Statuses[i] = ApplyStatements(pending.Update, transaction);
+                }
+                SendGroup(batch, group, transaction, outcomes, lead);
+                if (lead.Pending) lead.Changed = Execute(lead.Take()!.Value, transaction);
+                if (lead.Changed == 0)
+                {
+                    transaction.Rollback();
+                    transaction.Dispose();
+                    return RunResult.CommittedBefore;
+                }
+                foreach (var (i, first) in sameAs) outcomes.Statuses[i] = outcomes.Statuses[first];
+                foreach (var (pair, i) in firstOfKey)
+                {
+                    if (outcomes.Statuses[i] != UpdateStatus.Applied)
+                        Execute(new Sql(SetRequestKeyStatus, pair.Item1, pair.Item2, (long)outcomes.Statuses[i]), transaction);
+                }
+
+                committing = true;
+                transaction.Commit();
+                transaction.Dispose();
+                return RunResult.Committed;
+            }
+            catch (Exception e)
+            {
+                // A failing statement: nothing is kept, and the batch runs again carefully on the same connection.
+                if (e is DbException && !committing && transaction is not null && TryRollback(transaction)) return RunResult.NotStored;
+                error = e;
+                try { transaction?.Dispose(); } catch (DbException) { } catch (InvalidOperationException) { }
+                _session?.Dispose();
+                _session = null;
+                return committing ? RunResult.InDoubt : RunResult.NotStored;
+            }
+        }
+
+        /// <summary>Rolls back after a failing statement; false when the connection itself is gone.</summary>
+        private static bool TryRollback(DbTransaction transaction)
+        {
+            try
+            {
+                transaction.Rollback();
+                transaction.Dispose();
+                return true;
+            }
+            catch (Exception e) when (e is DbException or InvalidOperationException)
+            {
+                return false;
+            }
+        }
+
+        /// <summary>An update whose statements all run whatever the ones before them change.</summary>
+        private static bool CanPipeline(Update update)
+            => update.Guard is null && (update.Statements.Length == 1 || !update.FirstStatementMustChangeARow);
+
+        /// <summary>A statement sent ahead of the first ones that go to the database, and the rows it changed.</summary>
+        private sealed class Lead(Sql statement)
+        {
+            private Sql? _statement = statement;
+            public bool Pending => _statement is not null;
+            public int Changed { get; set; } = -1;
+
+            public Sql? Take()
+            {
+                var statement = _statement;
+                _statement = null;
+                return statement;
+            }
+        }
+
+        private DbBatch NewBatch(DbTransaction transaction, Sql? lead, IEnumerable<Sql> statements)
+        {
+            var send = _session!.Connection.CreateBatch();
+            send.Transaction = transaction;
+            foreach (var sql in lead is { } first ? statements.Prepend(first) : statements)
+            {
+                var command = send.CreateBatchCommand();
+                command.CommandText = sql.Text;
+                for (int a = 0; a < sql.Args.Length; a++)
+                {
+                    var parameter = command.CreateParameter();
+                    parameter.ParameterName = "@p" + a;
+                    parameter.Value = sql.Args[a] ?? DBNull.Value;
+                    command.Parameters.Add(parameter);
+                }
+                send.BatchCommands.Add(command);
+            }
+            return send;
+        }
+
+        /// <summary>Sends the statements of the gathered updates in one round trip, and empties the group.</summary>
+        private void SendGroup(List<PendingUpdate> batch, List<int> group, DbTransaction transaction, Outcomes outcomes, Lead lead)
+        {
+            if (group.Count == 0) return;
+            var first = lead.Take();
+            using var send = NewBatch(transaction, first, group.SelectMany(i => batch[i].Update.Statements));
+            send.ExecuteNonQuery();
+            int next = 0;
+            if (first is not null) lead.Changed = send.BatchCommands[next++].RecordsAffected;
+            foreach (int i in group)
+            {
+                var update = batch[i].Update;
+                bool changedNothing = send.BatchCommands[next].RecordsAffected == 0;
+                outcomes.Statuses[i] = update.FirstStatementMustChangeARow && changedNothing ? UpdateStatus.NotFound : UpdateStatus.Applied;
+                next += update.Statements.Length;
+            }
+            group.Clear();
         }
 
         private UpdateStatus Apply(PendingUpdate pending, DbTransaction transaction, bool careful, long expiry)

@@ -129,16 +129,25 @@ public sealed class RawQuery
     /// <summary>For an update, its request key (see <see cref="RequestKey"/>).</summary>
     public string? RequestId { get; internal set; }
 
-    /// <summary>A required decimal integer with an optional sign.</summary>
-    public long Integer(string key, long min = long.MinValue, long max = long.MaxValue)
+    /// <summary>
+    /// A required decimal integer with an optional leading "-", within [<paramref name="min"/>, <paramref name="max"/>]:
+    /// by default the range of the client's 32-bit reading, so that nothing is stored that the game cannot read back.
+    /// Only ASCII digits count (no spaces, no NUL or other control character, which .NET's parser would skip).
+    /// </summary>
+    public long Integer(string key, long min = int.MinValue, long max = int.MaxValue)
     {
         string value = Get(key) ?? throw new BadRequestException($"missing {key}");
-        if (value.Length is 0 or > 20
-            || !long.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out long number))
+        int start = value.StartsWith('-') ? 1 : 0;
+        bool digits = value.Length > start && value.Length <= 20;
+        for (int i = start; digits && i < value.Length; i++) digits = char.IsAsciiDigit(value[i]);
+        if (!digits || !long.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out long number))
             throw new BadRequestException($"{key} is not a whole number");
         if (number < min || number > max) throw new BadRequestException($"{key} is out of range");
         return number;
     }
+
+    /// <summary>A stored total (coins, gems, counts): 0 to <see cref="int.MaxValue"/>.</summary>
+    public long Total(string key) => Integer(key, 0, int.MaxValue);
 
     /// <summary>
     /// A decimal number as the client's locale writes it ("0.5" or "0,5"). It is kept as text,

@@ -12,7 +12,8 @@ public sealed class Traducir : Component
     protected internal override void OnEnable()
     {
         if (GetComponent<Text>() is not { } texto || EstadoJuego.estadoJuego is not { } e) return;
-        if (string.IsNullOrEmpty(e.idioma)) e.idioma = "ENGLISH";
+        // An unset language reads as English (the lookup's own fall-back) and stays unset: a new player is still
+        // asked for one.
         texto.Content = Localizador.traduzco(e, texto.Content);
     }
 }

@@ -150,7 +150,7 @@ public static class ValorUrl
         return sb.ToString();
     }
 
-    private static bool Rompe(char c) => c is '#' or '&' or '?' or ' ' || c < 0x20 || c >= 0x7F;
+    private static bool Rompe(char c) => c is '#' or '&' or '?' or ' ' or '%' || c < 0x20 || c >= 0x7F;
 
     /// <summary>A float with a "." decimal point on every machine, in its shortest exact form ("0.1", "1").</summary>
     public static string Flotante(float value) => value.ToString(CultureInfo.InvariantCulture);

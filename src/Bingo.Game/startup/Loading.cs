@@ -131,6 +131,8 @@ public sealed class Loading : Component
         => panelError is { ActiveSelf: true } || panelMantenimiento is { ActiveSelf: true } || panelNuevaVersion is { ActiveSelf: true }
            || panelIdioma is { ActiveSelf: true } || panelNuevoUsuario is { ActiveSelf: true };
 
+    private bool HayAviso => panelMantenimiento is { ActiveSelf: true } || panelNuevaVersion is { ActiveSelf: true };
+
     // A notice covers the whole screen and is final for this run: what was shown under it goes away.
     private void Mostrar(SceneObject? aviso)
     {
@@ -146,7 +148,7 @@ public sealed class Loading : Component
     public void MostrarError(string clave, string? detalle = null)
     {
         // A maintenance or new-version notice already says why nothing works.
-        if (panelMantenimiento is { ActiveSelf: true } || panelNuevaVersion is { ActiveSelf: true }) return;
+        if (HayAviso) return;
         // The first failure names the cause; later ones are usually its consequences.
         if (panelError is { ActiveSelf: true }) return;
         _claveError = clave;
@@ -283,6 +285,8 @@ public sealed class Loading : Component
         }
         if (u == "0")
         {
+            // A maintenance or new-version notice already shown stays on top: it is final for this run.
+            if (HayAviso) return;
             if (string.IsNullOrEmpty(e.idioma)) panelIdioma?.SetActive(true);
             else panelNuevoUsuario?.SetActive(true);
             return;

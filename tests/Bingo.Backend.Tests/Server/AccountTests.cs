@@ -28,9 +28,9 @@ public class AccountTests
         Assert.Equal(66, account.GetProperty("monedasGastadas").GetInt64());
 
         // The family server's spheres are the same coins.
-        Assert.Equal("OK", (await t.PostB($"wsActualizarEsferas.php?idUser={Id}&esferasMoradas=-5&esferasGastadas=1300")).Body);
+        Assert.Equal("OK", (await t.PostB($"wsActualizarEsferas.php?idUser={Id}&esferasMoradas=5&esferasGastadas=1300")).Body);
         account = (await t.JsonA($"wsExisteUsuario.php?idUser={Id}"))[0];
-        Assert.Equal(-5, account.GetProperty("monedas").GetInt64());
+        Assert.Equal(5, account.GetProperty("monedas").GetInt64());
         Assert.Equal(1300, account.GetProperty("monedasGastadas").GetInt64());
 
         foreach (string basePath in new[] { "pelvorin", "rarazevez" })

@@ -49,6 +49,17 @@ public class WireTests
         { "wsActualizarRegistroDiario.php?idUser=bad&monedasConseguidas=1&monedasGastadas=1&numeroPartidas=1&anunciosVistos=0&recompensaMisionDiariaReclamada=MAYBE&partidasGanadas=0", "recompensaMisionDiariaReclamada must be one of SI, NO" },
         { "wsActualizarPais.php?idUser=" + new string('x', 201) + "&pais=1_Pais", "idUser longer than 200 characters" },
         { "wsActualizarPais.php?idUser=bad%E0&pais=1_Pais", "the query is not valid UTF-8" },
+        // Totals the game reads back as 32-bit numbers, never negative.
+        { "wsActualizarMonedas.php?idUser=bad&monedas=2147483648&monedasGastadas=0", "monedas is out of range" },
+        { "wsActualizarMonedas.php?idUser=bad&monedas=1&monedasGastadas=-9223372036854775808", "monedasGastadas is out of range" },
+        { "wsActualizarMonedas.php?idUser=bad&monedas=-1&monedasGastadas=0", "monedas is out of range" },
+        { "wsActualizarDiamantes.php?idUser=bad&diamantes=1&diamantesGastados=99999999999", "diamantesGastados is out of range" },
+        { "wsActualizarPuntuacionRanking.php?idUser=bad&puntuacion=2147483648", "puntuacion is out of range" },
+        // Only digits: .NET's parser would skip a trailing NUL or surrounding spaces.
+        { "wsActualizarMonedas.php?idUser=bad&monedas=5%00&monedasGastadas=0", "monedas is not a whole number" },
+        { "wsActualizarMonedas.php?idUser=bad&monedas=%205&monedasGastadas=0", "monedas is not a whole number" },
+        { "wsActualizarMonedas.php?idUser=bad&monedas=5%0A&monedasGastadas=0", "monedas is not a whole number" },
+        { "wsActualizarPuntuacion.php?idUser=bad&tipoBingo=90&patron=completo&partidasJugadas=1%00&partidasGanadas=1&partidasEmpatadas=0&partidasPerdidas=0&lineas=0", "partidasJugadas is not a whole number" },
     };
 
     [Theory]

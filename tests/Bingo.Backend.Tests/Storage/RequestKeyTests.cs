@@ -55,6 +55,30 @@ public class RequestKeyTests
 
     [SkippableTheory]
     [MemberData(nameof(TestServer.Kinds), MemberType = typeof(TestServer))]
+    public async Task Updates_queued_together_apply_in_order_with_their_own_answers(string kind)
+    {
+        await using var f = await StoreFixture.StartAsync(kind);
+        await f.AddUserAsync("u1");
+        Sql SetCoins(string expression) => new($"UPDATE usuarios SET monedas = {expression} WHERE id_user = @p0", "u1");
+
+        // Lone statements, guarded updates and several statements at once, mixed as requests arrive.
+        var answers = await Task.WhenAll(
+            f.Store.UpdateAsync(Update.OfUserRow(SetCoins("1")), KeyA),
+            f.Store.UpdateAsync(AddHistory("u1"), null),
+            f.Store.UpdateAsync(Update.OfUserRow(SetCoins("monedas * 10")), KeyB),
+            f.Store.UpdateAsync(AddCoins("nobody", 1), null),
+            f.Store.UpdateAsync(AddHistory("nobody"), null),
+            f.Store.UpdateAsync(new Update(null, SetCoins("monedas + 3"), SetCoins("monedas * 2")) { Key = "u1" }, null),
+            f.Store.UpdateAsync(Update.OfUserRow(SetCoins("monedas * 10")), KeyB));
+
+        Assert.Equal([UpdateStatus.Applied, UpdateStatus.Applied, UpdateStatus.Applied, UpdateStatus.NotFound, UpdateStatus.NotFound,
+            UpdateStatus.Applied, UpdateStatus.Applied], answers);
+        Assert.Equal((1 * 10 + 3) * 2, await f.CoinsAsync("u1"));
+        Assert.Equal(1, await f.CountAsync("historial", "u1"));
+    }
+
+    [SkippableTheory]
+    [MemberData(nameof(TestServer.Kinds), MemberType = typeof(TestServer))]
     public async Task A_refused_update_is_refused_again_when_resent_even_once_it_could_apply(string kind)
     {
         await using var f = await StoreFixture.StartAsync(kind);

@@ -47,13 +47,15 @@ public class TraduccionTests
     }
 
     [Fact]
-    public void Traducir_sin_idioma_lo_fija_en_ingles()
+    public void Traducir_reads_an_unset_language_as_English_and_leaves_it_unset()
     {
         using var s = new Escena("");
         Mapas(s.Estado);
+        s.Estado.english["PLAY"] = "PLAY NOW";
         s.Juego.Build(r => { var o = r.CreateObject("Titulo"); o.AddComponent<Text>(x => x.Content = "PLAY"); o.AddComponent<Traducir>(); });
-        Assert.Equal("ENGLISH", s.Estado.idioma);
-        Assert.Equal("PLAY", s.Juego.Find("Titulo").GetComponent<Text>()!.Content);
+        Assert.Equal("PLAY NOW", s.Juego.Find("Titulo").GetComponent<Text>()!.Content);
+        // A new player with no language yet must still be asked for one.
+        Assert.Equal("", s.Estado.idioma);
     }
 
     [Fact]

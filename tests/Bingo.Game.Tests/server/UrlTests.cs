@@ -30,6 +30,7 @@ public class UrlTests
             B + "wsHistorial.php?idUser=id&idApp=AP00000008&fecha=20250304&hora=050607&movimiento=gasto&observaciones=tienda&cantidad=50", false },
         { "spheres on B", () => EndpointsB.ActualizarEsferasPeticion("i+d", "30", "5"), B + "wsActualizarEsferas.php?idUser=i+d&esferasMoradas=30&esferasGastadas=5", false },
         { "control character", () => EndpointsA.HistorialPeticion("id", "a\nb"), A + "wsHistorial.php?idUser=id&descripcion=a%0Ab", false },
+        { "literal percent sign", () => EndpointsA.HistorialPeticion("id", "50%41off"), A + "wsHistorial.php?idUser=id&descripcion=50%2541off", false },
     };
 
     [Theory]

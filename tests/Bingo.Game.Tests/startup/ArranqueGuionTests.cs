@@ -125,6 +125,34 @@ public sealed class ArranqueGuionTests : IDisposable
         Assert.Equal(TextosInterfaz.RespuestaIlegible, Loading.ClaveError);
     }
 
+    public static TheoryData<string, string, string, string> NoticeOverLateAnswer => new()
+    {
+        // settings answer, the player's language, the notice, the panel the late account answer asks for
+        { "[{\"enMantenimiento\":\"SI\"}]", "", "Loading/PanelMantenimiento", "Loading/PanelIdioma" },
+        { "[{\"versionAndroid\":\"9.9.9\"}]", "", "Loading/PanelNuevaVersion", "Loading/PanelIdioma" },
+        { "[{\"enMantenimiento\":\"SI\"}]", "SPANISH", "Loading/PanelMantenimiento", "Loading/PanelNuevoUsuario" },
+    };
+
+    [Theory]
+    [MemberData(nameof(NoticeOverLateAnswer))]
+    public void A_notice_stays_on_top_of_a_panel_that_a_later_answer_asks_for(string ajustes, string idioma, string aviso, string panel)
+    {
+        _servidor.Responder("wsConsultarAjustes.php", ajustes);
+        _servidor.Responder("wsExisteUsuario.php", "[{\"idUser\":\"0\"}]");
+        _servidor.Retener("wsExisteUsuario.php");
+        _juego.LoadScene(StartupScenes.First);
+        _juego.Step();
+        EstadoJuego.estadoJuego!.idioma = idioma;
+        Assert.True(_juego.StepUntil(() => _juego.Runtime.Find(aviso) is { ActiveSelf: true }, 10), aviso + " not shown");
+
+        _servidor.Soltar("wsExisteUsuario.php");
+        Assert.True(_juego.StepUntil(() => _servidor.De("wsExisteUsuario.php").Any(), 10));
+        Assert.True(_juego.StepUntilIdle(10));
+        _juego.Step(5);
+        Assert.True(_juego.Runtime.Find(aviso)!.ActiveSelf);
+        Assert.False(_juego.Runtime.Find(panel)!.ActiveSelf, panel + " shown over the notice");
+    }
+
     public void Dispose()
     {
         _juego.Dispose();

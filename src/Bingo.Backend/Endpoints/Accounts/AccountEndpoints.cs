@@ -1,6 +1,7 @@
 using Bingo.Backend.Storage;
 using Bingo.Backend.Wire;
 using Bingo.Shared.Content;
+using Bingo.Shared.Identity;
 using K = Bingo.Shared.Wire.WireKeys;
 using A = Bingo.Shared.Wire.WireContract.A;
 using B = Bingo.Shared.Wire.WireContract.B;
@@ -21,10 +22,10 @@ internal sealed class AccountEndpoints(ApiContext api, NewAccountDefaults newAcc
         routes.Map(A.ActualizarAliasUsuario, q => Apply(q, Q.SetAlias(q.IdUser(), Alias(q)), conflict: "alias in use"));
 
         // One balance: the coins of base A and the purple spheres of base B are the same coins.
-        routes.Map(A.ActualizarMonedas, q => UpdateUserRow(q, Q.SetCoins(q.IdUser(), q.Integer(K.Monedas), q.Integer(K.MonedasGastadas))));
-        routes.Map(B.ActualizarEsferas, q => UpdateUserRow(q, Q.SetCoins(q.IdUser(), q.Integer(K.EsferasMoradas), q.Integer(K.EsferasGastadas))));
+        routes.Map(A.ActualizarMonedas, q => UpdateUserRow(q, Q.SetCoins(q.IdUser(), q.Total(K.Monedas), q.Total(K.MonedasGastadas))));
+        routes.Map(B.ActualizarEsferas, q => UpdateUserRow(q, Q.SetCoins(q.IdUser(), q.Total(K.EsferasMoradas), q.Total(K.EsferasGastadas))));
         routes.Map([A.ActualizarDiamantes, B.ActualizarDiamantes],
-            q => UpdateUserRow(q, Q.SetGems(q.IdUser(), q.Integer(K.Diamantes), q.Integer(K.DiamantesGastados))));
+            q => UpdateUserRow(q, Q.SetGems(q.IdUser(), q.Total(K.Diamantes), q.Total(K.DiamantesGastados))));
 
         routes.Map(A.ActualizarPais, q => UpdateUserRow(q, Q.SetCountry(q.IdUser(), q.Text(K.Pais, 40, allowEmpty: true))));
         routes.Map(A.CambiarIdioma, q => UpdateUserRow(q, Q.SetLanguage(q.IdUser(), q.Text(K.Idioma, 40, allowEmpty: true))));
@@ -50,7 +51,7 @@ internal sealed class AccountEndpoints(ApiContext api, NewAccountDefaults newAcc
         routes.Map(B.ActualizarControlAnuncios, q =>
         {
             string idUser = q.IdUser();
-            return ApplyForUser(q, idUser, Q.AdvertisingRecord(idUser, q.Date(K.Fecha), q.Integer(K.Cantidad, 0, int.MaxValue)));
+            return ApplyForUser(q, idUser, Q.AdvertisingRecord(idUser, q.Date(K.Fecha), q.Total(K.Cantidad)));
         });
     }
 
@@ -59,6 +60,8 @@ internal sealed class AccountEndpoints(ApiContext api, NewAccountDefaults newAcc
     private async ValueTask<Reply> CreateAccount(RawQuery q)
     {
         string idUser = q.IdUser();
+        // Values of that shape name other players in the public lists: one as a user identifier could act as them.
+        if (PublicId.LooksLikePublicId(idUser)) throw new BadRequestException("idUser has the shape of a public identifier");
         var update = Q.Create(idUser, Alias(q), q.Text(K.Idioma, 40, allowEmpty: true), q.OptionalText(K.Plataforma, "", 40), newAccount, Now());
         var status = await Store.UpdateAsync(update, q.RequestId).ConfigureAwait(false);
         if (status == UpdateStatus.Applied) return Reply.Ok;

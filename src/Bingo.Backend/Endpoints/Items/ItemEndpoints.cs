@@ -11,13 +11,12 @@ internal sealed class ItemEndpoints(ApiContext api, ItemCatalogue items) : Endpo
 {
     public override void Map(Routes routes)
     {
-        // The player's own holdings by user identifier; another player's worn items by public identifier.
-        routes.Map(B.ConsultarObjetosVrond, async q =>
+        // Another player's worn items by public identifier; otherwise the player's own holdings by user
+        // identifier. A value shaped like a public identifier is never taken as a user identifier.
+        routes.Map(B.ConsultarObjetosVrond, q =>
         {
             string id = q.IdUser();
-            var body = await Rows(Q.Holdings(id), Q.ItemKeys).ConfigureAwait(false);
-            if (body.Length <= 2 && PublicId.LooksLikePublicId(id)) body = await Rows(Q.WornBy(id), Q.ItemKeys).ConfigureAwait(false);
-            return Reply.Json(body.Length > 2 ? body : JsonRows.NoSuchUser);
+            return RowsOrNoSuchUser(PublicId.LooksLikePublicId(id) ? Q.WornBy(id) : Q.Holdings(id), Q.ItemKeys);
         });
 
         routes.Map(B.ConsultaDatosObjetoUser, ItemDyes);

@@ -19,8 +19,6 @@ internal sealed class ProgressEndpoints(ApiContext api) : EndpointGroup(api)
         (A.ConsultarPatrones, A.ComprarPatron, A.EquiparPatron, "patron", K.Patron),
     ];
 
-    private const long MaxTotal = int.MaxValue;
-
     public override void Map(Routes routes)
     {
         foreach (var kind in SkinKinds)
@@ -40,8 +38,8 @@ internal sealed class ProgressEndpoints(ApiContext api) : EndpointGroup(api)
         {
             string idUser = q.IdUser();
             return ApplyForUser(q, idUser, Q.SetStatistics(idUser, q.OneOf(K.TipoBingo, "90", "75"), q.Text(K.Patron),
-                q.Integer(K.PartidasJugadas, 0, MaxTotal), q.Integer(K.PartidasGanadas, 0, MaxTotal), q.Integer(K.PartidasEmpatadas, 0, MaxTotal),
-                q.Integer(K.PartidasPerdidas, 0, MaxTotal), q.Integer(K.Lineas, 0, MaxTotal)));
+                q.Total(K.PartidasJugadas), q.Total(K.PartidasGanadas), q.Total(K.PartidasEmpatadas),
+                q.Total(K.PartidasPerdidas), q.Total(K.Lineas)));
         });
 
         routes.Map(A.ConsultarRegistroDiario, q => RowsReply(Q.DailyRecord(q.IdUser(), Today()), Q.DailyRecordKeys));
@@ -53,9 +51,9 @@ internal sealed class ProgressEndpoints(ApiContext api) : EndpointGroup(api)
         routes.Map(A.ActualizarRegistroDiario, q =>
         {
             string idUser = q.IdUser();
-            return ApplyForUser(q, idUser, Q.SetDailyRecord(idUser, Today(), q.Integer(K.MonedasConseguidas, 0, MaxTotal),
-                q.Integer(K.MonedasGastadas, 0, MaxTotal), q.Integer(K.NumeroPartidas, 0, MaxTotal), q.Integer(K.AnunciosVistos, 0, MaxTotal),
-                q.OneOf(K.RecompensaMisionDiariaReclamada, "SI", "NO"), q.Integer(K.PartidasGanadas, 0, MaxTotal)));
+            return ApplyForUser(q, idUser, Q.SetDailyRecord(idUser, Today(), q.Total(K.MonedasConseguidas),
+                q.Total(K.MonedasGastadas), q.Total(K.NumeroPartidas), q.Total(K.AnunciosVistos),
+                q.OneOf(K.RecompensaMisionDiariaReclamada, "SI", "NO"), q.Total(K.PartidasGanadas)));
         });
 
         routes.Map(A.ConsultarMisionesFinalizadas, q => RowsReply(Q.FinishedMissions(q.IdUser()), Q.FinishedKeys));
@@ -83,8 +81,8 @@ internal sealed class ProgressEndpoints(ApiContext api) : EndpointGroup(api)
         routes.Map(B.ActualizarPuntuacionEvento, q =>
         {
             string idUser = q.IdUser();
-            return ApplyForUser(q, idUser, Q.RaiseEventScore(idUser, q.Integer(K.Puntuacion, 0, MaxTotal), q.Integer(K.Vrondrun, 0, MaxTotal),
-                q.Integer(K.Vrondfly, 0, MaxTotal), q.Integer(K.Vrondspace, 0, MaxTotal), q.Integer(K.Vrondjump, 0, MaxTotal)));
+            return ApplyForUser(q, idUser, Q.RaiseEventScore(idUser, q.Total(K.Puntuacion), q.Total(K.Vrondrun),
+                q.Total(K.Vrondfly), q.Total(K.Vrondspace), q.Total(K.Vrondjump)));
         });
     }
 }

@@ -22,6 +22,16 @@ public sealed partial class MenuBuilder
     /// <summary>The menu's root: every section and panel hangs from it.</summary>
     public SceneObject Screen { get; }
 
+    /// <summary>Builds a panel that another screen adds to the menu: a child of the menu's root, hidden until opened.</summary>
+    public SceneObject AddPanel(string name, Func<MenuBuilder, SceneObject> build)
+    {
+        var panel = build(this);
+        if (panel.Parent != Screen || panel.Name != name)
+            throw new InvalidOperationException($"The menu panel \"{name}\" must be a child of the menu named so, not \"{panel.Name}\".");
+        panel.SetActive(false);
+        return panel;
+    }
+
     /// <summary>Makes a label show a key in the player's language.</summary>
     public static SceneObject T(SceneObject? label, string key, string sufijo = "")
     {

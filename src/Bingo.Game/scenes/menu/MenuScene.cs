@@ -22,8 +22,17 @@ public static class MenuScene
     /// <summary>The parts of the menu the current runtime built last (for tests and the window test).</summary>
     public static MenuParts? Actual => Runtime.Current?.Services.Find<MenuParts>();
 
-    /// <summary>Registers the scene "Menu".</summary>
-    public static void Register(Runtime r) => r.Scenes.Register(Nombre, rt => Build(rt));
+    /// <summary>The panels the menu builds itself, by the names of their objects (they open as "Menu/" + name).</summary>
+    public static readonly IReadOnlyList<string> PanelesPropios =
+        ["ConfigurarPartida", "ConfigurarPartidaCPU", "PanelAjustes", "PanelCreditos", "VentanaSalir", "Noticia", "AvisoGemas", "Cookies"];
+
+    /// <summary>Registers the scene "Menu" and its own panels.</summary>
+    public static void Register(Runtime r)
+    {
+        var screens = ScreenCatalog.Of(r);
+        screens.AddScene(Nombre, rt => Build(rt));
+        foreach (var panel in PanelesPropios) screens.AddMenuPanel(panel);
+    }
 
     public static MenuParts Build(Runtime r)
     {
@@ -64,6 +73,10 @@ public static class MenuScene
         ads.Button.AddComponent<QuitarPublicidad>(q => { q.avisoGemas = noGems; q.precioGemas = ads.Price; });
         StartupScenes.AddMigrationNotice(screen);
         var (cookies, accept, refuse) = b.CookieNotice();
+
+        // The panels that other screens add to the menu come after its own.
+        foreach (var panel in ScreenCatalog.Of(r).MenuPanels)
+            if (panel.Build is { } build) b.AddPanel(panel.Name, build);
 
         var jugador = screen.AddComponent<ComprobarDatosJugador>(c =>
         {

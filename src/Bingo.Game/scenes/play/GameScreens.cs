@@ -38,8 +38,9 @@ public static class GameScreens
 
     public static void Register(Runtime runtime, GameScreenOptions? options = null)
     {
-        runtime.Scenes.Register(Clasico, r => BuildClassic(r, null, options));
-        runtime.Scenes.Register(VsCPU, r => BuildVsCpu(r, null, options));
+        var screens = ScreenCatalog.Of(runtime);
+        screens.AddScene(Clasico, r => BuildClassic(r, null, options));
+        screens.AddScene(VsCPU, r => BuildVsCpu(r, null, options));
     }
 
     /// <summary>

@@ -22,8 +22,9 @@ public static class StartupScenes
 
     public static void Register(Runtime runtime)
     {
-        runtime.Scenes.Register(First, r => Build(r, withState: true));
-        runtime.Scenes.Register(ComprobarDatos, r => Build(r, withState: !HasState(r)));
+        var screens = ScreenCatalog.Of(runtime);
+        screens.AddScene(First, r => Build(r, withState: true));
+        screens.AddScene(ComprobarDatos, r => Build(r, withState: !HasState(r)));
     }
 
     /// <summary>Runs the start-up again: the profile is read anew and the player taken where it says.</summary>
