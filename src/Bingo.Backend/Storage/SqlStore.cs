@@ -42,12 +42,23 @@ internal sealed class SqlStore : IGameStore
         using (var connection = _dialect.Open())
         {
             _dialect.Prepare(connection);
+            ExecuteStartupSql(connection, _dialect.StartupLockSql);
             Schema.Migrate(connection, _dialect);
+            // Each table is seeded only while empty: a second server must not find it empty too and seed it again.
             Seeder.SeedEmptyTables(connection, content);
+            ExecuteStartupSql(connection, _dialect.StartupUnlockSql);
         }
         foreach (var writer in _writers) writer.Start();
         _maintenance = _dialect.StartMaintenance();
         return Task.CompletedTask;
+    }
+
+    private static void ExecuteStartupSql(DbConnection connection, string? sql)
+    {
+        if (sql is null) return;
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        command.ExecuteNonQuery();
     }
 
     public async Task<int> SchemaVersionAsync(CancellationToken cancellationToken = default)

@@ -32,6 +32,15 @@ public sealed class Peticion
     /// <summary>The user identifier the request carries, so that the log can mask it wherever it shows up.</summary>
     internal string? IdUser { get; init; }
 
+    /// <summary>The ETag of the answer the client keeps: sent as If-None-Match, so an unchanged answer comes back as 304.</summary>
+    public string? EtiquetaPrevia { get; private init; }
+
+    /// <summary>The same request, asked with If-None-Match <paramref name="etiqueta"/> (none when null).</summary>
+    public Peticion SiCambio(string? etiqueta) => new(Endpoint, Url, UrlRegistro, EsGet)
+    {
+        RegistraUrl = RegistraUrl, PrefijoJson = PrefijoJson, SufijoJson = SufijoJson, IdUser = IdUser, EtiquetaPrevia = etiqueta,
+    };
+
     /// <summary>A logged text with the request's user identifier masked (answers echo it back, some with JSON escapes).</summary>
     internal string Ocultar(string text)
     {

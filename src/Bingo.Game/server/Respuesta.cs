@@ -10,6 +10,15 @@ public sealed record Respuesta(string Url, bool Ok, string? Error, string Body)
 {
     public static Respuesta Fallo(string url, string error) => new(url, false, error, "");
 
+    /// <summary>The answer's ETag, when the server gives one.</summary>
+    public string? Etiqueta { get; init; }
+
+    /// <summary>
+    /// The server answered 304 to a request made with <see cref="Peticion.EtiquetaPrevia"/>: the copy the client
+    /// keeps is current, and <see cref="Body"/> is empty.
+    /// </summary>
+    public bool SinCambios { get; init; }
+
     /// <summary>
     /// Parses the body as a JSON array. False (and no exception) when the call failed, the body is not JSON
     /// or its root is not an array: callers then end quietly.

@@ -14,6 +14,8 @@ public static class ServerFrame
         // Long-lived client: recycle connections so a changed DNS entry is picked up eventually.
         PooledConnectionLifetime = TimeSpan.FromMinutes(5),
         ConnectTimeout = TimeSpan.FromSeconds(10),
+        // Asks for gzip (the card catalogues shrink to a tenth); a server that ignores it answers plain text.
+        AutomaticDecompression = DecompressionMethods.GZip,
     })
     {
         // The per-request limit below applies instead, so the setting can change at any time.
@@ -39,11 +41,15 @@ public static class ServerFrame
         {
             using var request = new HttpRequestMessage(p.EsGet ? HttpMethod.Get : HttpMethod.Post, new Uri(p.Url, UriKind.Absolute));
             if (!p.EsGet) request.Content = new FormUrlEncodedContent([]);
+            if (p.EtiquetaPrevia is { } previa) request.Headers.TryAddWithoutValidation("If-None-Match", previa);
             using var response = await Client.SendAsync(request, HttpCompletionOption.ResponseContentRead, cts.Token).ConfigureAwait(false);
             if ((int)response.StatusCode >= 400)
                 return Respuesta.Fallo(p.Url, $"HTTP/{response.Version} {(int)response.StatusCode} {response.ReasonPhrase}".TrimEnd());
+            var etiqueta = response.Headers.ETag?.ToString();
+            if (response.StatusCode == HttpStatusCode.NotModified && p.EtiquetaPrevia is not null)
+                return new Respuesta(p.Url, true, null, "") { SinCambios = true, Etiqueta = etiqueta ?? p.EtiquetaPrevia };
             var body = await response.Content.ReadAsStringAsync(cts.Token).ConfigureAwait(false);
-            return new Respuesta(p.Url, true, null, body);
+            return new Respuesta(p.Url, true, null, body) { Etiqueta = etiqueta };
         }
         // Once the time limit has passed, whatever the handler threw on the way out is the time-out.
         catch (Exception) when (cts.IsCancellationRequested)

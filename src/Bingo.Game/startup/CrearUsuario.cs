@@ -105,10 +105,10 @@ internal static class Aviso
             linea.Owner.SetActive(false);
             return;
         }
-        if (linea.GetComponent<TextoTraducido>() is { } t)
+        if (linea.GetComponent<TranslatedText>() is { } t)
         {
-            t.clave = clave;
-            t.Refrescar(force: true);
+            t.Key = clave;
+            t.Refresh(force: true);
         }
         else linea.Content = Localizador.Texto(clave);
         linea.Owner.SetActive(true);

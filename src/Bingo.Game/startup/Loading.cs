@@ -105,16 +105,16 @@ public sealed class Loading : Component
 
     protected internal override void Update()
     {
-        portada?.SetActive(!HayPanel);
+        portada?.SetActive(!AnyPanelShown);
         if (!cargaAjustes || !cargaDatosIdioma) return;
         if (enMantenimiento)
         {
-            Mostrar(panelMantenimiento);
+            ShowNotice(panelMantenimiento);
             return;
         }
         if (nuevaVersion)
         {
-            Mostrar(panelNuevaVersion);
+            ShowNotice(panelNuevaVersion);
             return;
         }
         if (cargarCartones && cargarCartonesAmericanos && cargaDatosUsuario && cargaDatosJuegos && cargaRegistroDiario
@@ -127,14 +127,14 @@ public sealed class Loading : Component
     }
 
     // Read every frame: a plain test, no list to build.
-    private bool HayPanel
+    private bool AnyPanelShown
         => panelError is { ActiveSelf: true } || panelMantenimiento is { ActiveSelf: true } || panelNuevaVersion is { ActiveSelf: true }
            || panelIdioma is { ActiveSelf: true } || panelNuevoUsuario is { ActiveSelf: true };
 
-    private bool HayAviso => panelMantenimiento is { ActiveSelf: true } || panelNuevaVersion is { ActiveSelf: true };
+    private bool NoticeShown => panelMantenimiento is { ActiveSelf: true } || panelNuevaVersion is { ActiveSelf: true };
 
     // A notice covers the whole screen and is final for this run: what was shown under it goes away.
-    private void Mostrar(SceneObject? aviso)
+    private void ShowNotice(SceneObject? aviso)
     {
         if (aviso is null || aviso.ActiveSelf) return;
         foreach (var otro in new[] { panelError, panelIdioma, panelNuevoUsuario }) otro?.SetActive(false);
@@ -148,16 +148,16 @@ public sealed class Loading : Component
     public void MostrarError(string clave, string? detalle = null)
     {
         // A maintenance or new-version notice already says why nothing works.
-        if (HayAviso) return;
+        if (NoticeShown) return;
         // The first failure names the cause; later ones are usually its consequences.
         if (panelError is { ActiveSelf: true }) return;
         _claveError = clave;
         if (textoError is not null)
         {
-            if (textoError.GetComponent<TextoTraducido>() is { } traducido)
+            if (textoError.GetComponent<TranslatedText>() is { } traducido)
             {
-                traducido.clave = clave;
-                traducido.Refrescar(force: true);
+                traducido.Key = clave;
+                traducido.Refresh(force: true);
             }
             else textoError.Content = Localizador.Texto(clave);
         }
@@ -196,11 +196,10 @@ public sealed class Loading : Component
 
     private async void cargarCartones90()
     {
-        var r = await EndpointsA.ConsultarCartones(this);
+        // Read off the main thread (or taken from the kept copy when unchanged); the records are applied here, on it.
+        var (r, leido) = await CatalogoCartones.Cargar90(this);
         if (!r.Ok) { FalloConexion(r); return; }
         json = r.Body;
-        // Read off the main thread; the records are applied here, on it.
-        var leido = await Runtime.MainThread.Resume(Task.Run(() => CatalogoCartones.Leer90(r)), this);
         if (leido.Estado != LecturaCatalogo.NoEsLista) EstadoJuego.dbCartones = leido.Cartones;
         if (leido.Estado == LecturaCatalogo.Leida) cargarCartones = true;
         else if (leido.Estado == LecturaCatalogo.Vacia) MostrarError(TextosInterfaz.SinCartones, "wsConsultarCartones.php");
@@ -209,10 +208,9 @@ public sealed class Loading : Component
 
     private async void cargarCartones75()
     {
-        var r = await EndpointsA.ConsultarCartonesAmericanos(this);
+        var (r, leido) = await CatalogoCartones.Cargar75(this);
         if (!r.Ok) { FalloConexion(r); return; }
         json = r.Body;
-        var leido = await Runtime.MainThread.Resume(Task.Run(() => CatalogoCartones.Leer75(r)), this);
         if (leido.Estado != LecturaCatalogo.NoEsLista) EstadoJuego.dbCartonesAmericano = leido.Cartones;
         if (leido.Estado == LecturaCatalogo.Leida) cargarCartonesAmericanos = true;
         else if (leido.Estado == LecturaCatalogo.Vacia) MostrarError(TextosInterfaz.SinCartones, "wsConsultarCartonesAmericanos.php");
@@ -286,7 +284,7 @@ public sealed class Loading : Component
         if (u == "0")
         {
             // A maintenance or new-version notice already shown stays on top: it is final for this run.
-            if (HayAviso) return;
+            if (NoticeShown) return;
             if (string.IsNullOrEmpty(e.idioma)) panelIdioma?.SetActive(true);
             else panelNuevoUsuario?.SetActive(true);
             return;
