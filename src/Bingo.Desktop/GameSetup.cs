@@ -19,6 +19,6 @@ public static class GameSetup
             DeviceIdOverride = options.DeviceId,
         };
         EstadoJuego.Identity = new DesktopDeviceIdentity(options.DataDir);
-        Bingo.Game.Server.ServerFrame.Timeout = TimeSpan.FromSeconds(options.ServerTimeoutSeconds);
+        Bingo.Game.Server.ServerFrame.Configure(runtime, options.ServerTimeoutSeconds, options.MaxAnswerBytes);
     }
 }

@@ -40,7 +40,7 @@ public sealed class SceneManager
             return;
         }
         using var current = _runtime.Enter();
-        _runtime.UnloadScene();
+        _runtime.Scene.UnloadScene();
         ActiveScene = name;
         LoadCount++;
         using (_runtime.Batch())
