@@ -101,6 +101,6 @@ public class VentajasTests
         global::Bingo.Game.Scenes.ScreenCatalog.Of(m.Runtime).Open("Menu/" + VentajasPanel.Nombre);
         m.Juego.Step(2);
         Assert.True(panel.ActiveInHierarchy);
-        Assert.Equal(["1:8:||", "2:4:|+15%|"], Mostrado(panel));
+        Assert.Equal(["1:8:||", "2:4:|+15%|"], Mostrado(panel.Find("Ventana")!));
     }
 }
