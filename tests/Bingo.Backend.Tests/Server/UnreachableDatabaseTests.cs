@@ -94,7 +94,7 @@ public class UnreachableDatabaseTests
         }
         try
         {
-            var viaRelay = new NpgsqlConnectionStringBuilder(pg) { Host = "127.0.0.1", Port = relay.Port, SearchPath = schema, Timeout = 3, CommandTimeout = 5 };
+            var viaRelay = new NpgsqlConnectionStringBuilder(pg) { Host = "127.0.0.1", Port = relay.Port, SearchPath = schema, Timeout = 3 };
             await using var server = await GameServer.StartAsync(new GameServerOptions { ConnectionString = viaRelay.ConnectionString });
             using var http = new HttpClient { BaseAddress = new Uri(server.BaseUrl), Timeout = TimeSpan.FromSeconds(60) };
             async Task<HttpStatusCode> Send(HttpMethod method, string url)
