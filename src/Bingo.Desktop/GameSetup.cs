@@ -20,6 +20,6 @@ public static class GameSetup
         };
         // Asked now, off the frame, while the window and the server start; the state object reads the answer.
         EstadoJuego.Identity = new DesktopDeviceIdentity(options.DataDir).StartProbe();
-        Bingo.Game.Server.ServerFrame.Timeout = TimeSpan.FromSeconds(options.ServerTimeoutSeconds);
+        Bingo.Game.Server.ServerFrame.Configure(runtime, options.ServerTimeoutSeconds, options.MaxAnswerBytes);
     }
 }

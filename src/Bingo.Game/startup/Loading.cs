@@ -57,6 +57,7 @@ public sealed class Loading : Component
     public const string EscenaMenu = "Menu";
 
     private bool _menuPedido;
+    private bool _usuarioEnEspera;
     private string? _claveError;
 
     private static EstadoJuego Estado => EstadoJuego.estadoJuego ?? throw new InvalidOperationException("The start-up needs the state object.");
@@ -97,11 +98,19 @@ public sealed class Loading : Component
         cargarCartones90();
         cargarCartones75();
         cargarAjustes();
-        cargarUsuario();
+        // Updates an earlier run could not send go first, so the profile read below already holds them.
+        Carriles.Reanudar(Runtime, e.usuarioNuevoCreado);
+        if (Carriles.Enviando(Runtime) == 0) cargarUsuario();
+        else _usuarioEnEspera = true;
     }
 
     protected internal override void Update()
     {
+        if (_usuarioEnEspera && Carriles.Enviando(Runtime) == 0)
+        {
+            _usuarioEnEspera = false;
+            cargarUsuario();
+        }
         portada?.SetActive(!AnyPanelShown);
         if (!cargaAjustes || !cargaDatosIdioma) return;
         if (enMantenimiento)
@@ -162,7 +171,8 @@ public sealed class Loading : Component
         panelError?.SetActive(true);
     }
 
-    private void FalloConexion(Respuesta r) => MostrarError(TextosInterfaz.SinServidor, r.Error);
+    // Each kind of failure has its own message; the client's error text goes on the detail line.
+    private void FalloConexion(Respuesta r) => MostrarError(TextosInterfaz.ParaFallo(r.Kind), r.Error);
 
     private void FalloLectura(Respuesta r)
     {
@@ -296,28 +306,59 @@ public sealed class Loading : Component
         cargarMisionesFinalizadas();
     }
 
-    /// <summary>The profile fields of the account record, in this order; a strict reading that fails stops here.</summary>
+    /// <summary>
+    /// The profile fields of the account record, in this order; a strict reading that fails stops here. A value
+    /// whose update is still pending in its lane keeps its local value: it is newer than the server's.
+    /// </summary>
     public static void RellenarCuenta(EstadoJuego e, JsonElement c)
     {
-        e.usuarioActivo = c.Texto("alias") ?? "";
-        e.idioma = c.Texto("idioma") ?? "";
-        e.pais = c.Texto("pais") ?? "";
+        var rt = e.Owner?.Runtime;
+        bool Libre(string carril) => rt is null || !Carriles.Pendiente(carril, rt);
+
+        var alias = c.Texto("alias") ?? "";
+        if (Libre(Lanes.Alias)) e.usuarioActivo = alias;
+        var idioma = c.Texto("idioma") ?? "";
+        if (Libre(Lanes.Idioma)) e.idioma = idioma;
+        var pais = c.Texto("pais") ?? "";
+        if (Libre(Lanes.Pais)) e.pais = pais;
         e.textoIdioma = Idiomas.TextoIdioma(e.idioma);
         e.SonidoActivo = c.Bandera("sonido", "ON");
-        e.esferasenPosesion = c.EnteroEstricto("monedas");
-        e.esferasGastadas = c.EnteroEstricto("monedasGastadas");
-        e.esferasMoradasConseguidas = e.esferasenPosesion + e.esferasGastadas;
-        e.diamantesEnPosesion = c.EnteroEstricto("diamantes");
-        e.diamantesGastados = c.EnteroEstricto("diamantesGastados");
-        e.diasConsecutivos = c.EnteroEstricto("diasConsecutivos");
-        e.mesCompleto = c.EnteroEstricto("mesCompleto");
-        e.volumenMusica = c.Volumen("volumenMusica");
-        e.volumenEfectos = c.Volumen("volumenEfectos");
+        var monedas = c.EnteroEstricto("monedas");
+        var monedasGastadas = c.EnteroEstricto("monedasGastadas");
+        if (Libre(Lanes.Monedas))
+        {
+            e.esferasenPosesion = monedas;
+            e.esferasGastadas = monedasGastadas;
+            e.esferasMoradasConseguidas = e.esferasenPosesion + e.esferasGastadas;
+        }
+        var diamantes = c.EnteroEstricto("diamantes");
+        var diamantesGastados = c.EnteroEstricto("diamantesGastados");
+        if (Libre(Lanes.DiamantesA) && Libre(Lanes.DiamantesB))
+        {
+            e.diamantesEnPosesion = diamantes;
+            e.diamantesGastados = diamantesGastados;
+        }
+        var dias = c.EnteroEstricto("diasConsecutivos");
+        var mes = c.EnteroEstricto("mesCompleto");
+        if (Libre(Lanes.DiasConsecutivos))
+        {
+            e.diasConsecutivos = dias;
+            e.mesCompleto = mes;
+        }
+        var musica = c.Volumen("volumenMusica");
+        var efectos = c.Volumen("volumenEfectos");
+        if (Libre(Lanes.Volumen))
+        {
+            e.volumenMusica = musica;
+            e.volumenEfectos = efectos;
+        }
         e.velocidadLectura = c.VelocidadLectura("velocidadLectura");
         e.velocidadLecturaReal = 11 - e.velocidadLectura;
         e.velocidadRepeticion = c.Flotante("velocidadRepeticion");
-        e.publicidad = c.Texto("publicidad") ?? "";
-        e.puntuacionRanking = c.EnteroLaxo("puntuacion");
+        var publicidad = c.Texto("publicidad") ?? "";
+        if (Libre(Lanes.Publicidad)) e.publicidad = publicidad;
+        var puntuacion = c.EnteroLaxo("puntuacion");
+        if (Libre(Lanes.PuntuacionRanking)) e.puntuacionRanking = puntuacion;
         e.monedasMigradas = c.EnteroLaxo("puntosMigrados");
         e.usuarioMigrado = c.DistintoDe("codigoMigracion", "");
     }
@@ -331,7 +372,13 @@ public sealed class Loading : Component
         var e = Estado;
         var r = await EndpointsA.ConsultarDatosJuego(this, e.usuarioNuevoCreado);
         if (r.Ok) json = r.Body;
-        if (r.Aplicar(a => { e.cargarEstadisticas(a); cargaDatosJuegos = true; })) return;
+        // Statistics still on their way are newer than the server's.
+        if (r.Aplicar(a =>
+            {
+                if (!Carriles.Pendiente(Lanes.EsPuntuacion, Runtime)) e.cargarEstadisticas(a);
+                cargaDatosJuegos = true;
+            }))
+            return;
         Fallo(r);
     }
 
@@ -359,7 +406,12 @@ public sealed class Loading : Component
         var e = Estado;
         var r = await EndpointsA.ConsultarRegistroDiario(this, e.usuarioNuevoCreado);
         if (r.Ok) json = r.Body;
-        if (r.Aplicar(a => { e.cargarRegistroDiario(a); cargaRegistroDiario = true; })) return;
+        if (r.Aplicar(a =>
+            {
+                if (!Carriles.Pendiente(Lanes.RegistroDiario, Runtime)) e.cargarRegistroDiario(a);
+                cargaRegistroDiario = true;
+            }))
+            return;
         Fallo(r);
     }
 

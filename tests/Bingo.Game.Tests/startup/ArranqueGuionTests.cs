@@ -67,7 +67,8 @@ public sealed class ArranqueGuionTests : IDisposable
         { "wsConsultarAjustes.php", "{}", TextosInterfaz.RespuestaIlegible },
         { "textos", "{\"t\":{\"es\":[\"es\",\"JUGAR\"]}}", TextosInterfaz.RespuestaIlegible },
         { "wsConsultarBolas.php", "oops", TextosInterfaz.RespuestaIlegible },
-        { "wsConsultarMisionesFinalizadas.php", "boom|500", TextosInterfaz.SinServidor },
+        { "wsConsultarMisionesFinalizadas.php", "boom|500", TextosInterfaz.ServidorConProblema },
+        { "wsConsultarMisionesFinalizadas.php", "gone|404", TextosInterfaz.SinServidor },
     };
 
     [Theory]
