@@ -22,12 +22,15 @@ internal sealed class GameApi(IGameStore store, TimeProvider time, int rankingSi
 
     internal NewAccountDefaults NewAccount { get; init; } = null!;
 
+    /// <summary>The items, dyes and recipes this server knows: a holding of anything else is refused.</summary>
+    internal ItemCatalogue Items { get; init; } = ItemCatalogue.Empty;
+
     public void Map(IEndpointRouteBuilder app)
     {
         var api = new ApiContext(store, time, rankingSize);
         var routes = new Routes(app, Run);
         var catalogues = new CatalogueEndpoints(api);
-        EndpointGroup[] groups = [new AccountEndpoints(api, NewAccount), catalogues, new ProgressEndpoints(api), new ItemEndpoints(api)];
+        EndpointGroup[] groups = [new AccountEndpoints(api, NewAccount), catalogues, new ProgressEndpoints(api), new ItemEndpoints(api, Items)];
         foreach (var group in groups) group.Map(routes);
         app.MapGet(TextTablePath, context => Run(context, _ => catalogues.TextTable(), false));
         // A trivial answer of the same server, for health checks and as the benchmarks' baseline.

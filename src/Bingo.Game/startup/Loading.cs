@@ -30,6 +30,9 @@ public sealed class Loading : Component
     public bool cargaDatosIdioma;
     public bool cargaRecompensaMision;
     public bool cargaRecompensaMisionDiaria;
+    public bool cargaObjetosUser;
+    public bool cargaTintesUser;
+    public bool cargaRecetasUser;
     public bool enMantenimiento;
     public bool nuevaVersion;
     public Text? texto;
@@ -62,10 +65,10 @@ public sealed class Loading : Component
 
     private static EstadoJuego Estado => EstadoJuego.estadoJuego ?? throw new InvalidOperationException("The start-up needs the state object.");
 
-    /// <summary>Flags of <see cref="Progreso"/>: the five first loads and the eight profile loads.</summary>
-    public const int PasosCarga = 13;
+    /// <summary>Flags of <see cref="Progreso"/>: the five first loads and the eleven profile loads.</summary>
+    public const int PasosCarga = 16;
 
-    /// <summary>How far the start-up is, 0..1: the share of its thirteen loads that have finished.</summary>
+    /// <summary>How far the start-up is, 0..1: the share of its sixteen loads that have finished.</summary>
     public float Progreso
     {
         get
@@ -74,7 +77,7 @@ public sealed class Loading : Component
             var hechos = Uno(cargaDatosIdioma) + Uno(cargarCartones) + Uno(cargarCartonesAmericanos) + Uno(cargaAjustes)
                 + Uno(cargaDatosUsuario) + Uno(cargaDatosJuegos) + Uno(cargaAvataresUser) + Uno(cargaBolasUser)
                 + Uno(cargaMarcadoresUser) + Uno(cargaPatronesUser) + Uno(cargaRegistroDiario) + Uno(cargaRecompensaDiaria)
-                + Uno(cargaMisionesFinalizadas);
+                + Uno(cargaMisionesFinalizadas) + Uno(cargaObjetosUser) + Uno(cargaTintesUser) + Uno(cargaRecetasUser);
             return hechos / (float)PasosCarga;
             static int Uno(bool hecho) => hecho ? 1 : 0;
         }
@@ -125,7 +128,7 @@ public sealed class Loading : Component
         }
         if (cargarCartones && cargarCartonesAmericanos && cargaDatosUsuario && cargaDatosJuegos && cargaRegistroDiario
             && cargaAvataresUser && cargaBolasUser && cargaMarcadoresUser && cargaRecompensaDiaria && cargaMisionesFinalizadas
-            && cargaPatronesUser && !_menuPedido)
+            && cargaPatronesUser && cargaObjetosUser && cargaTintesUser && cargaRecetasUser && !_menuPedido)
         {
             _menuPedido = true;
             Runtime.Scenes.Load(EscenaMenu);
@@ -304,6 +307,37 @@ public sealed class Loading : Component
         cargarRegistroDiario();
         cargarRecompensaDiaria();
         cargarMisionesFinalizadas();
+        cargarObjetos();
+        cargarTintes();
+        cargarRecetas();
+    }
+
+    // The player's items, dyes and recipes, from the family server.
+    private async void cargarObjetos()
+    {
+        var e = Estado;
+        var r = await EndpointsB.ConsultarObjetosVrond(this, e.usuarioNuevoCreado);
+        if (r.Ok) json = r.Body;
+        if (r.Aplicar(a => { e.AplicarObjetosUser(a, conResumen: true); cargaObjetosUser = true; })) return;
+        Fallo(r);
+    }
+
+    private async void cargarTintes()
+    {
+        var e = Estado;
+        var r = await EndpointsB.ConsultaDatosTintesUser(this, e.usuarioNuevoCreado);
+        if (r.Ok) json = r.Body;
+        if (r.Aplicar(a => { e.AplicarTintesUser(a); cargaTintesUser = true; })) return;
+        Fallo(r);
+    }
+
+    private async void cargarRecetas()
+    {
+        var e = Estado;
+        var r = await EndpointsB.ConsultarRecetasUser(this, e.usuarioNuevoCreado);
+        if (r.Ok) json = r.Body;
+        if (r.Aplicar(a => { e.AplicarRecetasUser(a); cargaRecetasUser = true; })) return;
+        Fallo(r);
     }
 
     /// <summary>

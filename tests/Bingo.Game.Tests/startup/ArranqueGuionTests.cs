@@ -40,6 +40,7 @@ public sealed class ArranqueGuionTests : IDisposable
                  {
                      "wsConsultarDatosJuego.php", "wsConsultarAvatares.php", "wsConsultarBolas.php", "wsConsultarMarcadores.php",
                      "wsConsultarPatrones.php", "wsConsultarRegistroDiario.php", "wsConsultaDatosRecompensaDiaria.php", "wsConsultarMisionesFinalizadas.php",
+                     "wsConsultarObjetosVrond.php", "wsConsultaDatosTintesUser.php", "wsConsultarRecetasUser.php",
                  })
             _servidor.Responder(endpoint, "[]");
         _juego.Runtime.Scenes.Register(StartupScenes.Menu, r => r.CreateObject(StartupScenes.Menu));
