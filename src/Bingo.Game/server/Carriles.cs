@@ -206,8 +206,10 @@ public static class Carriles
                 estado.Outbox.Remove(row.Id);
                 continue;
             }
-            var p = new Peticion(row.Endpoint, Outbox.Restore(row.Url, idUser), row.UrlRegistro, Peticion.MetodoGet(row.Endpoint))
+            var baseUrl = row.BaseRole switch { "A" => Direcciones.BaseA, "B" => Direcciones.BaseB, _ => "" };
+            var p = new Peticion(row.Endpoint, baseUrl + Outbox.Restore(row.Url, idUser), baseUrl + row.UrlRegistro, Peticion.MetodoGet(row.Endpoint))
             {
+                Base = baseUrl,
                 RegistraUrl = row.RegistraUrl,
                 PrefijoJson = row.PrefijoJson,
                 SufijoJson = row.SufijoJson,
@@ -258,7 +260,7 @@ public static class Carriles
         if (entry is null)
         {
             entry = new Entrada(clase, coalesce) { Crear = crear, Peticion = p, Aplicar = aplicar };
-            entry.OutboxId = estado.Outbox.Add(carril, clase, coalesce, entry.RequestId, p);
+            entry.OutboxId = estado.Outbox.Add(carril, clase, coalesce, entry.RequestId, p, RolBase(p));
             lane.Pendientes.Add(entry);
         }
         else
@@ -271,7 +273,7 @@ public static class Carriles
                 entry.RequestId = NuevaClave();
                 entry.Intentada = false;
             }
-            estado.Outbox.Update(entry.OutboxId, entry.RequestId, p);
+            estado.Outbox.Update(entry.OutboxId, entry.RequestId, p, RolBase(p));
         }
         var done = new TaskCompletionSource<Respuesta>();
         entry.Esperando.Add(done);
@@ -320,7 +322,7 @@ public static class Carriles
                         if (p.Url != entry.Peticion.Url)
                         {
                             entry.Peticion = p;
-                            estado.Outbox.Update(entry.OutboxId, entry.RequestId, p);
+                            estado.Outbox.Update(entry.OutboxId, entry.RequestId, p, RolBase(p));
                         }
                     }
                     entry.Intentada = true;
@@ -375,6 +377,14 @@ public static class Carriles
         {
             if (lane.Aparcado && lane.Turno == turno) Despertar(lane, estado, rt);
         }, null), TaskScheduler.Default);
+    }
+
+    /// <summary>"A" or "B" for a request to that base URL (kept without it: the address may change by the next run).</summary>
+    private static string RolBase(Peticion p)
+    {
+        if (p.Base is not { Length: > 0 } b) return "";
+        if (b == Direcciones.BaseA) return "A";
+        return b == Direcciones.BaseB ? "B" : "";
     }
 
     /// <summary>The address with the request key added as the last query key.</summary>
