@@ -190,7 +190,7 @@ public class ArranqueTests
         var americanos = EstadoJuego.dbCartonesAmericano;
         Assert.NotEmpty(cartones);
 
-        a.Estado.rutaBase = $"http://127.0.0.1:{ServidorPrueba.PuertoLibre()}/pelvorin/";
+        a.Estado.rutaBase = $"http://127.0.0.1:{ServidorPrueba.PuertoCerrado}/pelvorin/";
         StartupScenes.Rerun(a.Runtime);
         a.EsperarEscena(StartupScenes.ComprobarDatos);
         a.EsperarActivo(Error);

@@ -52,4 +52,28 @@ public class DeviceIdentityTests : IDisposable
         if (OperatingSystem.IsLinux() && File.Exists("/etc/machine-id") && File.ReadAllText("/etc/machine-id").Trim() is { Length: > 0 } linux)
             Assert.Equal(linux, id);
     }
+
+    public static TheoryData<string, Func<CancellationToken, Task<string?>>, string?> Sondas => new()
+    {
+        { "answers", _ => Task.FromResult<string?>(" sistema-1 "), "sistema-1" },
+        { "answers nothing", _ => Task.FromResult<string?>("  "), null },
+        { "fails", _ => Task.FromException<string?>(new IOException("no access")), null },
+        // A program that never ends: the limit passes and the stored identifier serves.
+        { "never answers", async t => { await Task.Delay(Timeout.Infinite, t); return "tarde"; }, null },
+    };
+
+    [Theory]
+    [MemberData(nameof(Sondas))]
+    public void The_system_is_asked_off_the_calling_thread_within_a_real_time_limit(string caso, Func<CancellationToken, Task<string?>> sonda, string? esperado)
+    {
+        var hilo = -1;
+        var identidad = new DesktopDeviceIdentity(_carpeta, t => { hilo = Environment.CurrentManagedThreadId; return sonda(t); }, TimeSpan.FromMilliseconds(300));
+        var reloj = System.Diagnostics.Stopwatch.StartNew();
+
+        var id = identidad.StartProbe().GetDeviceId();
+
+        Assert.True(reloj.Elapsed < TimeSpan.FromSeconds(10), caso + ": took " + reloj.Elapsed);
+        Assert.NotEqual(Environment.CurrentManagedThreadId, hilo);
+        Assert.Equal(esperado ?? StoredDeviceId.GetOrCreate(_carpeta), id);
+    }
 }
