@@ -2,7 +2,7 @@
 """Peak memory of the game when every server answer is 200 MB.
 
 Starts a loopback server whose every answer is a 200 MB JSON-looking body (once with its length announced,
-once without), runs the game against it under a virtual display until it has shown the start-up's error
+once without; and once "[]" for comparison), runs the game against it under a virtual display until it has shown the start-up's error
 notice (or the time-out), and prints the game's peak resident set size (VmHWM). Bounded: one run per mode,
 each at most 90 s; only 127.0.0.1 is used.
 
@@ -14,20 +14,26 @@ SIZE = 200 * 1024 * 1024
 CHUNK = b'{"idUser":"1","monedas":"5"},' * 2048
 
 
-def make_handler(announce):
+def make_handler(announce, size=SIZE):
     class Handler(http.server.BaseHTTPRequestHandler):
         protocol_version = "HTTP/1.1"
 
         def answer(self):
             self.send_response(200)
             self.send_header("Content-Type", "text/plain")
+            if size == 0:
+                self.send_header("Content-Length", "2")
+                self.send_header("Connection", "close")
+                self.end_headers()
+                self.wfile.write(b"[]")
+                return
             if announce:
-                self.send_header("Content-Length", str(SIZE))
+                self.send_header("Content-Length", str(size))
             self.send_header("Connection", "close")
             self.end_headers()
             sent = 0
             try:
-                while sent < SIZE:
+                while sent < size:
                     self.wfile.write(CHUNK)
                     sent += len(CHUNK)
             except (BrokenPipeError, ConnectionResetError):
@@ -53,8 +59,8 @@ def peak_kib(pid):
     return None
 
 
-def run(announce, exe):
-    server = socketserver.ThreadingTCPServer(("127.0.0.1", 0), make_handler(announce))
+def run(announce, exe, size=SIZE):
+    server = socketserver.ThreadingTCPServer(("127.0.0.1", 0), make_handler(announce, size))
     server.daemon_threads = True
     threading.Thread(target=server.serve_forever, daemon=True).start()
     base = f"http://127.0.0.1:{server.server_address[1]}/"
@@ -82,6 +88,7 @@ def main():
     out = os.path.join(tempfile.gettempdir(), "bingo-huge-build")
     subprocess.run(["dotnet", "build", os.path.join(root, "src/Bingo.Desktop"), "-c", "Release", "-o", out, "-v", "q"], check=True)
     exe = os.path.join(out, "bingo")
+    print(f"answers of \"[]\" (for comparison): peak RSS {run(True, exe, 0) / 1024:.0f} MiB")
     for announce in (True, False):
         peak = run(announce, exe)
         print(f"200 MB answers, length {'announced' if announce else 'not announced'}: peak RSS {peak / 1024:.0f} MiB")

@@ -213,7 +213,19 @@ public sealed class Log : IDisposable
     }
 
     internal void Exception(Component? c, string where, Exception e)
-        => Write($"Exception in {(c is null ? "" : c.GetType().Name + " on " + c.Owner?.Path + " ")}{where}: {e.GetType().Name}: {e.Message} {e.StackTrace?.Split('\n').FirstOrDefault()?.Trim()}");
+        => Write($"Exception in {(c is null ? "" : c.GetType().Name + " on " + c.Owner?.Path + " ")}{where}: {Describe(e)}");
+
+    /// <summary>
+    /// An exception for the log, whole: its type and message first, then its stack and its inner exceptions
+    /// (the lines joined into one entry).
+    /// </summary>
+    public static string Describe(Exception e)
+    {
+        var full = e.ToString();
+        var head = e.GetType().FullName + ": " + e.Message;
+        var rest = full.StartsWith(head, StringComparison.Ordinal) ? full[head.Length..] : " " + full;
+        return e.GetType().Name + ": " + e.Message + rest;
+    }
 
     public IReadOnlyList<string> Lines
     {

@@ -40,7 +40,7 @@ public sealed class Button : Component, IPointerHandler, ITooltip, IKeyHandler
         foreach (var action in OnClick.ToArray())
         {
             try { action(); }
-            catch (Exception e) { Log.Write($"Exception in a click handler of {Owner.Path}: {e.GetType().Name}: {e.Message}"); }
+            catch (Exception e) { Log.Write($"Exception in a click handler of {Owner.Path}: {Log.Describe(e)}"); }
         }
     }
 

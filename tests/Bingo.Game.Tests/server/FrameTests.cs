@@ -11,7 +11,7 @@ public class FrameTests
     public void Una_conexion_rechazada_registra_el_error_y_no_aplica_nada()
     {
         using var e = new Entorno();
-        e.Estado.rutaBase = $"http://127.0.0.1:{ServidorPrueba.PuertoLibre()}/pelvorin/";
+        e.Estado.rutaBase = $"http://127.0.0.1:{ServidorPrueba.PuertoCerrado}/pelvorin/";
         var aplicado = false;
 
         var r = e.Esperar(EndpointsA.ExisteUsuario(null, Entorno.Id));
@@ -222,7 +222,7 @@ public class AveriasTests
     public void A_refused_connection_is_told_apart_from_a_server_that_had_a_problem()
     {
         using var e = new Entorno();
-        e.Estado.rutaBase = $"http://127.0.0.1:{ServidorPrueba.PuertoLibre()}/pelvorin/";
+        e.Estado.rutaBase = $"http://127.0.0.1:{ServidorPrueba.PuertoCerrado}/pelvorin/";
         var r = e.Esperar(EndpointsA.ExisteUsuario(null, Entorno.Id));
         Assert.Equal(FailureKind.Unreachable, r.Kind);
         Assert.Equal(TextosInterfaz.SinServidor, TextosInterfaz.ParaFallo(r.Kind));

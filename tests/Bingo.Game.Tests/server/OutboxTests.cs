@@ -10,7 +10,7 @@ namespace Bingo.Game.Tests.Server;
 public sealed class OutboxTests : IAsyncLifetime
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "bingo-outbox-" + Guid.NewGuid().ToString("N")[..10]);
-    private readonly int _port = ServidorPrueba.PuertoLibre();
+    private int _port = ServidorPrueba.PuertoLibre();
     private GameServer? _server;
 
     private string Db => Path.Combine(_dir, "server", "bingo.db");
@@ -137,6 +137,8 @@ public sealed class OutboxTests : IAsyncLifetime
         foreach (var f in Directory.GetFiles(datos, Outbox.FileName + "*"))
             Assert.DoesNotContain(ValorUrl.Sistema(id), File.ReadAllText(f));
 
+        // The embedded server listens on a new port each run: the kept updates follow the current address.
+        _port = ServidorPrueba.PuertoLibre();
         Arrancar();
         using (var e = new Entorno(_server!.BaseUrlA, _server.BaseUrlB, _server.TextTableUrl, datos))
         {
@@ -188,5 +190,40 @@ public sealed class OutboxTests : IAsyncLifetime
         Assert.Contains($"90: {s.numeroPartidasVSCPU90} {s.partidasGanadasVSCPU90} {s.partidasEmpatadasVSCPU90} {s.partidasPerdidasVSCPU90} {s.lineasGanadasVSCPU}", servidor);
         Assert.Contains($"75: {s.numeroPartidasVSCPU75} {s.partidasGanadasVSCPU75} {s.partidasEmpatadasVSCPU75} {s.partidasPerdidasVSCPU75} 0", servidor);
         Assert.EndsWith($"hoy: {pagado} 20 {s.numeroPartidasGanadasHoy}", servidor);
+    }
+}
+
+public class OutboxFileTests
+{
+    [Fact]
+    public void An_outbox_that_cannot_be_written_keeps_the_updates_in_memory_and_says_so_once()
+    {
+        var file = Path.GetTempFileName();
+        try
+        {
+            using var log = new global::Bingo.Engine.Log(echo: false);
+            // A data folder under a file: nothing can be made there.
+            var outbox = new Outbox(Path.Combine(file, "data"), log);
+            var p = Peticion.Crear("http://127.0.0.1:1/pelvorin/", "wsActualizarMonedas.php").Id("Zm9vYmFyYmF6cXV4").Valor("monedas", 5).Peticion();
+            var ids = new[] { outbox.Add(Lanes.Monedas, "A", true, Carriles.NuevaClave(), p), outbox.Add(Lanes.Monedas, "A", true, Carriles.NuevaClave(), p) };
+            outbox.Remove(ids[0]);
+            Assert.False(outbox.Durable);
+            Assert.All(ids, id => Assert.True(id < 0));
+            Assert.Equal(2, ids.Distinct().Count());
+            Assert.Empty(outbox.Load());
+            Assert.Single(log.Lines, l => l.StartsWith("The outbox ", StringComparison.Ordinal));
+        }
+        finally { File.Delete(file); }
+    }
+
+    [Fact]
+    public void A_stored_address_holds_no_identifier_and_gets_it_back_for_the_same_player()
+    {
+        const string id = "Zm9v+YmFy/cXV4==";
+        var p = Peticion.Crear("http://h/pelvorin/", "wsActualizarMonedas.php").Id(id).Valor("monedas", 5).Peticion();
+        var stored = Outbox.Store(p.Url, id);
+        Assert.DoesNotContain(id, stored);
+        Assert.Equal(p.Url, Outbox.Restore(stored, id));
+        Assert.NotEqual(Outbox.HashUser(id), Outbox.HashUser("otro"));
     }
 }

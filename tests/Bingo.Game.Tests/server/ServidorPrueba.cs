@@ -62,6 +62,24 @@ public sealed class ServidorPrueba : IDisposable
     /// <summary>Lets <paramref name="count"/> held answers of the endpoint go.</summary>
     public void Soltar(string endpoint, int count = 1) => _retenidos[endpoint].Release(count);
 
+    /// <summary>
+    /// A loopback port where nothing answers, for a server that is down: held by a socket that is bound and
+    /// never listens, for the whole run, so no test running beside it can start a server there meanwhile
+    /// (a port found free and let go could be taken before the call).
+    /// </summary>
+    public static int PuertoCerrado => Cerrado.Value;
+
+    private static readonly Lazy<int> Cerrado = new(() =>
+    {
+        var socket = new System.Net.Sockets.Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+        socket.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+        SocketTenido = socket;
+        return ((IPEndPoint)socket.LocalEndPoint!).Port;
+    });
+
+    // Kept reachable so the port stays held.
+    private static System.Net.Sockets.Socket? SocketTenido;
+
     public static int PuertoLibre()
     {
         var l = new TcpListener(IPAddress.Loopback, 0);
