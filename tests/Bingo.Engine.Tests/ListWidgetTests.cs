@@ -168,6 +168,22 @@ public class ListWidgetTests
     }
 
     [Fact]
+    public void A_copied_list_culls_its_own_items()
+    {
+        using var game = new HeadlessGame();
+        var (view, content) = ScrolledList(game);
+        var copy = Component.Instantiate(view.Owner);
+        copy.Position = new Vector2(1400, 500);
+        game.Step(2);
+        view.Offset = view.MaxOffset;
+        game.Step(2);
+        var copied = copy.FindChild("Content")!;
+        Assert.True(Drawn(copied.FindChild("Item0")!), "the copy did not scroll");
+        Assert.False(Drawn(copied.FindChild("Item19")!));
+        Assert.False(Drawn(content.FindChild("Item0")!));
+    }
+
+    [Fact]
     public void A_view_scaled_to_nothing_draws_none_of_its_items()
     {
         using var game = new HeadlessGame();

@@ -52,7 +52,7 @@ public sealed class CrearUsuario : Component
         _enCurso = false;
         if (!r.Ok)
         {
-            Avisar(TextosInterfaz.SinServidor);
+            Avisar(TextosInterfaz.ParaFallo(r.Kind));
             return;
         }
         json = r.Body;
@@ -85,7 +85,7 @@ public sealed class CrearUsuario : Component
         _enCurso = false;
         if (!r.Ok)
         {
-            Avisar(TextosInterfaz.SinServidor);
+            Avisar(TextosInterfaz.ParaFallo(r.Kind));
             return;
         }
         Runtime.Scenes.Load(Loading.EscenaComprobarDatos);
