@@ -1,3 +1,4 @@
+using Bingo.Shared.Wire;
 using Bingo.Engine;
 
 namespace Bingo.Game.Server;
@@ -93,7 +94,7 @@ public static class Carriles
     }
 
     /// <summary>A new request key: 32 lowercase hex characters.</summary>
-    public static string NuevaClave() => Guid.NewGuid().ToString("N");
+    public static string NuevaClave() => RequestKey.New();
 
     /// <summary>
     /// Asks for a total or a setting to be sent in lane <paramref name="carril"/>. <paramref name="clase"/> names
@@ -397,5 +398,5 @@ public static class Carriles
 
     /// <summary>The address with the request key added as the last query key.</summary>
     internal static string ConClave(string url, string requestId)
-        => url + (url.Contains('?') ? "&" : "?") + "requestId=" + requestId;
+        => url + (url.Contains('?') ? "&" : "?") + WireKeys.RequestId + "=" + requestId;
 }
