@@ -26,8 +26,10 @@ namespace Bingo.Game.Server;
 /// Once. Each update carries the query key "requestId" (32 lowercase hex characters), fixed when it is first
 /// queued and kept on every re-send, so the server applies a re-sent update once.
 ///
-/// Balances. Coins and gems each have one lane (<see cref="Lanes.Monedas"/>, <see cref="Lanes.DiamantesA"/>,
-/// <see cref="Lanes.DiamantesB"/>), shared by the totals and by every operation that moves them:
+/// Balances. The coins have one lane (<see cref="Lanes.Monedas"/>, shared by both servers' copies of them);
+/// the gems one lane per server that keeps a copy (<see cref="Lanes.DiamantesA"/>, <see cref="Lanes.DiamantesB"/>).
+/// A balance's lane carries its totals and every operation that moves it (an operation on gems goes in the lane
+/// of the server it runs on):
 /// 1. the client changes its own balance, then queues the total (<see cref="Total"/>); or queues the
 ///    operation (<see cref="Operacion"/>), whose answer says the amounts it moved, and applies those amounts to
 ///    its own balance in the operation's <c>aplicar</c> (never the balance the server answers with);
