@@ -1,3 +1,4 @@
+using Bingo.Shared.Wire;
 using Bingo.Engine;
 
 namespace Bingo.Game.Server;
@@ -25,8 +26,10 @@ namespace Bingo.Game.Server;
 /// Once. Each update carries the query key "requestId" (32 lowercase hex characters), fixed when it is first
 /// queued and kept on every re-send, so the server applies a re-sent update once.
 ///
-/// Balances. Coins and gems each have one lane (<see cref="Lanes.Monedas"/>, <see cref="Lanes.DiamantesA"/>,
-/// <see cref="Lanes.DiamantesB"/>), shared by the totals and by every operation that moves them:
+/// Balances. The coins have one lane (<see cref="Lanes.Monedas"/>, shared by both servers' copies of them);
+/// the gems one lane per server that keeps a copy (<see cref="Lanes.DiamantesA"/>, <see cref="Lanes.DiamantesB"/>).
+/// A balance's lane carries its totals and every operation that moves it (an operation on gems goes in the lane
+/// of the server it runs on):
 /// 1. the client changes its own balance, then queues the total (<see cref="Total"/>); or queues the
 ///    operation (<see cref="Operacion"/>), whose answer says the amounts it moved, and applies those amounts to
 ///    its own balance in the operation's <c>aplicar</c> (never the balance the server answers with);
@@ -93,7 +96,7 @@ public static class Carriles
     }
 
     /// <summary>A new request key: 32 lowercase hex characters.</summary>
-    public static string NuevaClave() => Guid.NewGuid().ToString("N");
+    public static string NuevaClave() => RequestKey.New();
 
     /// <summary>
     /// Asks for a total or a setting to be sent in lane <paramref name="carril"/>. <paramref name="clase"/> names
@@ -397,5 +400,5 @@ public static class Carriles
 
     /// <summary>The address with the request key added as the last query key.</summary>
     internal static string ConClave(string url, string requestId)
-        => url + (url.Contains('?') ? "&" : "?") + "requestId=" + requestId;
+        => url + (url.Contains('?') ? "&" : "?") + WireKeys.RequestId + "=" + requestId;
 }
