@@ -1,37 +1,36 @@
-using System.Threading.Channels;
-using Bingo.Shared.Content;
+using System.ComponentModel.DataAnnotations;
 using Bingo.Shared.Cards;
+using Bingo.Shared.Content;
 
 namespace Bingo.Backend;
 
 /// <summary>
 /// Runs the game server on its own:
-///   dotnet run --project src/Bingo.Backend -- --urls http://127.0.0.1:5080 [--db bingo.db | --connection "Host=..."] [--content DIR] [--sqlite-synchronous FULL|NORMAL] [--quiet]
+///   dotnet run --project src/Bingo.Backend -- --urls http://127.0.0.1:5080 [--db bingo.db | --connection "Host=..."] [--content DIR]
+///       [--sqlite-synchronous FULL|NORMAL] [--max-connections N] [--ranking-size N] [--quiet]
 ///   dotnet run --project src/Bingo.Backend -- --write-cards DIR   (rewrites the card catalogue files from the shared generator)
+/// Every option is also a setting (see <see cref="ServerSettings"/>) of the appsettings.json beside the program
+/// or a BINGO_SERVER_ environment variable (BINGO_SERVER_Connection, ...).
 /// </summary>
 public static class Program
 {
+    public const string EnvironmentPrefix = "BINGO_SERVER_";
+
     public static async Task<int> Main(string[] args)
     {
-        var options = new GameServerOptions { Urls = "http://127.0.0.1:5080" };
-        bool quiet = false;
-        for (int i = 0; i < args.Length; i++)
+        if (args is ["--write-cards", var directory]) return WriteCards(directory);
+
+        ServerSettings settings;
+        try
         {
-            string Value() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
-            switch (args[i])
-            {
-                case "--urls": options.Urls = Value(); break;
-                case "--db": options.DatabasePath = Value(); break;
-                case "--connection": options.ConnectionString = Value(); break;
-                case "--content": options.ContentDirectory = Value(); break;
-                case "--sqlite-synchronous": options.Storage.SqliteSynchronous = Value().ToUpperInvariant(); break;
-                case "--quiet": quiet = true; break;
-                case "--write-cards": return WriteCards(Value());
-                default:
-                    await Console.Error.WriteLineAsync($"unknown option {args[i]}");
-                    return 2;
-            }
+            settings = ReadSettings(args, AppContext.BaseDirectory);
         }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException or FormatException or ValidationException)
+        {
+            await Console.Error.WriteLineAsync(e.Message);
+            return 2;
+        }
+        var options = settings.ToOptions();
 
         // An operator mends broken content before the server answers anyone.
         try
@@ -44,25 +43,52 @@ public static class Program
             return 3;
         }
 
-        // Lines go through a queue so that a slow console never holds up a request.
-        var lines = Channel.CreateBounded<string>(new BoundedChannelOptions(10_000) { FullMode = BoundedChannelFullMode.DropOldest, SingleReader = true });
-        var writer = Task.Run(async () =>
+        // The console logger writes from its own queue, so a slow console never holds up a request.
+        if (!settings.Quiet)
         {
-            await foreach (string line in lines.Reader.ReadAllAsync()) Console.Out.WriteLine(line);
-        });
-        if (!quiet) options.Log = line => lines.Writer.TryWrite(DateTime.Now.ToString("HH:mm:ss.fff ") + line);
-
-        await using (var server = await GameServer.StartAsync(options))
-        {
-            Console.Out.WriteLine($"bingo server ({server.StorageKind}) on {server.BaseUrl}");
-            Console.Out.WriteLine($"  base A     {server.BaseUrlA}");
-            Console.Out.WriteLine($"  base B     {server.BaseUrlB}");
-            Console.Out.WriteLine($"  text table {server.TextTableUrl}");
-            await server.WaitForShutdownAsync();
+            options.ConfigureLogging = logging => logging.AddSimpleConsole(console =>
+            {
+                console.SingleLine = true;
+                console.TimestampFormat = "HH:mm:ss.fff ";
+            });
         }
-        lines.Writer.Complete();
-        await writer;
+
+        await using var server = await GameServer.StartAsync(options);
+        Console.Out.WriteLine($"bingo server ({server.StorageKind}) on {string.Join(", ", server.Addresses)}");
+        Console.Out.WriteLine($"  base A     {server.BaseUrlA}");
+        Console.Out.WriteLine($"  base B     {server.BaseUrlB}");
+        Console.Out.WriteLine($"  text table {server.TextTableUrl}");
+        Console.Out.WriteLine($"  health     {server.BaseUrl}{GameServer.HealthPath[1..]}");
+        await server.WaitForShutdownAsync();
         return 0;
+    }
+
+    /// <summary>
+    /// The settings from the appsettings.json in <paramref name="programFolder"/>, the BINGO_SERVER_ environment
+    /// variables and the command line, bound and validated. An unknown option or setting is refused.
+    /// </summary>
+    public static ServerSettings ReadSettings(string[] args, string programFolder)
+    {
+        var commandLine = new List<string>();
+        for (int i = 0; i < args.Length; i++)
+        {
+            string arg = args[i];
+            string name = arg.Split('=', 2)[0];
+            if (!ServerSettings.Switches.ContainsKey(name)) throw new ArgumentException($"unknown option {arg}");
+            if (name == "--quiet" && !arg.Contains('=')) commandLine.Add("--quiet=true");
+            else if (arg.Contains('=')) commandLine.Add(arg);
+            else if (i + 1 < args.Length) commandLine.Add(arg + "=" + args[++i]);
+            else throw new ArgumentException($"{arg} needs a value");
+        }
+
+        var configuration = new ConfigurationBuilder()
+            .AddJsonFile(Path.Combine(programFolder, "appsettings.json"), optional: true, reloadOnChange: false)
+            .AddEnvironmentVariables(EnvironmentPrefix)
+            .AddCommandLine([.. commandLine], ServerSettings.Switches.ToDictionary())
+            .Build();
+        var settings = configuration.Get<ServerSettings>(binder => binder.ErrorOnUnknownConfiguration = true) ?? new ServerSettings();
+        Validator.ValidateObject(settings, new ValidationContext(settings), validateAllProperties: true);
+        return settings;
     }
 
     private static int WriteCards(string directory)

@@ -68,6 +68,8 @@ public static class DesktopApp
             return ExitServerFailed;
         }
 
+        // A damaged or unusable database is shown in the window, with a way out.
+        game.ShowServerFailure = EmbeddedDatabase.ShowProblem;
         using (game)
         {
             if (options.Scene is { } scene) ScreenCatalog.Of(game.Runtime).OpenOnceMenuShown(scene);

@@ -17,7 +17,7 @@ public sealed class DesktopGame : IDisposable
     /// <summary>The scene shown while the embedded server starts: the loading screen with its bar empty.</summary>
     public const string OpeningScene = "Opening";
 
-    private readonly Task<GameServer>? _serverStart;
+    private Task<GameServer>? _serverStart;
     private readonly PosixSignalRegistration? _terminate;
     private (string A, string B, string Web) _urls;
     private bool _terminateRequested;
@@ -63,7 +63,11 @@ public sealed class DesktopGame : IDisposable
     /// </summary>
     public static async Task<DesktopGame> StartAsync(DesktopOptions options, Func<IBackend> createBackend)
     {
-        Directory.CreateDirectory(options.DataDir);
+        // A data folder that cannot be made: no local files (the log in memory); the embedded server's
+        // start then fails on its database and says so in the window.
+        string? folderProblem = null;
+        try { Directory.CreateDirectory(options.DataDir); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { folderProblem = e.Message; }
         Task<GameServer>? serverStart = null;
         var urls = (A: options.BaseUrlA, B: options.BaseUrlB, Web: options.WebAppUrl);
         if (options.UsesEmbeddedServer)
@@ -71,12 +75,7 @@ public sealed class DesktopGame : IDisposable
             // On the thread pool: the server reads and checks its content files before its first await.
             serverStart = Task.Run(async () =>
             {
-                var server = await GameServer.StartAsync(new GameServerOptions
-                {
-                    Urls = "http://127.0.0.1:0",
-                    DatabasePath = Path.Combine(options.DataDir, "bingo.db"),
-                    Log = line => Console.Out.WriteLine("[server] " + line),
-                });
+                var server = await EmbeddedDatabase.StartServerAsync(options);
                 _ = WarmUpAsync(server);
                 return server;
             });
@@ -97,10 +96,12 @@ public sealed class DesktopGame : IDisposable
         Runtime? runtime = null;
         runtime = new Runtime(backend, new RuntimeOptions
         {
-            DataDirectory = options.DataDir,
+            DataDirectory = folderProblem is null ? options.DataDir : null,
             AssetsDirectory = options.AssetsDir,
             Platform = new DesktopPlatform(() => runtime?.Log),
         });
+        if (folderProblem is not null)
+            runtime.Log.Write($"The data folder {options.DataDir} cannot be made ({folderProblem}): the log is kept in memory and nothing is saved on this computer.");
         var game = new DesktopGame(runtime, options, serverStart, urls);
         Bingo.Game.GameScenes.Register(runtime);
         if (serverStart is null) game.BeginGame(null);
@@ -159,6 +160,19 @@ public sealed class DesktopGame : IDisposable
     }
 
     private bool _failureShown;
+
+    /// <summary>
+    /// Starts the embedded server again (once its damaged database has been moved aside or restored) and shows
+    /// the opening scene until it is up.
+    /// </summary>
+    public void RestartServer()
+    {
+        if (!Options.UsesEmbeddedServer || Server is not null) return;
+        ServerFailure = null;
+        _failureShown = false;
+        _serverStart = Task.Run(() => EmbeddedDatabase.StartServerAsync(Options));
+        Runtime.Scenes.Load(OpeningScene);
+    }
 
     public bool ShouldStop => Runtime.Backend.CloseRequested || Runtime.QuitRequested || Platform.QuitRequested || _terminateRequested
         || (ServerFailure is not null && !_failureShown);

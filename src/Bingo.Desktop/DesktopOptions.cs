@@ -21,6 +21,9 @@ public sealed record DesktopOptions
     public string? DeviceId { get; init; }
     [Range(0, double.MaxValue, ErrorMessage = ZeroOrMore)]
     public double ServerTimeoutSeconds { get; init; } = 15;
+    /// <summary>The largest server answer read, in bytes; 0 for the default (8 MB, about forty card catalogues).</summary>
+    [Range(0, long.MaxValue, ErrorMessage = ZeroOrMore)]
+    public long MaxAnswerBytes { get; init; }
     public string? AssetsDir { get; init; }
     /// <summary>The window's size; zero picks one that fits the screen.</summary>
     [Range(0, int.MaxValue, ErrorMessage = ZeroOrMore)]

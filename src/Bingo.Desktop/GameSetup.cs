@@ -18,7 +18,8 @@ public static class GameSetup
             IdentityPassword = string.IsNullOrEmpty(options.IdentityPassword) ? GameSettings.DefaultIdentityPassword : options.IdentityPassword,
             DeviceIdOverride = options.DeviceId,
         };
-        EstadoJuego.Identity = new DesktopDeviceIdentity(options.DataDir);
-        Bingo.Game.Server.ServerFrame.Timeout = TimeSpan.FromSeconds(options.ServerTimeoutSeconds);
+        // Asked now, off the frame, while the window and the server start; the state object reads the answer.
+        EstadoJuego.Identity = new DesktopDeviceIdentity(options.DataDir).StartProbe();
+        Bingo.Game.Server.ServerFrame.Configure(runtime, options.ServerTimeoutSeconds, options.MaxAnswerBytes);
     }
 }

@@ -10,6 +10,7 @@ public static class GameScenes
     public static void Register(Runtime runtime)
     {
         Scenes.Menu.MenuScene.Register(runtime);
+        Scenes.Items.VentajasPanel.Register(runtime);
         Scenes.Play.GameScreens.Register(runtime);
         Scenes.Startup.StartupScenes.Register(runtime);
     }

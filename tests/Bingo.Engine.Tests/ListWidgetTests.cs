@@ -168,6 +168,22 @@ public class ListWidgetTests
     }
 
     [Fact]
+    public void A_copied_list_culls_its_own_items()
+    {
+        using var game = new HeadlessGame();
+        var (view, content) = ScrolledList(game);
+        var copy = Component.Instantiate(view.Owner);
+        copy.Position = new Vector2(1400, 500);
+        game.Step(2);
+        view.Offset = view.MaxOffset;
+        game.Step(2);
+        var copied = copy.FindChild("Content")!;
+        Assert.True(Drawn(copied.FindChild("Item0")!), "the copy did not scroll");
+        Assert.False(Drawn(copied.FindChild("Item19")!));
+        Assert.False(Drawn(content.FindChild("Item0")!));
+    }
+
+    [Fact]
     public void A_view_scaled_to_nothing_draws_none_of_its_items()
     {
         using var game = new HeadlessGame();
@@ -298,5 +314,34 @@ public class ListWidgetTests
             Assert.Equal([DrawKind.Rect, DrawKind.Rect, DrawKind.Rect, DrawKind.Text, DrawKind.Text, DrawKind.Text], kinds);
             Assert.Equal([-150f + 460, 50f + 460, 150f + 460], window.LastFrame.Take(3).Select(c => c.Rect.X));
         }
+    }
+
+    [Fact]
+    public void A_scrolling_list_of_template_rows_scrolls_to_its_end_and_draws_only_what_shows()
+    {
+        using var game = new HeadlessGame();
+        ScrollingListParts? list = null;
+        game.Build(r =>
+        {
+            var screen = r.Box("Screen", null, 960, 540, 1920, 1080, image: false);
+            list = ScrollingList.Create(screen, "Missions", new Vector2(0, 0), new Vector2(600, 400));
+            var template = r.Box("Row", list.Content, 0, 0, 10, 90);
+            r.Box("Label", template, 0, 0, 300, 90, image: false).AddComponent<Text>();
+        });
+        var items = Enumerable.Range(1, 30).Select(i => "mission " + i).ToArray();
+        list!.Rows.Fill(items, Bind);
+        game.Step(2);
+        var rows = list.Rows.Rows;
+        Assert.Equal(580, rows[0].Size.X); // as wide as the view, less the bar's room
+        Assert.True(Drawn(rows[0]) && !Drawn(rows[^1]));
+
+        // The wheel between two rows (over the view itself) scrolls the list, as far as its end and no further.
+        var gap = new Vector2(960, rows[0].WorldRect.Bottom + 5);
+        for (var i = 0; i < 40; i++) game.ScrollAt(gap, -1);
+        game.Step();
+        Assert.Equal(list.View.MaxOffset, list.View.Offset);
+        Assert.True(Drawn(rows[^1]) && !Drawn(rows[0]));
+        Assert.True(rows[^1].WorldRect.Bottom <= list.Root.WorldRect.Bottom + 0.01f, "the last row ends inside the view");
+        Assert.Equal(new RectF(1250, 350, 10, 380), list.Bar.Owner.WorldRect);
     }
 }

@@ -169,17 +169,19 @@ public class CurrentRuntimeTests
     public void Background_work_started_from_a_frame_carries_its_runtime()
     {
         using var game = new HeadlessGame();
-        Task<Runtime?>? seen = null;
+        using var done = new ManualResetEventSlim();
+        Runtime? seen = null;
         using (var other = new HeadlessGame())
         {
-            game.Build(r => r.CreateObject("starter").AddComponent<Starter>(s => s.OnStart = () => seen = Task.Run(async () =>
+            game.Build(r => r.CreateObject("starter").AddComponent<Starter>(s => s.OnStart = () => Task.Run(async () =>
             {
                 await Task.Yield();
-                return Runtime.Current;
+                seen = Runtime.Current;
+                done.Set();
             })));
             game.Step();
-            Assert.True(seen!.Wait(TimeSpan.FromSeconds(10)));
-            Assert.Same(game.Runtime, seen.Result);
+            Assert.True(done.Wait(TimeSpan.FromSeconds(10)));
+            Assert.Same(game.Runtime, seen);
         }
     }
 

@@ -13,7 +13,7 @@ internal sealed class ApiContext(IGameStore store, TimeProvider time, int rankin
     public int RankingSize { get; } = rankingSize;
 
     /// <summary>Bodies built once and kept: content the server does not change while it runs.</summary>
-    public ConcurrentDictionary<string, byte[]> Bodies { get; } = new(StringComparer.Ordinal);
+    public ConcurrentDictionary<string, Reply> Bodies { get; } = new(StringComparer.Ordinal);
 }
 
 /// <summary>
@@ -53,25 +53,31 @@ internal abstract class EndpointGroup(ApiContext api)
         return Reply.Json(body.Length > 2 ? body : JsonRows.NoSuchUser);
     }
 
-    /// <summary>A body built once and kept.</summary>
+    /// <summary>A body built once and kept, with an entity tag of its content.</summary>
     protected async ValueTask<Reply> Cached(string key, Func<Task<byte[]>> build)
     {
-        if (!api.Bodies.TryGetValue(key, out var body))
+        if (!api.Bodies.TryGetValue(key, out var reply))
         {
-            body = await build().ConfigureAwait(false);
-            api.Bodies.TryAdd(key, body);
+            reply = Kept(await build().ConfigureAwait(false));
+            api.Bodies.TryAdd(key, reply);
         }
-        return Reply.Json(body);
+        return reply;
     }
 
     /// <summary>Caches only answers that found something, so unknown names cannot grow the cache.</summary>
     protected async ValueTask<Reply> CachedIfFound(string key, Sql sql, JsonRows.Keys keys)
     {
-        if (api.Bodies.TryGetValue(key, out var body)) return Reply.Json(body);
-        body = await Rows(sql, keys).ConfigureAwait(false);
-        if (body.Length > 2) api.Bodies.TryAdd(key, body);
-        return Reply.Json(body);
+        if (api.Bodies.TryGetValue(key, out var reply)) return reply;
+        var body = await Rows(sql, keys).ConfigureAwait(false);
+        if (body.Length <= 2) return Reply.Json(body);
+        reply = Kept(body);
+        api.Bodies.TryAdd(key, reply);
+        return reply;
     }
+
+    // A weak tag: the same content may travel gzip-compressed or not.
+    private static Reply Kept(byte[] body)
+        => Reply.Json(body) with { ETag = "W/\"" + Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(body).AsSpan(0, 16)) + "\"" };
 
     /// <summary>Runs an update once for its request key and answers a short text: "OK", or why nothing changed.</summary>
     protected async ValueTask<Reply> Apply(RawQuery request, Update update, string notFound = "unknown user", string conflict = "conflict")

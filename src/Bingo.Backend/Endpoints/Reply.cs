@@ -6,6 +6,9 @@ namespace Bingo.Backend.Endpoints;
 /// <summary>An endpoint's answer: JSON rows, or a short text ("OK", or why nothing changed).</summary>
 internal readonly record struct Reply(int Status, byte[] Body, bool IsJson)
 {
+    /// <summary>The body's entity tag, for content that a client may keep and ask for again with If-None-Match.</summary>
+    public string? ETag { get; init; }
+
     public static readonly Reply Ok = Text("OK");
 
     public static Reply Json(byte[] body) => new(200, body, true);

@@ -7,6 +7,8 @@ using Bingo.Backend.Storage;
 using Bingo.Backend.Wire;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.AspNetCore.ResponseCompression;
+using Bingo.Shared.Wire;
 
 namespace Bingo.Backend;
 
@@ -20,12 +22,16 @@ public sealed class GameServer : IAsyncDisposable
     private readonly IGameStore _store;
     private int _disposed;
 
-    private GameServer(WebApplication app, IGameStore store, string baseUrl)
+    private GameServer(WebApplication app, IGameStore store, IReadOnlyList<string> addresses, string baseUrl)
     {
         _app = app;
         _store = store;
+        Addresses = addresses;
         BaseUrl = baseUrl;
     }
+
+    /// <summary>Every address the server listens on.</summary>
+    public IReadOnlyList<string> Addresses { get; }
 
     /// <summary>The root of the server, ending in "/" (the first address it listens on).</summary>
     public string BaseUrl { get; }
@@ -47,28 +53,28 @@ public sealed class GameServer : IAsyncDisposable
     public static async Task<GameServer> StartAsync(GameServerOptions options, CancellationToken cancellationToken = default)
     {
         ArgumentNullException.ThrowIfNull(options);
-        // A broken entry is logged and left out; the standalone server refuses such a set before it gets here.
-        var content = ContentSet.Load(options.ContentDirectory);
-        foreach (var problem in content.Problems) options.Log?.Invoke("content problem: " + problem);
+        Validate(options);
         var store = CreateStore(options);
+        return await StartAsync(options, store, cancellationToken).ConfigureAwait(false);
+    }
+
+    /// <summary>Starts a server over a store made elsewhere (tests wrap a real store); the server owns it from here.</summary>
+    internal static async Task<GameServer> StartAsync(GameServerOptions options, IGameStore store, CancellationToken cancellationToken = default)
+    {
         try
         {
+            // A broken entry is logged and left out; the standalone server refuses such a set before it gets here.
+            var content = ContentSet.Load(options.ContentDirectory);
             await store.InitializeAsync(content, cancellationToken).ConfigureAwait(false);
-
-            var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { ApplicationName = typeof(GameServer).Assembly.GetName().Name });
-            builder.Logging.ClearProviders();
-            builder.WebHost.UseKestrel(kestrel => kestrel.AddServerHeader = false);
-            builder.WebHost.UseUrls(options.Urls.Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
-            var app = builder.Build();
-
-            var log = options.Log;
-            if (log is not null) app.Use((context, next) => LogRequest(context, next, log));
-            new GameApi(store, options.TimeProvider, options.RankingSize, log) { NewAccount = content.NewAccount }.Map(app);
+            var app = Build(options, store, content);
+            var log = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger<GameServer>();
+            foreach (var problem in content.Problems) ServerLog.ContentProblem(log, problem.ToString());
 
             await app.StartAsync(cancellationToken).ConfigureAwait(false);
-            var addresses = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()?.Addresses;
-            string first = addresses?.FirstOrDefault() ?? options.Urls.Split(';')[0];
-            return new GameServer(app, store, first.TrimEnd('/') + "/");
+            var addresses = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()?.Addresses.ToArray() ?? [];
+            ServerLog.Listening(log, string.Join(", ", addresses), store.Kind);
+            string first = addresses.FirstOrDefault() ?? options.Urls.Split(';')[0];
+            return new GameServer(app, store, addresses, first.TrimEnd('/') + "/");
         }
         catch
         {
@@ -76,6 +82,90 @@ public sealed class GameServer : IAsyncDisposable
             throw;
         }
     }
+
+    private static readonly string[] LoopbackHosts = ["127.0.0.1", "localhost", "[::1]"];
+
+    private static void Validate(GameServerOptions options)
+    {
+        var urls = SplitUrls(options.Urls);
+        if (urls.Length == 0) throw new ArgumentException("no address to listen on", nameof(options));
+        foreach (string url in urls)
+        {
+            if (!Uri.TryCreate(url.Replace("://*", "://0.0.0.0", StringComparison.Ordinal).Replace("://+", "://0.0.0.0", StringComparison.Ordinal), UriKind.Absolute, out var uri)
+                || uri.Scheme is not ("http" or "https"))
+                throw new ArgumentException($"not an address to listen on: {url}", nameof(options));
+            if (options.LoopbackOnly && !uri.IsLoopback)
+                throw new ArgumentException($"this server listens on the loopback interface only, not on {url}", nameof(options));
+        }
+        if (options.MaxConcurrentConnections < 1) throw new ArgumentOutOfRangeException(nameof(options), "MaxConcurrentConnections must be at least 1");
+        if (options.RankingSize < 1) throw new ArgumentOutOfRangeException(nameof(options), "RankingSize must be at least 1");
+    }
+
+    private static string[] SplitUrls(string urls) => urls.Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+
+    private static WebApplication Build(GameServerOptions options, IGameStore store, ContentSet content)
+    {
+        // The program's own folder, never the working directory, and no configuration from the environment:
+        // the server listens where its options say, whatever ASPNETCORE_URLS, Kestrel__Endpoints__... or an
+        // appsettings.json in the working directory would have it do.
+        var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions
+        {
+            ApplicationName = typeof(GameServer).Assembly.GetName().Name,
+            ContentRootPath = AppContext.BaseDirectory,
+            EnvironmentName = Environments.Production,
+        });
+        builder.Configuration.Sources.Clear();
+        builder.Configuration.AddInMemoryCollection();
+
+        builder.Logging.ClearProviders();
+        // The framework's own request lines carry the raw query, and with it the user identifier.
+        builder.Logging.AddFilter("Microsoft", LogLevel.Warning);
+        builder.Logging.AddFilter("System", LogLevel.Warning);
+        if (options.Log is { } line) builder.Logging.AddProvider(new LineLoggerProvider(line));
+        options.ConfigureLogging?.Invoke(builder.Logging);
+
+        builder.WebHost.UseKestrel(kestrel =>
+        {
+            kestrel.AddServerHeader = false;
+            kestrel.Limits.MaxConcurrentConnections = options.MaxConcurrentConnections;
+            kestrel.Limits.MaxConcurrentUpgradedConnections = options.MaxConcurrentConnections;
+        });
+        builder.WebHost.UseUrls(SplitUrls(options.Urls));
+        if (options.LoopbackOnly)
+        {
+            builder.Services.AddHostFiltering(filter =>
+            {
+                filter.AllowedHosts = LoopbackHosts;
+                filter.IncludeFailureMessage = false;
+            });
+        }
+        builder.Services.AddSingleton(store);
+        builder.Services.AddHealthChecks().AddCheck<DatabaseHealthCheck>("database");
+        builder.Services.AddResponseCompression(compression =>
+        {
+            compression.Providers.Add<GzipCompressionProvider>();
+            compression.MimeTypes = ["application/json"];
+        });
+        builder.Services.Configure<GzipCompressionProviderOptions>(gzip => gzip.Level = System.IO.Compression.CompressionLevel.Optimal);
+
+        var app = builder.Build();
+        if (options.LoopbackOnly) app.UseHostFiltering();
+        app.Use((context, next) =>
+        {
+            context.Response.Headers.XContentTypeOptions = "nosniff";
+            return next(context);
+        });
+        var requests = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Bingo.Backend.Requests");
+        if (requests.IsEnabled(LogLevel.Information)) app.Use((context, next) => LogRequest(context, next, requests));
+        app.UseResponseCompression();
+        app.MapHealthChecks(HealthPath);
+        var errors = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Bingo.Backend.Endpoints");
+        new GameApi(store, options.TimeProvider, options.RankingSize, errors) { NewAccount = content.NewAccount, Items = new Endpoints.Items.ItemCatalogue(content) }.Map(app);
+        return app;
+    }
+
+    /// <summary>Answers "Healthy" (200) when the server and its database answer, "Unhealthy" (503) otherwise.</summary>
+    public const string HealthPath = "/health";
 
     internal static IGameStore CreateStore(GameServerOptions options)
     {
@@ -97,7 +187,7 @@ public sealed class GameServer : IAsyncDisposable
     }
 
     // One line per request. The user identifier is a credential, so only a masked form is written.
-    private static async Task LogRequest(HttpContext context, RequestDelegate next, Action<string> log)
+    private static async Task LogRequest(HttpContext context, RequestDelegate next, ILogger log)
     {
         long start = Stopwatch.GetTimestamp();
         try
@@ -110,14 +200,14 @@ public sealed class GameServer : IAsyncDisposable
             string user = "";
             try
             {
-                if (RawQuery.Parse(context.Request.QueryString.Value).Get("idUser") is { } id) user = " user=" + Mask(id);
+                if (RawQuery.Parse(context.Request.QueryString.Value).Get(WireKeys.IdUser) is { } id) user = " user=" + Mask(id);
             }
             catch (BadRequestException)
             {
                 user = " user=?";
             }
-            log(string.Create(CultureInfo.InvariantCulture,
-                $"{context.Request.Method} {context.Request.Path} {context.Response.StatusCode} {ms:0.00}ms{user}"));
+            ServerLog.Request(log, context.Request.Method, context.Request.Path.Value ?? "", context.Response.StatusCode,
+                ms.ToString("0.00", CultureInfo.InvariantCulture), user);
         }
     }
 

@@ -22,8 +22,21 @@ public sealed class GameServerOptions
     /// <summary>Folder of the seed content; null for the Content folder beside the assembly.</summary>
     public string? ContentDirectory { get; set; }
 
-    /// <summary>Receives one line per request and one per error; null logs nothing.</summary>
+    /// <summary>
+    /// Listen on the loopback interface only and answer only loopback host names (127.0.0.1, localhost, [::1]), so
+    /// that a web page cannot reach the server through a host name of its own (DNS rebinding). On for a server
+    /// embedded in the game; the standalone server turns it off and binds what its settings name.
+    /// </summary>
+    public bool LoopbackOnly { get; set; } = true;
+
+    /// <summary>Connections served at once; more wait to be accepted.</summary>
+    public int MaxConcurrentConnections { get; set; } = 1024;
+
+    /// <summary>Receives the server's log as single lines (one per request, one per error); null and no <see cref="ConfigureLogging"/> logs nothing.</summary>
     public Action<string>? Log { get; set; }
+
+    /// <summary>Adds logging providers (the standalone server's console) to the server's Microsoft.Extensions.Logging.</summary>
+    public Action<ILoggingBuilder>? ConfigureLogging { get; set; }
 
     /// <summary>The clock that decides "today" for daily records, missions and rewards.</summary>
     public TimeProvider TimeProvider { get; set; } = TimeProvider.System;

@@ -31,6 +31,15 @@ internal abstract class Dialect : IDisposable
     /// <summary>Run inside the migration transaction, so that two servers starting together migrate one after the other.</summary>
     public abstract string? MigrationLockSql { get; }
 
+    /// <summary>
+    /// Taken on the start-up connection for as long as the schema is migrated and the content
+    /// seeded, so that servers starting together on one database do it one after the other
+    /// (released with <see cref="StartupUnlockSql"/>); null where only one server opens the database.
+    /// </summary>
+    public virtual string? StartupLockSql => null;
+
+    public virtual string? StartupUnlockSql => null;
+
     public abstract bool IsUniqueViolation(DbException exception);
 
     /// <summary>Settles the database file or server for first use (journal mode and the like); runs once before migrating.</summary>

@@ -23,6 +23,8 @@ internal sealed class PostgresDialect : Dialect
     public override int Writers => 4;
     public override int MaxReaders => Math.Clamp(Environment.ProcessorCount * 2, 4, 32);
     public override string? MigrationLockSql => "SELECT pg_advisory_xact_lock(75901)";
+    public override string? StartupLockSql => "SELECT pg_advisory_lock(75902)";
+    public override string? StartupUnlockSql => "SELECT pg_advisory_unlock(75902)";
 
     public override DbConnection Open() => _dataSource.OpenConnection();
 

@@ -232,7 +232,7 @@ internal static class Schema
         return text.ToString();
     }
 
-    public static void Migrate(DbConnection connection, Dialect dialect)
+    public static void Migrate(DbConnection connection, Dialect dialect, TimeProvider? time = null)
     {
         Execute(connection, null, "CREATE TABLE IF NOT EXISTS esquema_version (version {int} PRIMARY KEY, aplicada TEXT NOT NULL)", dialect);
         for (int version = 1; version <= Migrations.Length; version++)
@@ -251,7 +251,7 @@ internal static class Schema
                 record.Transaction = transaction;
                 record.CommandText = "INSERT INTO esquema_version (version, aplicada) VALUES (@p0, @p1)";
                 AddParameter(record, "@p0", (long)version);
-                AddParameter(record, "@p1", DateTime.UtcNow.ToString("yyyy-MM-ddTHH:mm:ssZ"));
+                AddParameter(record, "@p1", (time ?? TimeProvider.System).GetUtcNow().ToString("yyyy-MM-ddTHH:mm:ssZ", System.Globalization.CultureInfo.InvariantCulture));
                 record.ExecuteNonQuery();
             }
             transaction.Commit();

@@ -24,14 +24,16 @@ internal sealed class SqlStore : IGameStore
     private readonly SemaphoreSlim _readerSlots;
     private readonly Writer[] _writers;
     private IDisposable? _maintenance;
+    private readonly TimeProvider _time;
 
     public SqlStore(Dialect dialect, StorageOptions? options = null, TimeProvider? time = null)
     {
         options ??= new StorageOptions();
         options.Validate();
         _dialect = dialect;
+        _time = time ?? TimeProvider.System;
         _readerSlots = new SemaphoreSlim(dialect.MaxReaders, dialect.MaxReaders);
-        var keeping = new KeyKeeping(options, time ?? TimeProvider.System);
+        var keeping = new KeyKeeping(options, _time);
         _writers = Enumerable.Range(0, Math.Max(1, dialect.Writers)).Select(i => new Writer(dialect, i, keeping)).ToArray();
     }
 
@@ -42,12 +44,23 @@ internal sealed class SqlStore : IGameStore
         using (var connection = _dialect.Open())
         {
             _dialect.Prepare(connection);
-            Schema.Migrate(connection, _dialect);
+            ExecuteStartupSql(connection, _dialect.StartupLockSql);
+            Schema.Migrate(connection, _dialect, _time);
+            // Each table is seeded only while empty: a second server must not find it empty too and seed it again.
             Seeder.SeedEmptyTables(connection, content);
+            ExecuteStartupSql(connection, _dialect.StartupUnlockSql);
         }
         foreach (var writer in _writers) writer.Start();
         _maintenance = _dialect.StartMaintenance();
         return Task.CompletedTask;
+    }
+
+    private static void ExecuteStartupSql(DbConnection connection, string? sql)
+    {
+        if (sql is null) return;
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        command.ExecuteNonQuery();
     }
 
     public async Task<int> SchemaVersionAsync(CancellationToken cancellationToken = default)

@@ -95,6 +95,13 @@ public abstract class Component
 
     public Task Await(Task work) => Owner.Runtime.MainThread.Resume(work, this);
 
+    /// <summary>
+    /// Lets <paramref name="work"/> run on without waiting for it. A fault is logged with the whole exception,
+    /// never lost; work dropped because this component was destroyed is not a fault.
+    /// </summary>
+    protected void Forget(Task work, [System.Runtime.CompilerServices.CallerArgumentExpression(nameof(work))] string what = "")
+        => work.Forget(Log, GetType().Name + " " + what);
+
     public T? GetComponent<T>() where T : class => Owner.GetComponent<T>();
 
     public static void Destroy(SceneObject obj) => obj.Runtime.Destroy(obj);

@@ -13,12 +13,17 @@ public enum Key
     Minus, Equal, Comma, Period,
 }
 
-/// <summary>What the player did this frame. The backend fills it; positions are in canvas units.</summary>
+/// <summary>
+/// What the player did this frame. The backend fills it; positions are in canvas units. Each event carries a
+/// handled flag: the input router sets it when a widget takes the event (a key handler, the focused text
+/// field, the pointer's target), so that code polling afterwards does not act on it a second time.
+/// </summary>
 public sealed class InputState
 {
     private readonly HashSet<Key> _held = new();
     private readonly HashSet<Key> _pressed = new();
     private readonly HashSet<Key> _released = new();
+    private readonly HashSet<Key> _handled = new();
 
     public Vector2 PointerPosition { get; set; } = new(-1, -1);
     public bool PointerHeld { get; set; }
@@ -32,10 +37,22 @@ public sealed class InputState
     /// <summary>Characters typed this frame, in order.</summary>
     public string TypedText { get; set; } = "";
 
+    /// <summary>A widget took this frame's press, drag or release (the pointer was over something that handles it).</summary>
+    public bool PointerHandled { get; set; }
+    /// <summary>A scroll view took this frame's wheel movement.</summary>
+    public bool WheelHandled { get; set; }
+
     public bool GetKey(Key key) => _held.Contains(key);
-    public bool GetKeyDown(Key key) => _pressed.Contains(key);
+    /// <summary>The key was pressed this frame and nothing has handled it yet.</summary>
+    public bool GetKeyDown(Key key) => _pressed.Contains(key) && !_handled.Contains(key);
     public bool GetKeyUp(Key key) => _released.Contains(key);
+    /// <summary>Every key pressed this frame, handled or not.</summary>
     public IReadOnlyCollection<Key> PressedKeys => _pressed;
+
+    public bool IsKeyHandled(Key key) => _handled.Contains(key);
+    /// <summary>Marks this frame's press of <paramref name="key"/> as taken: nothing else acts on it.</summary>
+    public void HandleKey(Key key) { if (_pressed.Contains(key)) _handled.Add(key); }
+    internal bool AnyKeyUnhandled() => _pressed.Count > _handled.Count;
 
     /// <summary>Horizontal and vertical axes from the arrow keys and WASD, in -1..1 (stands in for tilt and joystick).</summary>
     public Vector2 Axes => new(
@@ -46,6 +63,9 @@ public sealed class InputState
     {
         _pressed.Clear();
         _released.Clear();
+        _handled.Clear();
+        PointerHandled = false;
+        WheelHandled = false;
         PointerPressed = false;
         PointerReleased = false;
         PointerMoved = false;

@@ -1,6 +1,9 @@
 namespace Bingo.Engine;
 
-/// <summary>Scenes are built by code: a builder per name creates the scene's objects.</summary>
+/// <summary>
+/// Scenes are built by code: a builder per name creates the scene's objects. A builder that throws leaves no
+/// half-built scene behind: what it built is torn down and a message saying which screen failed takes its place.
+/// </summary>
 public sealed class SceneManager
 {
     private readonly Runtime _runtime;
@@ -40,15 +43,55 @@ public sealed class SceneManager
             return;
         }
         using var current = _runtime.Enter();
-        _runtime.UnloadScene();
+        _runtime.Scene.UnloadScene();
         ActiveScene = name;
         LoadCount++;
+        FailedToBuild = null;
         using (_runtime.Batch())
         {
             try { build(_runtime); }
-            catch (Exception e) { _runtime.Log.Write($"Scene \"{name}\" failed to build: {e}"); }
+            catch (Exception e)
+            {
+                _runtime.Log.Write($"Scene \"{name}\" failed to build: {Log.Describe(e)}");
+                // Torn down before the batch closes, so none of the half-built scene wakes.
+                _runtime.Scene.UnloadScene();
+                FailedToBuild = e;
+            }
+        }
+        if (FailedToBuild is { } error)
+        {
+            ShowBuildError(name, error);
+            return;
         }
         SceneLoaded?.Invoke(name);
+    }
+
+    /// <summary>Why the active scene could not be built, or null when it was.</summary>
+    public Exception? FailedToBuild { get; private set; }
+
+    /// <summary>Name of the root that says a scene could not be built.</summary>
+    public const string BuildErrorObject = "SceneBuildError";
+
+    // What the player sees instead of a half-built screen: which screen failed and why.
+    private void ShowBuildError(string name, Exception error)
+    {
+        var canvas = _runtime.CanvasSize;
+        using (_runtime.Batch())
+        {
+            var root = _runtime.CreateObject(BuildErrorObject);
+            root.Position = canvas / 2;
+            root.Size = canvas;
+            root.AddComponent<Image>(i => i.Color = new Color(24, 26, 34));
+            var text = _runtime.CreateObject("Message", root);
+            text.Size = new System.Numerics.Vector2(canvas.X - 160, canvas.Y / 2);
+            text.AddComponent<Text>(t =>
+            {
+                t.Content = $"The screen \"{name}\" could not be opened.\n{error.GetType().Name}: {error.Message}";
+                t.FontSize = 40;
+                t.Color = Color.White;
+                t.Wrap = true;
+            });
+        }
     }
 
     internal void RunPendingLoad()

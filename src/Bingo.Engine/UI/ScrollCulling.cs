@@ -12,7 +12,10 @@ public sealed class ScrollCulling : Component
     /// <summary>Extra room above and below the view, so items are drawn just before they scroll in.</summary>
     public float Margin = 60;
 
-    private readonly DrawnSwitch _switch = new();
+    private DrawnSwitch _switch = new();
+
+    // A copy of a template starts with a switch of its own, not the template's.
+    protected internal override void Awake() => _switch = new DrawnSwitch();
 
     protected internal override void Update()
     {

@@ -6,7 +6,7 @@ namespace Bingo.Engine;
 /// A pressable button. It tints the image on its object by state; <see cref="Interactable"/> false
 /// makes it ignore taps and its keyboard shortcut.
 /// </summary>
-public sealed class Button : Component, IPointerHandler, ITooltip
+public sealed class Button : Component, IPointerHandler, ITooltip, IKeyHandler
 {
     private bool _pressed;
     private Color? _baseColor;
@@ -40,7 +40,7 @@ public sealed class Button : Component, IPointerHandler, ITooltip
         foreach (var action in OnClick.ToArray())
         {
             try { action(); }
-            catch (Exception e) { Log.Write($"Exception in a click handler of {Owner.Path}: {e.GetType().Name}: {e.Message}"); }
+            catch (Exception e) { Log.Write($"Exception in a click handler of {Owner.Path}: {Log.Describe(e)}"); }
         }
     }
 
@@ -49,9 +49,16 @@ public sealed class Button : Component, IPointerHandler, ITooltip
     void IPointerHandler.OnPointerDown(Vector2 p) => _pressed = true;
     void IPointerHandler.OnPointerUp(Vector2 p) => _pressed = false;
 
+    // A shortcut takes its key (so a button it shows or unlocks does not see the same press) only when it presses.
+    void IKeyHandler.OnKeyDown(KeyEvent e)
+    {
+        if (Shortcut == Key.None || e.Key != Shortcut || !Interactable || !ReachableByTap()) return;
+        e.Handle();
+        Click();
+    }
+
     protected internal override void Update()
     {
-        if (Shortcut != Key.None && Input.GetKeyDown(Shortcut) && Runtime.FocusedInput is null && ReachableByTap()) Click();
         var image = Owner.GetComponent<Image>();
         if (image is null) return;
         _baseColor ??= image.Color;
@@ -208,6 +215,10 @@ public sealed class InputField : Graphic, IPointerHandler
 
     protected internal override void OnTap() => Focus();
 
+    /// <summary>
+    /// The focused field takes every key pressed (what it types and edits with), except Enter and Escape:
+    /// they end the editing and go on, so Enter can then press the form's button.
+    /// </summary>
     internal void HandleKeyboard(InputState input)
     {
         if (!IsActiveAndEnabled) { Runtime.FocusedInput = null; return; }
@@ -215,7 +226,10 @@ public sealed class InputField : Graphic, IPointerHandler
             if (!char.IsControl(ch)) TextValue = _text + ch;
         if (input.GetKeyDown(Key.Backspace) && _text.Length > 0)
             TextValue = _text[..^(char.IsLowSurrogate(_text[^1]) && _text.Length > 1 ? 2 : 1)];
-        if (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Escape))
+        var ends = input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Escape);
+        foreach (var key in input.PressedKeys.ToArray())
+            if (key is not (Key.Enter or Key.Escape)) input.HandleKey(key);
+        if (ends)
         {
             Runtime.FocusedInput = null;
             Blur();

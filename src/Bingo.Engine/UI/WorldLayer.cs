@@ -40,7 +40,7 @@ public sealed class WorldLayer : LayoutElement
     /// <summary>Canvas units around the viewport within which objects are still drawn.</summary>
     public float CullMargin = 100;
 
-    private readonly DrawnSwitch _culling = new();
+    private DrawnSwitch _culling = new();
 
     /// <summary>Makes a world layer as a root object covering <paramref name="viewport"/> (the whole canvas when null).</summary>
     public static WorldLayer Create(Runtime runtime, string name = "World", RectF? viewport = null)
@@ -99,6 +99,7 @@ public sealed class WorldLayer : LayoutElement
     protected internal override void Awake()
     {
         base.Awake();
+        _culling = new DrawnSwitch();
         if (Owner.Parent is null && Owner.SiblingIndex != 0) Owner.SetAsFirstSibling();
     }
 

@@ -27,7 +27,7 @@ public partial class EstadoJuego
         => cargarBolaEquipada(bola?.GetComponent<Image>(), PartesEscena.Etiqueta(numero), digito);
 
     /// <summary>Starts loading the equipped 75-ball pattern's mask from the game server.</summary>
-    public void rellenarPatron() => _ = fillPatron();
+    public void rellenarPatron() => Forget(fillPatron());
 
     /// <summary>
     /// Replaces <see cref="patron75"/> and <see cref="maxPatron75"/> with the equipped pattern's mask.

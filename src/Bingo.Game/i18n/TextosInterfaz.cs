@@ -1,3 +1,5 @@
+using Bingo.Game.Server;
+
 namespace Bingo.Game.I18n;
 
 /// <summary>
@@ -11,6 +13,13 @@ public static class TextosInterfaz
     public const string ErrorConexion = "CONNECTION ERROR";
     public const string SinServidor = "The game server could not be reached. Check your connection and try again.";
     public const string RespuestaIlegible = "The server sent an answer the game could not read. Please try again later.";
+    public const string ServidorConProblema = "The game server had a problem. Please try again later.";
+    public const string ServidorSinRespuesta = "The game server took too long to answer. Check your connection and try again.";
+    public const string RespuestaDemasiadoGrande = "The server sent an answer too large to read. Please try again later.";
+    public const string DatosDanados = "SAVED DATA DAMAGED";
+    public const string DatosDanadosTexto = "The file that keeps your progress on this computer is damaged or cannot be used. Move it aside and start afresh, or restore the latest daily copy. Nothing is deleted.";
+    public const string EmpezarDeNuevo = "START AFRESH";
+    public const string RestaurarCopia = "RESTORE COPY";
     public const string SinCartones = "The server has no bingo cards right now. Please try again later.";
     public const string CuentaNoCargada = "Your account could not be loaded. Please try again.";
     public const string Reintentar = "TRY AGAIN";
@@ -58,6 +67,49 @@ public static class TextosInterfaz
             "Il server ha inviato una risposta che il gioco non riesce a leggere. Riprova più tardi.",
             "De server stuurde een antwoord dat het spel niet kan lezen. Probeer het later opnieuw.",
         ],
+        [ServidorConProblema] =
+        [
+            ServidorConProblema,
+            "El servidor del juego ha tenido un problema. Inténtalo de nuevo más tarde.",
+            "Le serveur du jeu a rencontré un problème. Réessaie plus tard.",
+            "O servidor do jogo teve um problema. Tenta de novo mais tarde.",
+            "Der Spielserver hatte ein Problem. Versuche es später noch einmal.",
+            "Il server del gioco ha avuto un problema. Riprova più tardi.",
+            "De spelserver had een probleem. Probeer het later opnieuw.",
+        ],
+        [ServidorSinRespuesta] =
+        [
+            ServidorSinRespuesta,
+            "El servidor del juego ha tardado demasiado en responder. Comprueba tu conexión e inténtalo de nuevo.",
+            "Le serveur du jeu a mis trop de temps à répondre. Vérifie ta connexion et réessaie.",
+            "O servidor do jogo demorou demasiado a responder. Verifica a tua ligação e tenta de novo.",
+            "Der Spielserver hat zu lange nicht geantwortet. Prüfe deine Verbindung und versuche es noch einmal.",
+            "Il server del gioco ha impiegato troppo a rispondere. Controlla la connessione e riprova.",
+            "De spelserver deed er te lang over om te antwoorden. Controleer je verbinding en probeer het opnieuw.",
+        ],
+        [RespuestaDemasiadoGrande] =
+        [
+            RespuestaDemasiadoGrande,
+            "El servidor ha enviado una respuesta demasiado grande para leerla. Inténtalo de nuevo más tarde.",
+            "Le serveur a envoyé une réponse trop volumineuse pour être lue. Réessaie plus tard.",
+            "O servidor enviou uma resposta demasiado grande para ser lida. Tenta de novo mais tarde.",
+            "Der Server hat eine Antwort geschickt, die zu groß zum Lesen ist. Versuche es später noch einmal.",
+            "Il server ha inviato una risposta troppo grande per essere letta. Riprova più tardi.",
+            "De server stuurde een antwoord dat te groot is om te lezen. Probeer het later opnieuw.",
+        ],
+        [DatosDanados] = ["SAVED DATA DAMAGED", "DATOS GUARDADOS DAÑADOS", "DONNÉES ENREGISTRÉES ENDOMMAGÉES", "DADOS GUARDADOS DANIFICADOS", "GESPEICHERTE DATEN BESCHÄDIGT", "DATI SALVATI DANNEGGIATI", "OPGESLAGEN GEGEVENS BESCHADIGD"],
+        [DatosDanadosTexto] =
+        [
+            DatosDanadosTexto,
+            "El archivo que guarda tu progreso en este ordenador está dañado o no se puede usar. Apártalo y empieza de nuevo, o restaura la última copia diaria. No se borra nada.",
+            "Le fichier qui garde ta progression sur cet ordinateur est endommagé ou inutilisable. Mets-le de côté et recommence, ou restaure la dernière copie du jour. Rien n'est effacé.",
+            "O ficheiro que guarda o teu progresso neste computador está danificado ou não pode ser usado. Põe-no de lado e começa de novo, ou restaura a última cópia diária. Nada é apagado.",
+            "Die Datei, die deinen Fortschritt auf diesem Computer speichert, ist beschädigt oder nicht nutzbar. Lege sie beiseite und beginne neu, oder stelle die letzte tägliche Kopie wieder her. Nichts wird gelöscht.",
+            "Il file che conserva i tuoi progressi su questo computer è danneggiato o inutilizzabile. Mettilo da parte e ricomincia, oppure ripristina l'ultima copia giornaliera. Non viene cancellato nulla.",
+            "Het bestand dat je voortgang op deze computer bewaart is beschadigd of onbruikbaar. Zet het opzij en begin opnieuw, of zet de laatste dagelijkse kopie terug. Er wordt niets gewist.",
+        ],
+        [EmpezarDeNuevo] = ["START AFRESH", "EMPEZAR DE NUEVO", "RECOMMENCER", "COMEÇAR DE NOVO", "NEU BEGINNEN", "RICOMINCIA", "OPNIEUW BEGINNEN"],
+        [RestaurarCopia] = ["RESTORE COPY", "RESTAURAR COPIA", "RESTAURER LA COPIE", "RESTAURAR CÓPIA", "KOPIE HERSTELLEN", "RIPRISTINA COPIA", "KOPIE TERUGZETTEN"],
         [SinCartones] =
         [
             SinCartones,
@@ -152,6 +204,19 @@ public static class TextosInterfaz
         [Monedas] = ["COINS", "MONEDAS", "PIÈCES", "MOEDAS", "MÜNZEN", "MONETE", "MUNTEN"],
         [Gemas] = ["GEMS", "GEMAS", "GEMMES", "GEMAS", "EDELSTEINE", "GEMME", "EDELSTENEN"],
         [Aceptar] = ["OK", "ACEPTAR", "OK", "OK", "OK", "OK", "OK"],
+    };
+
+    /// <summary>
+    /// The message for a failed call: each kind of failure says what it is. A server that does not take the
+    /// request (a status below 500) is, to the player, one that could not be reached at that address.
+    /// </summary>
+    public static string ParaFallo(FailureKind kind) => kind switch
+    {
+        FailureKind.ServerError => ServidorConProblema,
+        FailureKind.Timeout => ServidorSinRespuesta,
+        FailureKind.Unreadable => RespuestaIlegible,
+        FailureKind.TooLarge => RespuestaDemasiadoGrande,
+        _ => SinServidor,
     };
 
     /// <summary>Every key of the game's own copy, for checks that the remote table carries them too.</summary>

@@ -26,32 +26,32 @@ public sealed class LanzarTraduccion : Component
 }
 
 /// <summary>
-/// The start-up's own labels: the text of <see cref="clave"/> in the current language, kept up to date while the
+/// The start-up's own labels: the text of <see cref="Key"/> in the current language, kept up to date while the
 /// label is shown (the language and the remote table arrive while the start-up screen is already up).
 /// </summary>
-public sealed class TextoTraducido : Component
+public sealed class TranslatedText : Component
 {
-    public string clave = "";
+    public string Key = "";
     /// <summary>Written after the text, untranslated (a number before a caption is written by whoever sets it).</summary>
-    public string sufijo = "";
+    public string Suffix = "";
 
-    private string? _idioma;
-    private int _claves = -1;
-    private string? _clave;
+    private string? _language;
+    private int _keyCount = -1;
+    private string? _key;
 
-    protected internal override void OnEnable() => Refrescar(force: true);
+    protected internal override void OnEnable() => Refresh(force: true);
 
-    protected internal override void Update() => Refrescar(force: false);
+    protected internal override void Update() => Refresh(force: false);
 
-    public void Refrescar(bool force)
+    public void Refresh(bool force)
     {
         var e = EstadoJuego.estadoJuego;
-        var idioma = e?.idioma;
-        var claves = e is null ? 0 : Idiomas.Mapa(e, idioma).Count;
-        if (!force && idioma == _idioma && claves == _claves && clave == _clave) return;
-        _idioma = idioma;
-        _claves = claves;
-        _clave = clave;
-        if (GetComponent<Text>() is { } texto) texto.Content = Localizador.Texto(clave) + sufijo;
+        var language = e?.idioma;
+        var keyCount = e is null ? 0 : Idiomas.Mapa(e, language).Count;
+        if (!force && language == _language && keyCount == _keyCount && Key == _key) return;
+        _language = language;
+        _keyCount = keyCount;
+        _key = Key;
+        if (GetComponent<Text>() is { } text) text.Content = Localizador.Texto(Key) + Suffix;
     }
 }

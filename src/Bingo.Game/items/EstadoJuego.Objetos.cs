@@ -213,6 +213,16 @@ public partial class EstadoJuego
         tintesDisponibles = string.Concat(lista.Select(t => "#" + t.tinte + "#"));
     }
 
+    /// <summary>The recipes the player holds, replacing <c>dbRecetasUser</c> (an answer "idUser" "0" or "9" holds none).</summary>
+    public void AplicarRecetasUser(JsonElement filas)
+    {
+        var lista = new List<datosRecetasUser>();
+        if (filas.Cantidad() > 0 && filas[0].Texto("idUser") is not ("0" or "9"))
+            foreach (var f in filas.EnumerateArray())
+                lista.Add(new datosRecetasUser(usuarioNuevoCreado, f.Texto("idReceta") ?? "", f.Texto("fecha") ?? ""));
+        dbRecetasUser = lista;
+    }
+
     /// <summary>Sends a holding: <paramref name="cantidad"/> is the new total, <paramref name="loTiene"/> "S" when the pair was held.</summary>
     public void adquirirObjeto(string objeto, int cantidad, string color, string loTiene)
         => _ = EndpointsB.ComprarObjeto(null, usuarioNuevoCreado, objeto, cantidad, color, loTiene);

@@ -46,18 +46,11 @@ public class Ventajas : Component
 
     protected internal override void Start() => Mostrar();
 
-    protected internal override void OnEnable()
-    {
-        // The first opening is drawn by Start, once the scene has set the groups.
-        if (_iniciado) Mostrar();
-    }
-
-    private bool _iniciado;
+    protected internal override void OnEnable() => Mostrar();
 
     /// <summary>Hides every indicator, then shows the first four active advantages, one per group.</summary>
     public void Mostrar()
     {
-        _iniciado = true;
         var grupos = new[] { ventajas1, ventajas2, ventajas3, ventajas4 };
         foreach (var g in grupos)
             if (g is not null)

@@ -39,7 +39,7 @@ public partial class EstadoJuego
                 case Desenlace.Empatado: lineasEmpatadasVSCPU += 1; break;
             }
             if (r.Linea == Desenlace.Ganado && r.Bingo == Desenlace.Ganado) partidasCompletasGanadasVSCPU90 += 1;
-            _ = updatePuntuacion("90", "completo", numeroPartidasVSCPU90, partidasGanadasVSCPU90, partidasEmpatadasVSCPU90, partidasPerdidasVSCPU90, lineasGanadasVSCPU);
+            Forget(updatePuntuacion("90", "completo", numeroPartidasVSCPU90, partidasGanadasVSCPU90, partidasEmpatadasVSCPU90, partidasPerdidasVSCPU90, lineasGanadasVSCPU));
         }
         else
         {
@@ -50,12 +50,12 @@ public partial class EstadoJuego
                 case Desenlace.Perdido: partidasPerdidasVSCPU75 += 1; break;
                 case Desenlace.Empatado: partidasEmpatadasVSCPU75 += 1; break;
             }
-            _ = updatePuntuacion(tipoBingo, "completo", numeroPartidasVSCPU75, partidasGanadasVSCPU75, partidasEmpatadasVSCPU75, partidasPerdidasVSCPU75, 0);
+            Forget(updatePuntuacion(tipoBingo, "completo", numeroPartidasVSCPU75, partidasGanadasVSCPU75, partidasEmpatadasVSCPU75, partidasPerdidasVSCPU75, 0));
         }
 
         aplicarCambioEstado = true;
-        _ = updateRegistroDiario();
-        _ = updatePuntuacionRanking();
+        Forget(updateRegistroDiario());
+        Forget(updatePuntuacionRanking());
         return r;
     }
 
@@ -67,7 +67,7 @@ public partial class EstadoJuego
 
     /// <summary>Sends the statistics totals of one bingo type and pattern.</summary>
     public void actualizarPuntuacion(string juego, string patron, int partidas, int ganadas, int empatadas, int perdidas, int lineas)
-        => _ = updatePuntuacion(juego, patron, partidas, ganadas, empatadas, perdidas, lineas);
+        => Forget(updatePuntuacion(juego, patron, partidas, ganadas, empatadas, perdidas, lineas));
 
     public Task<Respuesta> updatePuntuacion(string juego, string patron, int partidas, int ganadas, int empatadas, int perdidas, int lineas)
         => EndpointsA.ActualizarPuntuacion(null, usuarioNuevoCreado, juego, patron, partidas, ganadas, empatadas, perdidas, lineas);
@@ -80,7 +80,7 @@ public partial class EstadoJuego
             partidasPerdidasVSCPU90 + partidasPerdidasVSCPU75,
             partidasEmpatadasVSCPU90 + partidasEmpatadasVSCPU75);
 
-    public void actualizarPuntuacionRanking() => _ = updatePuntuacionRanking();
+    public void actualizarPuntuacionRanking() => Forget(updatePuntuacionRanking());
 
     public Task<Respuesta> updatePuntuacionRanking()
     {
@@ -90,12 +90,12 @@ public partial class EstadoJuego
     }
 
     /// <summary>Creates today's daily record on the server, with zero counters.</summary>
-    public void nuevoRegistroDiario() => _ = newRegistroDiario();
+    public void nuevoRegistroDiario() => Forget(newRegistroDiario());
 
     public Task<Respuesta> newRegistroDiario() => EndpointsA.NuevoRegistroDiario(null, usuarioNuevoCreado);
 
     /// <summary>Sends the day's six values; every component that changes a daily counter calls it right after.</summary>
-    public void actualizarRegistroDiario() => _ = updateRegistroDiario();
+    public void actualizarRegistroDiario() => Forget(updateRegistroDiario());
 
     public Task<Respuesta> updateRegistroDiario()
         => Carriles.Total(Lanes.RegistroDiario, "wsActualizarRegistroDiario.php",

@@ -100,6 +100,11 @@ public static class EndpointsB
     public static Peticion DesequiparObjetoPeticion(string idUser, string tipo) => Url(W.DesequiparObjeto).Id(idUser).Valor(K.Tipo, tipo).Peticion();
     public static Task<Respuesta> DesequiparObjeto(Component? owner, string idUser, string tipo) => Evento(owner, DesequiparObjetoPeticion(idUser, tipo));
 
+    public static Peticion ConsultarRecetasUserPeticion(string idUser)
+        => Url(W.ConsultarRecetasUser).Id(idUser).Peticion(prefijoJson: "//TRACEO JSON CONSULTA RECETAS USER--> ");
+    /// <summary>The recipes the player holds.</summary>
+    public static Task<Respuesta> ConsultarRecetasUser(Component? owner, string idUser) => Consulta(owner, ConsultarRecetasUserPeticion(idUser));
+
     public static Peticion AdquirirRecetaPeticion(string idUser, string idReceta, string fecha)
         => Url(W.AdquirirReceta).Id(idUser).Valor(K.IdReceta, idReceta).Valor(K.Fecha, fecha).Peticion();
     public static Task<Respuesta> AdquirirReceta(Component? owner, string idUser, string idReceta, string fecha)

@@ -8,6 +8,8 @@ public static class Lanes
     public const string DiamantesA = "diamantes@A";
     public const string DiamantesB = "diamantes@B";
     public static string Puntuacion(string tipoBingo, string patron) => "puntuacion:" + tipoBingo + "/" + patron;
+    /// <summary>True for the lane of any bingo type's statistics.</summary>
+    public static bool EsPuntuacion(string carril) => carril.StartsWith("puntuacion:", StringComparison.Ordinal);
     public const string PuntuacionRanking = "puntuacionRanking";
     /// <summary>Creating today's record and updating it share a lane, so an update never overtakes the creation.</summary>
     public const string RegistroDiario = "registroDiario";

@@ -32,6 +32,9 @@ public sealed class Peticion
     /// <summary>The user identifier the request carries, so that the log can mask it wherever it shows up.</summary>
     internal string? IdUser { get; init; }
 
+    /// <summary>The base URL the address starts with (the outbox keeps the rest, as the base may move between runs).</summary>
+    internal string? Base { get; init; }
+
     /// <summary>The ETag of the answer the client keeps: sent as If-None-Match, so an unchanged answer comes back as 304.</summary>
     public string? EtiquetaPrevia { get; private init; }
 
@@ -72,6 +75,7 @@ public sealed class Peticion
 public sealed class ConstructorUrl
 {
     private readonly string _endpoint;
+    private readonly string _base;
     private readonly StringBuilder _url = new();
     private readonly StringBuilder _log = new();
     private bool _first = true;
@@ -80,6 +84,7 @@ public sealed class ConstructorUrl
     internal ConstructorUrl(string baseUrl, string endpoint)
     {
         _endpoint = endpoint;
+        _base = baseUrl;
         _url.Append(baseUrl).Append(endpoint);
         _log.Append(baseUrl).Append(endpoint);
     }
@@ -127,6 +132,7 @@ public sealed class ConstructorUrl
             PrefijoJson = prefijoJson,
             SufijoJson = sufijoJson,
             IdUser = _idUser,
+            Base = _base,
         };
 }
 

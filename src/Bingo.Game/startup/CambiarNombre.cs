@@ -64,7 +64,7 @@ public sealed class CambiarNombre : Component
         }
         avisoAlias?.SetActive(false);
         // Owned by no screen: the settings may be closed before the server answers, and the change must still arrive.
-        _ = EndpointsA.ActualizarAliasUsuario(null, e.usuarioNuevoCreado, nuevo);
+        Forget(EndpointsA.ActualizarAliasUsuario(null, e.usuarioNuevoCreado, nuevo));
         desactivar?.SetActive(false);
         activar?.SetActive(false);
         e.aplicarCambioEstado = true;

@@ -52,7 +52,7 @@ public sealed class CrearUsuario : Component
         _enCurso = false;
         if (!r.Ok)
         {
-            Avisar(TextosInterfaz.SinServidor);
+            Avisar(TextosInterfaz.ParaFallo(r.Kind));
             return;
         }
         json = r.Body;
@@ -85,7 +85,7 @@ public sealed class CrearUsuario : Component
         _enCurso = false;
         if (!r.Ok)
         {
-            Avisar(TextosInterfaz.SinServidor);
+            Avisar(TextosInterfaz.ParaFallo(r.Kind));
             return;
         }
         Runtime.Scenes.Load(Loading.EscenaComprobarDatos);
@@ -105,10 +105,10 @@ internal static class Aviso
             linea.Owner.SetActive(false);
             return;
         }
-        if (linea.GetComponent<TextoTraducido>() is { } t)
+        if (linea.GetComponent<TranslatedText>() is { } t)
         {
-            t.clave = clave;
-            t.Refrescar(force: true);
+            t.Key = clave;
+            t.Refresh(force: true);
         }
         else linea.Content = Localizador.Texto(clave);
         linea.Owner.SetActive(true);

@@ -30,6 +30,9 @@ public sealed class Loading : Component
     public bool cargaDatosIdioma;
     public bool cargaRecompensaMision;
     public bool cargaRecompensaMisionDiaria;
+    public bool cargaObjetosUser;
+    public bool cargaTintesUser;
+    public bool cargaRecetasUser;
     public bool enMantenimiento;
     public bool nuevaVersion;
     public Text? texto;
@@ -57,14 +60,15 @@ public sealed class Loading : Component
     public const string EscenaMenu = "Menu";
 
     private bool _menuPedido;
+    private bool _usuarioEnEspera;
     private string? _claveError;
 
     private static EstadoJuego Estado => EstadoJuego.estadoJuego ?? throw new InvalidOperationException("The start-up needs the state object.");
 
-    /// <summary>Flags of <see cref="Progreso"/>: the five first loads and the eight profile loads.</summary>
-    public const int PasosCarga = 13;
+    /// <summary>Flags of <see cref="Progreso"/>: the five first loads and the eleven profile loads.</summary>
+    public const int PasosCarga = 16;
 
-    /// <summary>How far the start-up is, 0..1: the share of its thirteen loads that have finished.</summary>
+    /// <summary>How far the start-up is, 0..1: the share of its sixteen loads that have finished.</summary>
     public float Progreso
     {
         get
@@ -73,7 +77,7 @@ public sealed class Loading : Component
             var hechos = Uno(cargaDatosIdioma) + Uno(cargarCartones) + Uno(cargarCartonesAmericanos) + Uno(cargaAjustes)
                 + Uno(cargaDatosUsuario) + Uno(cargaDatosJuegos) + Uno(cargaAvataresUser) + Uno(cargaBolasUser)
                 + Uno(cargaMarcadoresUser) + Uno(cargaPatronesUser) + Uno(cargaRegistroDiario) + Uno(cargaRecompensaDiaria)
-                + Uno(cargaMisionesFinalizadas);
+                + Uno(cargaMisionesFinalizadas) + Uno(cargaObjetosUser) + Uno(cargaTintesUser) + Uno(cargaRecetasUser);
             return hechos / (float)PasosCarga;
             static int Uno(bool hecho) => hecho ? 1 : 0;
         }
@@ -97,26 +101,34 @@ public sealed class Loading : Component
         cargarCartones90();
         cargarCartones75();
         cargarAjustes();
-        cargarUsuario();
+        // Updates an earlier run could not send go first, so the profile read below already holds them.
+        Carriles.Reanudar(Runtime, e.usuarioNuevoCreado);
+        if (Carriles.Enviando(Runtime) == 0) cargarUsuario();
+        else _usuarioEnEspera = true;
     }
 
     protected internal override void Update()
     {
-        portada?.SetActive(!HayPanel);
+        if (_usuarioEnEspera && Carriles.Enviando(Runtime) == 0)
+        {
+            _usuarioEnEspera = false;
+            cargarUsuario();
+        }
+        portada?.SetActive(!AnyPanelShown);
         if (!cargaAjustes || !cargaDatosIdioma) return;
         if (enMantenimiento)
         {
-            Mostrar(panelMantenimiento);
+            ShowNotice(panelMantenimiento);
             return;
         }
         if (nuevaVersion)
         {
-            Mostrar(panelNuevaVersion);
+            ShowNotice(panelNuevaVersion);
             return;
         }
         if (cargarCartones && cargarCartonesAmericanos && cargaDatosUsuario && cargaDatosJuegos && cargaRegistroDiario
             && cargaAvataresUser && cargaBolasUser && cargaMarcadoresUser && cargaRecompensaDiaria && cargaMisionesFinalizadas
-            && cargaPatronesUser && !_menuPedido)
+            && cargaPatronesUser && cargaObjetosUser && cargaTintesUser && cargaRecetasUser && !_menuPedido)
         {
             _menuPedido = true;
             Runtime.Scenes.Load(EscenaMenu);
@@ -124,14 +136,14 @@ public sealed class Loading : Component
     }
 
     // Read every frame: a plain test, no list to build.
-    private bool HayPanel
+    private bool AnyPanelShown
         => panelError is { ActiveSelf: true } || panelMantenimiento is { ActiveSelf: true } || panelNuevaVersion is { ActiveSelf: true }
            || panelIdioma is { ActiveSelf: true } || panelNuevoUsuario is { ActiveSelf: true };
 
-    private bool HayAviso => panelMantenimiento is { ActiveSelf: true } || panelNuevaVersion is { ActiveSelf: true };
+    private bool NoticeShown => panelMantenimiento is { ActiveSelf: true } || panelNuevaVersion is { ActiveSelf: true };
 
     // A notice covers the whole screen and is final for this run: what was shown under it goes away.
-    private void Mostrar(SceneObject? aviso)
+    private void ShowNotice(SceneObject? aviso)
     {
         if (aviso is null || aviso.ActiveSelf) return;
         foreach (var otro in new[] { panelError, panelIdioma, panelNuevoUsuario }) otro?.SetActive(false);
@@ -145,16 +157,16 @@ public sealed class Loading : Component
     public void MostrarError(string clave, string? detalle = null)
     {
         // A maintenance or new-version notice already says why nothing works.
-        if (HayAviso) return;
+        if (NoticeShown) return;
         // The first failure names the cause; later ones are usually its consequences.
         if (panelError is { ActiveSelf: true }) return;
         _claveError = clave;
         if (textoError is not null)
         {
-            if (textoError.GetComponent<TextoTraducido>() is { } traducido)
+            if (textoError.GetComponent<TranslatedText>() is { } traducido)
             {
-                traducido.clave = clave;
-                traducido.Refrescar(force: true);
+                traducido.Key = clave;
+                traducido.Refresh(force: true);
             }
             else textoError.Content = Localizador.Texto(clave);
         }
@@ -162,7 +174,8 @@ public sealed class Loading : Component
         panelError?.SetActive(true);
     }
 
-    private void FalloConexion(Respuesta r) => MostrarError(TextosInterfaz.SinServidor, r.Error);
+    // Each kind of failure has its own message; the client's error text goes on the detail line.
+    private void FalloConexion(Respuesta r) => MostrarError(TextosInterfaz.ParaFallo(r.Kind), r.Error);
 
     private void FalloLectura(Respuesta r)
     {
@@ -281,7 +294,7 @@ public sealed class Loading : Component
         if (u == "0")
         {
             // A maintenance or new-version notice already shown stays on top: it is final for this run.
-            if (HayAviso) return;
+            if (NoticeShown) return;
             if (string.IsNullOrEmpty(e.idioma)) panelIdioma?.SetActive(true);
             else panelNuevoUsuario?.SetActive(true);
             return;
@@ -294,30 +307,92 @@ public sealed class Loading : Component
         cargarRegistroDiario();
         cargarRecompensaDiaria();
         cargarMisionesFinalizadas();
+        cargarObjetos();
+        cargarTintes();
+        cargarRecetas();
     }
 
-    /// <summary>The profile fields of the account record, in this order; a strict reading that fails stops here.</summary>
+    // The player's items, dyes and recipes, from the family server.
+    private async void cargarObjetos()
+    {
+        var e = Estado;
+        var r = await EndpointsB.ConsultarObjetosVrond(this, e.usuarioNuevoCreado);
+        if (r.Ok) json = r.Body;
+        if (r.Aplicar(a => { e.AplicarObjetosUser(a, conResumen: true); cargaObjetosUser = true; })) return;
+        Fallo(r);
+    }
+
+    private async void cargarTintes()
+    {
+        var e = Estado;
+        var r = await EndpointsB.ConsultaDatosTintesUser(this, e.usuarioNuevoCreado);
+        if (r.Ok) json = r.Body;
+        if (r.Aplicar(a => { e.AplicarTintesUser(a); cargaTintesUser = true; })) return;
+        Fallo(r);
+    }
+
+    private async void cargarRecetas()
+    {
+        var e = Estado;
+        var r = await EndpointsB.ConsultarRecetasUser(this, e.usuarioNuevoCreado);
+        if (r.Ok) json = r.Body;
+        if (r.Aplicar(a => { e.AplicarRecetasUser(a); cargaRecetasUser = true; })) return;
+        Fallo(r);
+    }
+
+    /// <summary>
+    /// The profile fields of the account record, in this order; a strict reading that fails stops here. A value
+    /// whose update is still pending in its lane keeps its local value: it is newer than the server's.
+    /// </summary>
     public static void RellenarCuenta(EstadoJuego e, JsonElement c)
     {
-        e.usuarioActivo = c.Texto("alias") ?? "";
-        e.idioma = c.Texto("idioma") ?? "";
-        e.pais = c.Texto("pais") ?? "";
+        var rt = e.Owner?.Runtime;
+        bool Libre(string carril) => rt is null || !Carriles.Pendiente(carril, rt);
+
+        var alias = c.Texto("alias") ?? "";
+        if (Libre(Lanes.Alias)) e.usuarioActivo = alias;
+        var idioma = c.Texto("idioma") ?? "";
+        if (Libre(Lanes.Idioma)) e.idioma = idioma;
+        var pais = c.Texto("pais") ?? "";
+        if (Libre(Lanes.Pais)) e.pais = pais;
         e.textoIdioma = Idiomas.TextoIdioma(e.idioma);
         e.SonidoActivo = c.Bandera("sonido", "ON");
-        e.esferasenPosesion = c.EnteroEstricto("monedas");
-        e.esferasGastadas = c.EnteroEstricto("monedasGastadas");
-        e.esferasMoradasConseguidas = e.esferasenPosesion + e.esferasGastadas;
-        e.diamantesEnPosesion = c.EnteroEstricto("diamantes");
-        e.diamantesGastados = c.EnteroEstricto("diamantesGastados");
-        e.diasConsecutivos = c.EnteroEstricto("diasConsecutivos");
-        e.mesCompleto = c.EnteroEstricto("mesCompleto");
-        e.volumenMusica = c.Volumen("volumenMusica");
-        e.volumenEfectos = c.Volumen("volumenEfectos");
+        var monedas = c.EnteroEstricto("monedas");
+        var monedasGastadas = c.EnteroEstricto("monedasGastadas");
+        if (Libre(Lanes.Monedas))
+        {
+            e.esferasenPosesion = monedas;
+            e.esferasGastadas = monedasGastadas;
+            e.esferasMoradasConseguidas = e.esferasenPosesion + e.esferasGastadas;
+        }
+        var diamantes = c.EnteroEstricto("diamantes");
+        var diamantesGastados = c.EnteroEstricto("diamantesGastados");
+        if (Libre(Lanes.DiamantesA) && Libre(Lanes.DiamantesB))
+        {
+            e.diamantesEnPosesion = diamantes;
+            e.diamantesGastados = diamantesGastados;
+        }
+        var dias = c.EnteroEstricto("diasConsecutivos");
+        var mes = c.EnteroEstricto("mesCompleto");
+        if (Libre(Lanes.DiasConsecutivos))
+        {
+            e.diasConsecutivos = dias;
+            e.mesCompleto = mes;
+        }
+        var musica = c.Volumen("volumenMusica");
+        var efectos = c.Volumen("volumenEfectos");
+        if (Libre(Lanes.Volumen))
+        {
+            e.volumenMusica = musica;
+            e.volumenEfectos = efectos;
+        }
         e.velocidadLectura = c.VelocidadLectura("velocidadLectura");
         e.velocidadLecturaReal = 11 - e.velocidadLectura;
         e.velocidadRepeticion = c.Flotante("velocidadRepeticion");
-        e.publicidad = c.Texto("publicidad") ?? "";
-        e.puntuacionRanking = c.EnteroLaxo("puntuacion");
+        var publicidad = c.Texto("publicidad") ?? "";
+        if (Libre(Lanes.Publicidad)) e.publicidad = publicidad;
+        var puntuacion = c.EnteroLaxo("puntuacion");
+        if (Libre(Lanes.PuntuacionRanking)) e.puntuacionRanking = puntuacion;
         e.monedasMigradas = c.EnteroLaxo("puntosMigrados");
         e.usuarioMigrado = c.DistintoDe("codigoMigracion", "");
     }
@@ -331,7 +406,13 @@ public sealed class Loading : Component
         var e = Estado;
         var r = await EndpointsA.ConsultarDatosJuego(this, e.usuarioNuevoCreado);
         if (r.Ok) json = r.Body;
-        if (r.Aplicar(a => { e.cargarEstadisticas(a); cargaDatosJuegos = true; })) return;
+        // Statistics still on their way are newer than the server's.
+        if (r.Aplicar(a =>
+            {
+                if (!Carriles.Pendiente(Lanes.EsPuntuacion, Runtime)) e.cargarEstadisticas(a);
+                cargaDatosJuegos = true;
+            }))
+            return;
         Fallo(r);
     }
 
@@ -359,7 +440,12 @@ public sealed class Loading : Component
         var e = Estado;
         var r = await EndpointsA.ConsultarRegistroDiario(this, e.usuarioNuevoCreado);
         if (r.Ok) json = r.Body;
-        if (r.Aplicar(a => { e.cargarRegistroDiario(a); cargaRegistroDiario = true; })) return;
+        if (r.Aplicar(a =>
+            {
+                if (!Carriles.Pendiente(Lanes.RegistroDiario, Runtime)) e.cargarRegistroDiario(a);
+                cargaRegistroDiario = true;
+            }))
+            return;
         Fallo(r);
     }
 

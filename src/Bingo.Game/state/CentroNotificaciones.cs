@@ -106,7 +106,7 @@ public sealed class CentroNotificaciones
             catch (Exception e)
             {
                 // One failing screen must not keep the message from the others.
-                Escribir("Exception in " + lista[siguiente].Componente.GetType().Name + "." + name + ": " + e.GetType().Name + ": " + e.Message);
+                Escribir("Exception in " + lista[siguiente].Componente.GetType().Name + "." + name + ": " + Log.Describe(e));
                 siguiente++;
             }
         }

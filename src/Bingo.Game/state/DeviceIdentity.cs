@@ -14,34 +14,87 @@ public interface IDeviceIdentity
 /// The desktop's identifier: the operating system's stable machine identifier where there is one,
 /// otherwise an identifier created once at random and kept in the data folder.
 /// </summary>
+/// <remarks>
+/// Asking the system can be slow (a program to run on macOS), so the question is asked on a background
+/// thread as soon as the source is made (<see cref="StartProbe"/>), while the window and the server start; the
+/// main thread, when it needs the answer, waits only for what is left of a real time limit, then goes on with
+/// the stored identifier.
+/// </remarks>
 public sealed class DesktopDeviceIdentity : IDeviceIdentity
 {
-    private readonly string? _dataDirectory;
+    /// <summary>The longest the system's answer is waited for.</summary>
+    public static readonly TimeSpan ProbeTimeout = TimeSpan.FromSeconds(5);
 
-    public DesktopDeviceIdentity(string? dataDirectory) => _dataDirectory = dataDirectory;
+    private readonly string? _dataDirectory;
+    private readonly Func<CancellationToken, Task<string?>> _probe;
+    private readonly TimeSpan _timeout;
+    private readonly object _gate = new();
+    private Task<string?>? _running;
+    private CancellationTokenSource? _cancel;
+    private readonly Stopwatch _sinceStart = new();
+
+    public DesktopDeviceIdentity(string? dataDirectory) : this(dataDirectory, MachineIdAsync, ProbeTimeout) { }
+
+    /// <param name="probe">Asks the system for its identifier (tests give their own).</param>
+    public DesktopDeviceIdentity(string? dataDirectory, Func<CancellationToken, Task<string?>> probe, TimeSpan timeout)
+    {
+        _dataDirectory = dataDirectory;
+        _probe = probe;
+        _timeout = timeout;
+    }
+
+    /// <summary>Starts asking the system on a background thread, once; returns at once.</summary>
+    public DesktopDeviceIdentity StartProbe()
+    {
+        lock (_gate)
+        {
+            if (_running is not null) return this;
+            _cancel = new CancellationTokenSource(_timeout);
+            _sinceStart.Start();
+            var token = _cancel.Token;
+            _running = Task.Run(() => _probe(token), token);
+        }
+        return this;
+    }
 
     public string GetDeviceId()
     {
-        var id = MachineId();
-        return string.IsNullOrWhiteSpace(id) ? StoredDeviceId.GetOrCreate(_dataDirectory) : id;
-    }
-
-    /// <summary>The operating system's identifier of this installation, or null.</summary>
-    public static string? MachineId()
-    {
+        StartProbe();
+        string? id = null;
         try
         {
-            if (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
-                return FirstLine("/etc/machine-id") ?? FirstLine("/var/lib/dbus/machine-id");
-            if (OperatingSystem.IsWindows())
-                return WindowsMachineGuid();
-            if (OperatingSystem.IsMacOS())
-                return MacPlatformUuid();
+            // Waits at most for the rest of the limit that started with the probe.
+            var left = _timeout - _sinceStart.Elapsed;
+            if (_running!.Wait(left > TimeSpan.Zero ? left : TimeSpan.Zero)) id = _running.Result;
+            else _cancel!.Cancel();
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.ComponentModel.Win32Exception or InvalidOperationException)
+        catch (AggregateException e) when (e.InnerException is OperationCanceledException or IOException or UnauthorizedAccessException
+                                               or System.ComponentModel.Win32Exception or InvalidOperationException or System.Security.SecurityException)
         {
             // No identifier from the system: the stored one serves.
         }
+        return string.IsNullOrWhiteSpace(id) ? StoredDeviceId.GetOrCreate(_dataDirectory) : id.Trim();
+    }
+
+    /// <summary>The operating system's identifier of this installation, or null (asked on the calling thread).</summary>
+    public static string? MachineId()
+    {
+        try { return MachineIdAsync(CancellationToken.None).GetAwaiter().GetResult(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.ComponentModel.Win32Exception
+                                       or InvalidOperationException or System.Security.SecurityException or OperationCanceledException)
+        {
+            return null;
+        }
+    }
+
+    private static async Task<string?> MachineIdAsync(CancellationToken cancel)
+    {
+        if (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
+            return FirstLine("/etc/machine-id") ?? FirstLine("/var/lib/dbus/machine-id");
+        if (OperatingSystem.IsWindows())
+            return WindowsMachineGuid();
+        if (OperatingSystem.IsMacOS())
+            return await MacPlatformUuidAsync(cancel).ConfigureAwait(false);
         return null;
     }
 
@@ -55,20 +108,16 @@ public sealed class DesktopDeviceIdentity : IDeviceIdentity
     [SupportedOSPlatform("windows")]
     private static string? WindowsMachineGuid()
     {
-        // Read through reg.exe to keep the game free of the Windows-only registry package.
-        var output = Run("reg", "query", @"HKLM\SOFTWARE\Microsoft\Cryptography", "/v", "MachineGuid");
-        foreach (var line in output.Split('\n'))
-        {
-            var parts = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
-            if (parts.Length >= 3 && parts[0] == "MachineGuid") return parts[^1];
-        }
-        return null;
+        // The 64-bit view: a 32-bit process would otherwise read the redirected key, which has no MachineGuid.
+        using var machine = Microsoft.Win32.RegistryKey.OpenBaseKey(Microsoft.Win32.RegistryHive.LocalMachine, Microsoft.Win32.RegistryView.Registry64);
+        using var key = machine.OpenSubKey(@"SOFTWARE\Microsoft\Cryptography");
+        return key?.GetValue("MachineGuid") as string;
     }
 
     [SupportedOSPlatform("macos")]
-    private static string? MacPlatformUuid()
+    private static async Task<string?> MacPlatformUuidAsync(CancellationToken cancel)
     {
-        var output = Run("ioreg", "-rd1", "-c", "IOPlatformExpertDevice");
+        var output = await RunAsync("ioreg", ["-rd1", "-c", "IOPlatformExpertDevice"], cancel).ConfigureAwait(false);
         foreach (var line in output.Split('\n'))
         {
             if (!line.Contains("\"IOPlatformUUID\"", StringComparison.Ordinal)) continue;
@@ -79,14 +128,26 @@ public sealed class DesktopDeviceIdentity : IDeviceIdentity
         return null;
     }
 
-    private static string Run(string file, params string[] args)
+    // The output is read while the program runs (a full pipe would stall it), and the program is killed
+    // if the limit passes first.
+    private static async Task<string> RunAsync(string file, string[] args, CancellationToken cancel)
     {
         var info = new ProcessStartInfo(file) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false, CreateNoWindow = true };
         foreach (var a in args) info.ArgumentList.Add(a);
         using var p = Process.Start(info) ?? throw new InvalidOperationException(file + " did not start");
-        var output = p.StandardOutput.ReadToEnd();
-        if (!p.WaitForExit(5000)) { try { p.Kill(); } catch (InvalidOperationException) { } }
-        return output;
+        try
+        {
+            var output = p.StandardOutput.ReadToEndAsync(cancel);
+            var errors = p.StandardError.ReadToEndAsync(cancel);
+            await p.WaitForExitAsync(cancel).ConfigureAwait(false);
+            await errors.ConfigureAwait(false);
+            return await output.ConfigureAwait(false);
+        }
+        catch (OperationCanceledException)
+        {
+            try { p.Kill(entireProcessTree: true); } catch (InvalidOperationException) { } catch (System.ComponentModel.Win32Exception) { }
+            throw;
+        }
     }
 }
 

@@ -134,6 +134,8 @@ public static class WireContract
         public static readonly WireEndpoint EquiparObjeto = new(WireBase.B, WireSubsystem.Items, "wsEquiparObjeto.php", K.IdUser, K.Objeto, K.Color, K.Tipo, K.ColorEquipado, K.Equipado, K.LoTiene);
         public static readonly WireEndpoint DesequiparObjeto = new(WireBase.B, WireSubsystem.Items, "wsDesequiparObjeto.php", K.IdUser, K.Tipo);
         public static readonly WireEndpoint AdquirirReceta = new(WireBase.B, WireSubsystem.Items, "wsAdquirirReceta.php", K.IdUser, K.IdReceta, K.Fecha);
+        /// <summary>The recipes a player holds, for the start-up: rows "idUser", "idReceta", "fecha".</summary>
+        public static readonly WireEndpoint ConsultarRecetasUser = new(WireBase.B, WireSubsystem.Items, "wsConsultarRecetasUser.php", K.IdUser);
     }
 
     /// <summary>Every endpoint of both bases.</summary>

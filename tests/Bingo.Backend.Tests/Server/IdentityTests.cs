@@ -28,13 +28,13 @@ public class IdentityTests
     {
         await using var t = await TestServer.StartAsync();
         await t.CreateAsync("victim+id/0==", "Victim");
-        Assert.Equal("OK", (await t.PostB("wsComprarObjeto.php?idUser=victim+id/0==&objeto=Corona&cantidad=1&color=Oro&loTiene=N")).Body);
+        Assert.Equal("OK", (await t.PostB("wsComprarObjeto.php?idUser=victim+id/0==&objeto=Vikingo&cantidad=1&color=Oro&loTiene=N")).Body);
         Assert.Equal("OK", (await t.PostB("wsComprarObjeto.php?idUser=victim+id/0==&objeto=Gorra&cantidad=1&color=Rojo&loTiene=N")).Body);
-        Assert.Equal("OK", (await t.PostB("wsEquiparObjeto.php?idUser=victim+id/0==&objeto=Corona&color=Oro&tipo=casco")).Body);
+        Assert.Equal("OK", (await t.PostB("wsEquiparObjeto.php?idUser=victim+id/0==&objeto=Vikingo&color=Oro&tipo=casco")).Body);
 
         var worn = await t.JsonB($"wsConsultarObjetosVrond.php?idUser={PublicId.FromUserId("victim+id/0==")}");
         var item = Assert.Single(worn.EnumerateArray());
-        Assert.Equal("Corona", item.GetProperty("objeto").GetString());
+        Assert.Equal("Vikingo", item.GetProperty("objeto").GetString());
         Assert.Equal(2, (await t.JsonB("wsConsultarObjetosVrond.php?idUser=victim+id/0==")).GetArrayLength());
     }
 

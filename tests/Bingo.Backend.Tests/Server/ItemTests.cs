@@ -43,14 +43,77 @@ public class ItemTests
         Assert.Equal("OK", (await t.PostB(B("wsEliminarObjetoUser.php?idUser=ID&objeto=Verde&color=Verde"))).Body);
         Assert.Equal(["Gorra:Rojo:3:N:casco", "Vikingo:Azul:1:N:casco"], await Holdings(t, "it+em"));
 
-        // The avatar dresser: "#" and spaces arrive escaped; wearing an item not held adds it.
-        Assert.Equal("OK", (await t.PostB(B("wsEquiparObjeto.php?idUser=ID&objeto=Gafas%20Sol&color=Negro%23Oro&color_equipado=Oro&equipado=S&loTiene=N"))).Body);
+        // The avatar dresser: "#" and spaces arrive escaped (a skin's name holds a space); wearing an item not held adds it.
+        Assert.Equal("OK", (await t.PostB(B("wsEquiparObjeto.php?idUser=ID&objeto=002_NIGHT%20SKY&color=Negro%23Oro&color_equipado=Oro&equipado=S&loTiene=N"))).Body);
         var worn = await t.JsonB("wsConsultarObjetosVrond.php?idUser=it+em");
-        var sunglasses = worn.EnumerateArray().Single(r => r.GetProperty("objeto").GetString() == "Gafas Sol");
+        var sunglasses = worn.EnumerateArray().Single(r => r.GetProperty("objeto").GetString() == "002_NIGHT SKY");
         Assert.Equal("Negro#Oro", sunglasses.GetProperty("color").GetString());
         Assert.Equal("Oro", sunglasses.GetProperty("color_equipado").GetString());
         Assert.Equal("S", sunglasses.GetProperty("equipado").GetString());
-        Assert.Equal("OK", (await t.PostB(B("wsEquiparObjeto.php?idUser=ID&objeto=Gafas%20Sol&color=Oro&color_equipado=Oro&equipado=N&loTiene=S"))).Body);
-        Assert.Contains("Gafas Sol:Oro:1:N:", await Holdings(t, "it+em"));
+        Assert.Equal("OK", (await t.PostB(B("wsEquiparObjeto.php?idUser=ID&objeto=002_NIGHT%20SKY&color=Oro&color_equipado=Oro&equipado=N&loTiene=S"))).Body);
+        Assert.Contains("002_NIGHT SKY:Oro:1:N:", await Holdings(t, "it+em"));
+    }
+
+    public static TheoryData<string, string> Refused => new()
+    {
+        { "wsComprarObjeto.php?idUser=ID&objeto=Sombrero&cantidad=1&color=Rojo&loTiene=N", "not an item" },
+        { "wsComprarObjeto.php?idUser=ID&objeto=Gorra&cantidad=1&color=Rojizo&loTiene=N", "not a dye" },
+        { "wsComprarObjeto.php?idUser=ID&objeto=gorra&cantidad=1&color=Rojo&loTiene=N", "not an item" },
+        { "wsComprarObjeto.php?idUser=ID&objeto=Gorra&cantidad=1,5&color=Rojo&loTiene=N", "written with" },
+        { "wsComprarObjeto.php?idUser=ID&objeto=Gorra&cantidad=-1&color=Rojo&loTiene=N", "written with" },
+        { "wsEquiparObjeto.php?idUser=ID&objeto=Gorra&color=Rojo%23Malva&color_equipado=Rojo&equipado=S&loTiene=N", "not a dye" },
+        { "wsEquiparObjeto.php?idUser=ID&objeto=Casco&color=Rojo&color_equipado=Rojo&equipado=S&loTiene=N", "not an item" },
+        { "wsAdquirirReceta.php?idUser=ID&idReceta=RE00009999&fecha=20250102", "not a recipe" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Refused))]
+    public async Task An_unknown_item_dye_recipe_or_quantity_is_refused_and_nothing_is_stored(string update, string reason)
+    {
+        await using var t = await TestServer.StartAsync();
+        await t.CreateAsync("it+em", "Items");
+        var answer = await t.PostB(update.Replace("ID", "it+em"));
+        Assert.Equal(System.Net.HttpStatusCode.BadRequest, answer.Status);
+        Assert.Contains(reason, answer.Body);
+        Assert.Empty(await Holdings(t, "it+em"));
+        Assert.Equal("0", (await t.JsonB("wsConsultarRecetasUser.php?idUser=it+em"))[0].GetProperty("idUser").GetString());
+    }
+
+    [Theory]
+    [InlineData("1.5", "1.5")]
+    [InlineData("2", "2")]
+    [InlineData("0.0", null)]
+    [InlineData("00", null)]
+    public async Task Quantities_are_decimals_with_a_point_whatever_the_servers_language(string sent, string? held)
+    {
+        var culture = System.Globalization.CultureInfo.CurrentCulture;
+        System.Globalization.CultureInfo.CurrentCulture = new System.Globalization.CultureInfo("de-DE");
+        try
+        {
+            await using var t = await TestServer.StartAsync();
+            await t.CreateAsync("it+em", "Items");
+            Assert.Equal("OK", (await t.PostB("wsComprarObjeto.php?idUser=it+em&objeto=Rojo&cantidad=3&color=Rojo&loTiene=N")).Body);
+            // A quantity of nothing removes the holding, even from a client that believed it held none.
+            Assert.Equal("OK", (await t.PostB($"wsComprarObjeto.php?idUser=it+em&objeto=Rojo&cantidad={sent}&color=Rojo&loTiene=N")).Body);
+            Assert.Equal(held is null ? [] : [$"Rojo:Rojo:{held}:N:"], await Holdings(t, "it+em"));
+        }
+        finally
+        {
+            System.Globalization.CultureInfo.CurrentCulture = culture;
+        }
+    }
+
+    [Fact]
+    public async Task Recipes_acquired_are_read_back_once_each()
+    {
+        await using var t = await TestServer.StartAsync();
+        await t.CreateAsync("it+em", "Items");
+        Assert.Equal("0", (await t.JsonB("wsConsultarRecetasUser.php?idUser=it+em"))[0].GetProperty("idUser").GetString());
+        Assert.Equal("OK", (await t.PostB("wsAdquirirReceta.php?idUser=it+em&idReceta=RE00000002&fecha=20250103")).Body);
+        Assert.Equal("OK", (await t.PostB("wsAdquirirReceta.php?idUser=it+em&idReceta=RE00000001&fecha=20250102")).Body);
+        Assert.Equal("OK", (await t.PostB("wsAdquirirReceta.php?idUser=it+em&idReceta=RE00000001&fecha=20250104")).Body);
+        var rows = await t.JsonB("wsConsultarRecetasUser.php?idUser=it+em");
+        Assert.Equal(["RE00000001@20250102", "RE00000002@20250103"],
+            rows.EnumerateArray().Select(r => r.GetProperty("idReceta").GetString() + "@" + r.GetProperty("fecha").GetString()));
     }
 }

@@ -74,7 +74,7 @@ public class RankingTests
         Assert.Equal("2", positions[1].GetProperty(PositionRank).GetString());
 
         await t.PostB("wsComprarObjeto.php?idUser=run+ner=&objeto=Gorra&cantidad=1&color=Rojo&loTiene=N");
-        await t.PostB("wsComprarObjeto.php?idUser=run+ner=&objeto=Aviador&cantidad=1&color=Azul&loTiene=N");
+        await t.PostB("wsComprarObjeto.php?idUser=run+ner=&objeto=GafasAviador&cantidad=1&color=Azul&loTiene=N");
         Assert.Equal("OK", (await t.PostB("wsEquiparObjeto.php?idUser=run+ner=&objeto=Gorra&color=Rojo&tipo=casco")).Body);
         string publicId = ranking[0].GetProperty("idUser").GetString()!;
         var worn = await t.JsonB($"wsConsultarObjetosVrond.php?idUser={publicId}");

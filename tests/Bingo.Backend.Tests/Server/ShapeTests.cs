@@ -64,10 +64,10 @@ public class ShapeTests(ShapeTests.PreparedServer prepared) : IClassFixture<Shap
         { "B", "wsComprarObjeto.php?idUser=" + Id + "&objeto=Gorra&cantidad=2&color=Rojo&loTiene=N" },
         { "B", "wsComprarObjeto.php?idUser=" + Id + "&objeto=Rojo&cantidad=1&color=Rojo&loTiene=N" },
         { "B", "wsEquiparObjeto.php?idUser=" + Id + "&objeto=Gorra&color=Rojo&tipo=casco" },
-        { "B", "wsEquiparObjeto.php?idUser=" + Id + "&objeto=Aviador&color=Azul%23Verde&color_equipado=Verde&equipado=S&loTiene=N" },
+        { "B", "wsEquiparObjeto.php?idUser=" + Id + "&objeto=GafasAviador&color=Azul%23Verde&color_equipado=Verde&equipado=S&loTiene=N" },
         { "B", "wsDesequiparObjeto.php?idUser=" + Id + "&tipo=gafas" },
         { "B", "wsEliminarObjetoUser.php?idUser=" + Id + "&objeto=Nada&color=Verde" },
-        { "B", "wsAdquirirReceta.php?idUser=" + Id + "&idReceta=RC00000001&fecha=20250101" },
+        { "B", "wsAdquirirReceta.php?idUser=" + Id + "&idReceta=RE00000001&fecha=20250101" },
     };
 
     [Fact]

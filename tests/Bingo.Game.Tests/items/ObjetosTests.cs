@@ -164,6 +164,17 @@ public class ObjetosTests
     }
 
     [Fact]
+    public void A_skin_keeps_its_number_and_spaces_and_travels_percent_encoded()
+    {
+        using var e = new Entorno();
+        Assert.True(e.Estado.concederObjeto("002_NIGHT SKY", "skin"));
+        e.Reposo();
+        Assert.Equal("002_NIGHT SKY/Marino=1", Lista());
+        Assert.StartsWith("idUser=" + Entorno.Id + "&objeto=002_NIGHT%20SKY&cantidad=1&color=Marino&loTiene=N",
+            Assert.Single(e.Servidor.De("wsComprarObjeto.php")).Query);
+    }
+
+    [Fact]
     public void A_grant_from_an_empty_catalogue_pays_nothing()
     {
         using var e = new Entorno();

@@ -87,4 +87,20 @@ public class VentajasTests
         e.Juego.Step();
         Assert.Equal(["1:4:|+15%|"], Mostrado(panel));
     }
+
+    [Fact]
+    public void In_the_menu_the_panel_opens_by_name_and_shows_the_worn_advantages()
+    {
+        using var m = new global::Bingo.Game.Tests.Ui.MesaMenu();
+        VentajasPanel.Register(m.Runtime);
+        m.Estado.ventajasActivas = "V00000013;1#V00000007;15";
+        m.AbrirMenu();
+        var panel = m.Runtime.Find("Menu/" + VentajasPanel.Nombre)!;
+        Assert.False(panel.ActiveSelf);
+
+        global::Bingo.Game.Scenes.ScreenCatalog.Of(m.Runtime).Open("Menu/" + VentajasPanel.Nombre);
+        m.Juego.Step(2);
+        Assert.True(panel.ActiveInHierarchy);
+        Assert.Equal(["1:8:||", "2:4:|+15%|"], Mostrado(panel.Find("Ventana")!));
+    }
 }

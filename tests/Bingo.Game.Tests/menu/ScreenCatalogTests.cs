@@ -112,6 +112,8 @@ public sealed class ScreenListTests
     {
         var names = GameScenes.ScreenNames();
         Assert.Equal(["Menu", "Clasico", "VsCPU", "Inicio", "ComprobarDatos"], names.Where(n => !n.Contains('/')));
-        Assert.Equal(MenuScene.PanelesPropios.Select(p => "Menu/" + p), names.Where(n => n.Contains('/')));
+        // The menu's own panels, then those other screens add.
+        Assert.Equal(MenuScene.PanelesPropios.Select(p => "Menu/" + p).Append("Menu/" + global::Bingo.Game.Scenes.Items.VentajasPanel.Nombre),
+            names.Where(n => n.Contains('/')));
     }
 }

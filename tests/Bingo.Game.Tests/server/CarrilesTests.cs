@@ -1,4 +1,5 @@
 using Bingo.Engine;
+using Bingo.Game.Startup;
 using Bingo.Game.Server;
 
 namespace Bingo.Game.Tests.Server;
@@ -101,5 +102,85 @@ public class CarrilesTests
         Assert.False(primero.IsCompleted);
         Assert.False(segundo.IsCompleted);
         Assert.Equal(2, e.Juego.LogCount("//TRACEO OK --> "));
+    }
+}
+
+/// <summary>The balance rule: an update kept until the server takes it, and server values that never overwrite a pending one.</summary>
+public class SaldosTests
+{
+    private static string Param(PeticionRecibida p, string key)
+        => p.Query.Split('&').Select(kv => kv.Split('=', 2)).Single(kv => kv[0] == key)[1];
+
+    private static System.Text.Json.JsonElement Cuenta(int monedas, int diamantes) => System.Text.Json.JsonDocument.Parse(
+        $$"""{"alias":"Ana","idioma":"SPANISH","monedas":"{{monedas}}","monedasGastadas":"0","diamantes":"{{diamantes}}","diamantesGastados":"0","diasConsecutivos":"0","mesCompleto":"0","volumenMusica":"1","volumenEfectos":"1","velocidadLectura":"5","velocidadRepeticion":"1"}""").RootElement;
+
+    [Fact]
+    public void A_profile_read_keeps_the_local_coins_while_their_update_is_pending_and_takes_the_server_value_after()
+    {
+        using var e = new Entorno();
+        e.Servidor.Retener("wsActualizarMonedas.php");
+        e.Estado.esferasenPosesion = 530;
+        e.Estado.actualizarMonedas();
+        e.Esperar(() => e.Servidor.De("wsActualizarMonedas.php").Any());
+
+        Loading.RellenarCuenta(e.Estado, Cuenta(500, 9));
+        Assert.Equal((530, 9), (e.Estado.esferasenPosesion, e.Estado.diamantesEnPosesion));
+
+        e.Servidor.Soltar("wsActualizarMonedas.php");
+        e.Esperar(() => !Carriles.Pendiente(Lanes.Monedas, e.Runtime));
+        Loading.RellenarCuenta(e.Estado, Cuenta(530, 9));
+        Assert.Equal(530, e.Estado.esferasenPosesion);
+        Assert.True(Carriles.SiLibre(Lanes.Monedas, e.Runtime, () => e.Estado.esferasenPosesion = 530));
+    }
+
+    [Theory]
+    // status of the first answer, kept and sent again, the operation applied
+    [InlineData(503, true, true)]
+    [InlineData(502, true, true)]
+    [InlineData(500, false, false)]
+    [InlineData(400, false, false)]
+    [InlineData(200, false, true)]
+    public void An_operation_is_applied_once_when_the_server_takes_it_and_kept_only_when_the_server_could_not(int primera, bool reenviada, bool aplicada)
+    {
+        using var e = new Entorno();
+        e.Servidor.Responder("wsComprarObjeto.php", "[{\"monedas\":\"-40\"}]", primera);
+        var aplicaciones = 0;
+        var t = Carriles.Operacion(Lanes.Monedas, EndpointsB.ComprarObjetoPeticion(Entorno.Id, "Gorro", 1, "", "N"), r =>
+        {
+            aplicaciones++;
+            Assert.True(r.Aplicar(a => e.Estado.esferasenPosesion += a.Elemento(0).EnteroEstricto("monedas")));
+        });
+        e.Estado.esferasenPosesion = 100;
+        var primeraRespuesta = e.Esperar(t);
+        Assert.Equal(primera == 200, primeraRespuesta.Ok);
+        Assert.Equal(reenviada, Carriles.Pendiente(Lanes.Monedas, e.Runtime));
+
+        e.Servidor.Responder("wsComprarObjeto.php", "[{\"monedas\":\"-40\"}]");
+        e.Esperar(() => !Carriles.Pendiente(Lanes.Monedas, e.Runtime));
+        var envios = e.Servidor.De("wsComprarObjeto.php").ToList();
+        Assert.Equal(reenviada ? 2 : 1, envios.Count);
+        Assert.Single(envios.Select(p => p.RequestId).Distinct());
+        Assert.Equal(aplicada ? 1 : 0, aplicaciones);
+        Assert.Equal(aplicada ? 60 : 100, e.Estado.esferasenPosesion);
+    }
+
+    [Fact]
+    public void A_newer_total_replaces_a_kept_one_and_goes_with_a_key_of_its_own()
+    {
+        using var e = new Entorno();
+        e.Servidor.Responder("wsActualizarMonedas.php", "busy", 503);
+        e.Estado.esferasenPosesion = 10;
+        e.Estado.actualizarMonedas();
+        e.Esperar(() => e.Servidor.De("wsActualizarMonedas.php").Any() && Carriles.Enviando(e.Runtime) == 0);
+        e.Estado.esferasenPosesion = 25;
+        e.Estado.actualizarMonedas();
+        Assert.Equal(1, Carriles.Ocupacion(Lanes.Monedas, e.Runtime));
+
+        e.Servidor.Responder("wsActualizarMonedas.php", "OK");
+        Assert.True(e.Esperar(EndpointsA.ConsultarAjustes(null)).Ok);
+        e.Esperar(() => !Carriles.Pendiente(Lanes.Monedas, e.Runtime));
+        var envios = e.Servidor.De("wsActualizarMonedas.php").ToList();
+        Assert.Equal(["10", "25"], envios.Select(p => Param(p, "monedas")));
+        Assert.NotEqual(envios[0].RequestId, envios[1].RequestId);
     }
 }

@@ -11,10 +11,11 @@ public sealed class Entorno : IDisposable
     public const string Id = "Qk1n+aX/7z==";
 
     /// <param name="baseA">Another server's addresses instead of the recording server's (the real game server).</param>
-    public Entorno(string? baseA = null, string? baseB = null, string? webApp = null)
+    /// <param name="dataDirectory">A data folder that outlives this game (null: a temporary one).</param>
+    public Entorno(string? baseA = null, string? baseB = null, string? webApp = null, string? dataDirectory = null)
     {
         Servidor = new ServidorPrueba();
-        Juego = new HeadlessGame();
+        Juego = new HeadlessGame(dataDirectory: dataDirectory);
         EstadoJuego.Settings = new GameSettings
         {
             BaseUrlA = baseA ?? Servidor.BaseA,

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Bingo.Engine;
 using Bingo.Game.Server;
+using Bingo.Game.I18n;
 
 namespace Bingo.Game.Tests.Server;
 
@@ -10,7 +11,7 @@ public class FrameTests
     public void Una_conexion_rechazada_registra_el_error_y_no_aplica_nada()
     {
         using var e = new Entorno();
-        e.Estado.rutaBase = $"http://127.0.0.1:{ServidorPrueba.PuertoLibre()}/pelvorin/";
+        e.Estado.rutaBase = $"http://127.0.0.1:{ServidorPrueba.PuertoCerrado}/pelvorin/";
         var aplicado = false;
 
         var r = e.Esperar(EndpointsA.ExisteUsuario(null, Entorno.Id));
@@ -182,5 +183,96 @@ public class FrameTests
         // Only the living component's call logs its lines.
         Assert.Equal(1, e.Juego.LogCount("// TRACEO SQL --> "));
         Assert.Equal(1, e.Juego.LogCount("//TRACEO JSON CONSULTAUSER --> "));
+    }
+}
+
+/// <summary>Each way a server can fail, against a server that fails that way: the game says which it was, and goes on.</summary>
+public class AveriasTests
+{
+    public static TheoryData<Averia, FailureKind, string> Averias => new()
+    {
+        // fault, the kind of failure, what the error text says
+        { Averia.Error500, FailureKind.ServerError, "500" },
+        { Averia.NoEsHttp, FailureKind.Unreadable, "" },
+        { Averia.Cortada, FailureKind.Unreadable, "cut short" },
+        { Averia.Colgada, FailureKind.Timeout, "Request timeout" },
+        { Averia.EnormeConLongitud, FailureKind.TooLarge, "Answer too large: 209715200 bytes" },
+        { Averia.EnormeSinLongitud, FailureKind.TooLarge, "Answer too large: more than" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Averias))]
+    public void A_faulty_server_gives_a_failure_that_says_what_it_was(Averia averia, FailureKind tipo, string texto)
+    {
+        using var servidor = new ServidorAveriado(averia);
+        using var e = new Entorno();
+        // Short only where the time-out is the point: tests run side by side and a loaded machine is slow.
+        ServerFrame.Timeout = TimeSpan.FromSeconds(averia == Averia.Colgada ? 1 : 20);
+        e.Estado.rutaBase = servidor.BaseA;
+
+        var r = e.Esperar(EndpointsA.ExisteUsuario(null, Entorno.Id), 30);
+        Assert.False(r.Ok);
+        Assert.Equal(tipo, r.Kind);
+        Assert.Contains(texto, r.Error);
+        Assert.Contains(e.Log, l => l.StartsWith("//TRACEO ERROR CONEXION --> ", StringComparison.Ordinal));
+        Assert.NotEqual(TextosInterfaz.SinServidor, TextosInterfaz.ParaFallo(r.Kind));
+    }
+
+    [Fact]
+    public void A_refused_connection_is_told_apart_from_a_server_that_had_a_problem()
+    {
+        using var e = new Entorno();
+        e.Estado.rutaBase = $"http://127.0.0.1:{ServidorPrueba.PuertoCerrado}/pelvorin/";
+        var r = e.Esperar(EndpointsA.ExisteUsuario(null, Entorno.Id));
+        Assert.Equal(FailureKind.Unreachable, r.Kind);
+        Assert.Equal(TextosInterfaz.SinServidor, TextosInterfaz.ParaFallo(r.Kind));
+        Assert.NotEqual(TextosInterfaz.ParaFallo(FailureKind.ServerError), TextosInterfaz.ParaFallo(r.Kind));
+    }
+
+    [Fact]
+    public void A_garbage_body_reads_as_nothing_and_goes_into_the_log_escaped()
+    {
+        using var servidor = new ServidorAveriado(Averia.Basura);
+        using var e = new Entorno();
+        e.Estado.rutaBase = servidor.BaseA;
+        var r = e.Esperar(EndpointsA.ExisteUsuario(null, Entorno.Id));
+        Assert.True(r.Ok);
+        Assert.False(r.Aplicar(_ => throw new InvalidOperationException("must not run")));
+        Assert.Contains("//TRACEO JSON CONSULTAUSER --> \\x00\\x01<garbage>", e.Log);
+    }
+
+    [Fact]
+    public void The_size_limit_is_a_setting()
+    {
+        using var e = new Entorno();
+        e.Servidor.Responder("wsConsultarCartones.php", "[" + string.Join(",", Enumerable.Repeat("{\"id\":1}", 500)) + "]");
+        ServerFrame.MaxAnswerBytes = 1000;
+        Assert.Equal(FailureKind.TooLarge, e.Esperar(EndpointsA.ConsultarCartones(null)).Kind);
+        ServerFrame.MaxAnswerBytes = 0;
+        Assert.True(e.Esperar(EndpointsA.ConsultarCartones(null)).Ok);
+    }
+
+    [Theory]
+    // setting, the time-out used, a line says so
+    [InlineData(15, 15, false)]
+    [InlineData(0, 15, true)]
+    [InlineData(0.2, 1, true)]
+    [InlineData(100000, 300, true)]
+    [InlineData(2.5, 2.5, false)]
+    public void The_time_out_setting_is_held_to_1_to_300_seconds_and_0_means_the_default(double setting, double used, bool logged)
+    {
+        using var e = new Entorno();
+        ServerFrame.Configure(e.Runtime, setting, 0);
+        Assert.Equal(TimeSpan.FromSeconds(used), ServerFrame.Timeout);
+        Assert.Equal(logged, e.Log.Any(l => l.StartsWith("ServerTimeoutSeconds", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void A_fault_in_the_code_that_applies_an_answer_is_not_taken_for_an_unreadable_answer()
+    {
+        var r = new Respuesta("u", true, null, "[{\"a\":1}]");
+        Assert.False(r.Aplicar(a => a.Elemento(0).GetProperty("a").GetString()));
+        Assert.Throws<InvalidOperationException>(() => r.Aplicar(a => new List<int>().First()));
+        Assert.Throws<InvalidOperationException>(() => r.Aplicar(_ => throw new InvalidOperationException("a fault of ours")));
     }
 }

@@ -5,9 +5,20 @@ using System.Text;
 
 namespace Bingo.Game.Tests.Server;
 
-/// <summary>A request as it reached the server: method, the raw path and query, and the body.</summary>
-public sealed record PeticionRecibida(string Metodo, string RawUrl, string Body, string? ContentType)
+/// <summary>
+/// A request as it reached the server: method, the raw path and query, and the body. The request key that
+/// every update carries is kept apart (<see cref="RequestId"/>), so the address reads as the game built it.
+/// </summary>
+public sealed record PeticionRecibida(string Metodo, string RawUrl, string Body, string? ContentType, string? RequestId = null)
 {
+    public static PeticionRecibida Desde(string metodo, string rawUrl, string body, string? contentType)
+    {
+        var m = System.Text.RegularExpressions.Regex.Match(rawUrl, "[?&]requestId=([^&]*)$");
+        return m.Success
+            ? new PeticionRecibida(metodo, rawUrl[..m.Index], body, contentType, m.Groups[1].Value)
+            : new PeticionRecibida(metodo, rawUrl, body, contentType);
+    }
+
     public string Endpoint => RawUrl.Split('?')[0].Split('/').Last();
     public string Query => RawUrl.Contains('?') ? RawUrl[(RawUrl.IndexOf('?') + 1)..] : "";
 }
@@ -51,6 +62,24 @@ public sealed class ServidorPrueba : IDisposable
     /// <summary>Lets <paramref name="count"/> held answers of the endpoint go.</summary>
     public void Soltar(string endpoint, int count = 1) => _retenidos[endpoint].Release(count);
 
+    /// <summary>
+    /// A loopback port where nothing answers, for a server that is down: held by a socket that is bound and
+    /// never listens, for the whole run, so no test running beside it can start a server there meanwhile
+    /// (a port found free and let go could be taken before the call).
+    /// </summary>
+    public static int PuertoCerrado => Cerrado.Value;
+
+    private static readonly Lazy<int> Cerrado = new(() =>
+    {
+        var socket = new System.Net.Sockets.Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+        socket.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+        SocketTenido = socket;
+        return ((IPEndPoint)socket.LocalEndPoint!).Port;
+    });
+
+    // Kept reachable so the port stays held.
+    private static System.Net.Sockets.Socket? SocketTenido;
+
     public static int PuertoLibre()
     {
         var l = new TcpListener(IPAddress.Loopback, 0);
@@ -77,7 +106,7 @@ public sealed class ServidorPrueba : IDisposable
         {
             string body;
             using (var reader = new StreamReader(ctx.Request.InputStream, Encoding.UTF8)) body = await reader.ReadToEndAsync();
-            var recibida = new PeticionRecibida(ctx.Request.HttpMethod, ctx.Request.RawUrl ?? "", body, ctx.Request.ContentType);
+            var recibida = PeticionRecibida.Desde(ctx.Request.HttpMethod, ctx.Request.RawUrl ?? "", body, ctx.Request.ContentType);
             _recibidas.Enqueue(recibida);
             if (_retenidos.TryGetValue(recibida.Endpoint, out var gate)) await gate.WaitAsync(TimeSpan.FromSeconds(20));
             var (status, text) = _guion.TryGetValue(recibida.Endpoint, out var s) ? s : (200, "OK");

@@ -46,7 +46,7 @@ public class SincronizacionTests
     public void Con_el_servidor_caido_cada_operacion_registra_el_error_y_el_estado_se_queda_como_estaba()
     {
         using var e = new Entorno();
-        e.Estado.rutaBase = $"http://127.0.0.1:{ServidorPrueba.PuertoLibre()}/pelvorin/";
+        e.Estado.rutaBase = $"http://127.0.0.1:{ServidorPrueba.PuertoCerrado}/pelvorin/";
         e.Estado.esferasenPosesion = 90;
         e.Estado.actualizarMonedas();
         e.Estado.actualizarPublicidad();

@@ -35,7 +35,7 @@ public class UrlTests
 
     [Theory]
     [MemberData(nameof(Casos))]
-    public void Construye_la_url_y_el_metodo(string caso, Func<Peticion> crear, string url, bool get)
+    public void Builds_the_url_and_picks_the_method(string caso, Func<Peticion> crear, string url, bool get)
     {
         var culture = CultureInfo.CurrentCulture;
         using var game = new global::Bingo.Engine.Testing.HeadlessGame();

@@ -46,7 +46,11 @@ public sealed class WireContractTests : IAsyncLifetime
         "misionActual" or "mision" => "1",
         "alias" => "Contrato",
         "idioma" => "ENGLISH",
-        "idMision" or "idReceta" => "M1",
+        "idMision" => "M1",
+        // The server knows the catalogue's items, dyes and recipes only.
+        "idReceta" => "RE00000001",
+        "objeto" => "Gorra",
+        "color" or "colores" or "colorEquipado" => "Rojo",
         "tipo" => "sombrero",
         _ when p.ParameterType == typeof(int) => 1,
         _ when p.ParameterType == typeof(float) => 0.5f,

@@ -62,11 +62,12 @@ public sealed class Arranque : IDisposable
     };
 
     /// <summary>Opens the game on a device: the first scene, as the executable does.</summary>
-    public void Abrir(string dispositivo, Action<GameSettings>? cambiar = null)
+    /// <param name="datos">The player's data folder, to open the game again on it (null: a new temporary one).</param>
+    public void Abrir(string dispositivo, Action<GameSettings>? cambiar = null, string? datos = null)
     {
         var ajustes = Ajustes(dispositivo);
         cambiar?.Invoke(ajustes);
-        Juego = new HeadlessGame();
+        Juego = new HeadlessGame(dataDirectory: datos);
         EstadoJuego.Settings = ajustes;
         // The start-up ends on the menu; a bare stand-in keeps these tests to the start-up itself.
         Runtime.Scenes.Register(StartupScenes.Menu, r => r.CreateObject(StartupScenes.Menu));

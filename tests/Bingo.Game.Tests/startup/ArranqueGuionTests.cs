@@ -40,6 +40,7 @@ public sealed class ArranqueGuionTests : IDisposable
                  {
                      "wsConsultarDatosJuego.php", "wsConsultarAvatares.php", "wsConsultarBolas.php", "wsConsultarMarcadores.php",
                      "wsConsultarPatrones.php", "wsConsultarRegistroDiario.php", "wsConsultaDatosRecompensaDiaria.php", "wsConsultarMisionesFinalizadas.php",
+                     "wsConsultarObjetosVrond.php", "wsConsultaDatosTintesUser.php", "wsConsultarRecetasUser.php",
                  })
             _servidor.Responder(endpoint, "[]");
         _juego.Runtime.Scenes.Register(StartupScenes.Menu, r => r.CreateObject(StartupScenes.Menu));
@@ -67,7 +68,8 @@ public sealed class ArranqueGuionTests : IDisposable
         { "wsConsultarAjustes.php", "{}", TextosInterfaz.RespuestaIlegible },
         { "textos", "{\"t\":{\"es\":[\"es\",\"JUGAR\"]}}", TextosInterfaz.RespuestaIlegible },
         { "wsConsultarBolas.php", "oops", TextosInterfaz.RespuestaIlegible },
-        { "wsConsultarMisionesFinalizadas.php", "boom|500", TextosInterfaz.SinServidor },
+        { "wsConsultarMisionesFinalizadas.php", "boom|500", TextosInterfaz.ServidorConProblema },
+        { "wsConsultarMisionesFinalizadas.php", "gone|404", TextosInterfaz.SinServidor },
     };
 
     [Theory]

@@ -190,7 +190,7 @@ public class ArranqueTests
         var americanos = EstadoJuego.dbCartonesAmericano;
         Assert.NotEmpty(cartones);
 
-        a.Estado.rutaBase = $"http://127.0.0.1:{ServidorPrueba.PuertoLibre()}/pelvorin/";
+        a.Estado.rutaBase = $"http://127.0.0.1:{ServidorPrueba.PuertoCerrado}/pelvorin/";
         StartupScenes.Rerun(a.Runtime);
         a.EsperarEscena(StartupScenes.ComprobarDatos);
         a.EsperarActivo(Error);
@@ -300,5 +300,39 @@ public class ArranqueTests
         Assert.Equal("Der Name muss zwischen 1 und 20 Zeichen lang sein.", a.Texto(Cuenta + "/Ventana/Aviso"));
         Assert.DoesNotContain(a.Juego.LogLines.Skip(lineas), l => l.Contains("wsExisteAlias", StringComparison.Ordinal));
         Assert.Equal("", a.Estado.usuarioActivo);
+    }
+}
+
+public class ArranqueConPendientesTests
+{
+    [Fact]
+    public void Coins_kept_from_a_run_that_lost_the_server_are_sent_before_the_next_start_up_reads_the_account()
+    {
+        using var a = new Arranque();
+        var dispositivo = Arranque.Dispositivo();
+        a.CrearCuenta(dispositivo, "Vuelta");
+        var datos = Path.Combine(Path.GetTempPath(), "bingo-vuelta-" + Guid.NewGuid().ToString("N")[..10]);
+        try
+        {
+            a.Abrir(dispositivo, datos: datos);
+            a.EsperarEscena(StartupScenes.Menu);
+            var monedas = a.Estado.esferasenPosesion + 70;
+            // The server goes away; the round's coins stay in the outbox when the game closes.
+            a.Estado.rutaBase = $"http://127.0.0.1:{ServidorPrueba.PuertoLibre()}/pelvorin/";
+            a.Estado.esferasenPosesion = monedas;
+            a.Estado.actualizarMonedas();
+            a.Esperar(() => Carriles.Enviando(a.Runtime) == 0 && Carriles.Pendiente(Lanes.Monedas, a.Runtime), "the coins kept");
+            a.Juego.Dispose();
+
+            a.Abrir(dispositivo, datos: datos);
+            a.EsperarEscena(StartupScenes.Menu);
+            Assert.Equal(monedas, a.Estado.esferasenPosesion);
+            Assert.Equal(monedas.ToString(), a.Cuenta(dispositivo).GetProperty("monedas").ToString());
+            Assert.False(Carriles.Pendiente(Lanes.Monedas, a.Runtime));
+        }
+        finally
+        {
+            try { Directory.Delete(datos, true); } catch (IOException) { }
+        }
     }
 }

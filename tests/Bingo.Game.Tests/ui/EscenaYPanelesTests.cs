@@ -1,3 +1,4 @@
+using Bingo.Game.Server;
 using Bingo.Engine;
 using Bingo.Game.State;
 using Bingo.Game.Ui;
@@ -115,17 +116,28 @@ public sealed class EscenaYPanelesTests : IDisposable
     }
 
     [Fact]
-    public void The_wait_for_pending_updates_is_bounded()
+    public void The_wait_for_pending_updates_ends_with_the_server_time_out_and_the_update_is_kept_and_sent_again()
     {
-        RecargaPerfil.EsperaMaxima = TimeSpan.FromMilliseconds(80);
+        ServerFrame.Timeout = TimeSpan.FromSeconds(1);
         _m.Servidor.Retener("wsQuitarPublicidad.php");
         _m.Estado.actualizarPublicidad();
         var boton = Componente<BotonCargarEscena>(b => b.nombreEscenaParaCargar = RecargaPerfil.Escena);
 
         boton.cargarEscena();
-        _m.EsperarEscena(RecargaPerfil.Escena, 5);
+        _m.Juego.Step(3);
+        Assert.NotEqual(RecargaPerfil.Escena, _m.Escena);
+        _m.EsperarEscena(RecargaPerfil.Escena, 10);
         Assert.True(_m.Juego.LogContains("//TRACEO RECARGA CON ACTUALIZACIONES PENDIENTES --> 1"));
-        _m.Servidor.Soltar("wsQuitarPublicidad.php");
+        Assert.True(Carriles.Pendiente(Lanes.Publicidad, _m.Runtime));
+
+        // The lane tries again by itself, with the same request key, until the server answers.
+        _m.Servidor.Soltar("wsQuitarPublicidad.php", 10);
+        ServerFrame.Timeout = TimeSpan.FromSeconds(10);
+        Assert.True(_m.Juego.StepUntil(() => !Carriles.Pendiente(Lanes.Publicidad, _m.Runtime), 10));
+        Assert.True(_m.Juego.LogCount("//TRACEO ERROR CONEXION --> Request timeout") >= 1);
+        Assert.True(_m.Juego.LogContains("//TRACEO OK --> "));
+        var envios = _m.Servidor.De("wsQuitarPublicidad.php").ToList();
+        Assert.Matches("^[0-9a-f]{32}$", Assert.Single(envios.Select(p => p.RequestId).Distinct()));
     }
 
     public static TheoryData<bool, bool, bool, bool, bool> Paneles => new()

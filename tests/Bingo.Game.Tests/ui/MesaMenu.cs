@@ -25,9 +25,6 @@ public sealed class MesaMenu : IDisposable
         Servidor = new ServidorPrueba();
         Servidor.Responder("wsConsultaRecompensaMision.php", "[]");
         Juego = new HeadlessGame(7);
-        // The reload's wait is bounded by the wall clock; a busy machine (tests run side by side) must not
-        // reach the bound before a loopback answer. The test of the bound sets its own.
-        RecargaPerfil.EsperaMaxima = TimeSpan.FromSeconds(30);
         EstadoJuego.Settings = new GameSettings
         {
             FullEdition = fullEdition,

@@ -7,7 +7,7 @@ using Q = Bingo.Backend.Endpoints.Items.ItemQueries;
 namespace Bingo.Backend.Endpoints.Items;
 
 /// <summary>The family server's wearable items, dyes and recipes.</summary>
-internal sealed class ItemEndpoints(ApiContext api) : EndpointGroup(api)
+internal sealed class ItemEndpoints(ApiContext api, ItemCatalogue items) : EndpointGroup(api)
 {
     public override void Map(Routes routes)
     {
@@ -22,17 +22,19 @@ internal sealed class ItemEndpoints(ApiContext api) : EndpointGroup(api)
         routes.Map(B.ConsultaDatosObjetoUser, ItemDyes);
         routes.Map(B.ConsultaDatosTintesUser, q => RowsOrNoSuchUser(Q.Dyes(q.IdUser()), Q.DyeKeys));
 
-        // "cantidad" is the new total held. A total of "0" for a held pair removes it; the client
-        // adds a new holding when it believes it holds none, which here lands on the same row.
+        // "cantidad" is the new total held, a decimal with ".". A total of nothing ("0", "0.0") removes
+        // the holding, whatever the client believed it held; the client adds a new holding when it
+        // believes it holds none, which here lands on the same row. An item or dye the catalogue does
+        // not know is refused before anything is stored.
         routes.Map(B.ComprarObjeto, q =>
         {
             string idUser = q.IdUser();
-            string item = q.Text(K.Objeto);
-            long amount = q.Total(K.Cantidad);
-            string dye = q.Text(K.Color, RawQuery.MaxName, allowEmpty: true);
-            string held = q.OneOf(K.LoTiene, "S", "N");
+            string item = items.Item(q, K.Objeto);
+            string amount = ItemCatalogue.Quantity(q, K.Cantidad);
+            string dye = items.Dye(q.Text(K.Color, RawQuery.MaxName), K.Color);
+            q.OneOf(K.LoTiene, "S", "N");
             string type = q.OptionalText(K.Tipo, "", 40);
-            return ApplyForUser(q, idUser, held == "S" && amount == 0
+            return ApplyForUser(q, idUser, amount == "0"
                 ? Q.RemoveHolding(idUser, item, dye)
                 : Q.SetHolding(idUser, item, dye, type, amount));
         });
@@ -54,8 +56,10 @@ internal sealed class ItemEndpoints(ApiContext api) : EndpointGroup(api)
         routes.Map(B.AdquirirReceta, q =>
         {
             string idUser = q.IdUser();
-            return ApplyForUser(q, idUser, Q.AddRecipe(idUser, q.Text(K.IdReceta, 32), q.Date(K.Fecha)));
+            return ApplyForUser(q, idUser, Q.AddRecipe(idUser, items.Recipe(q, K.IdReceta), q.Date(K.Fecha)));
         });
+
+        routes.Map(B.ConsultarRecetasUser, q => RowsOrNoSuchUser(Q.Recipes(q.IdUser()), Q.RecipeKeys));
     }
 
     // The dyes owned for one item: those recorded with it and the ones it is worn in, each once.
@@ -98,11 +102,13 @@ internal sealed class ItemEndpoints(ApiContext api) : EndpointGroup(api)
     private ValueTask<Reply> DressItem(RawQuery q)
     {
         string idUser = q.IdUser();
-        string item = q.Text(K.Objeto);
+        string item = items.Item(q, K.Objeto);
         string dyes = q.Text(K.Color, RawQuery.MaxLongText, allowEmpty: true);
         string worn = q.OneOf(K.Equipado, "S", "N");
         string wornDye = q.OptionalText(K.ColorEquipado, dyes.Split('#')[^1]);
         if (worn == "N") return ApplyForUser(q, idUser, Q.TakeOffItem(idUser, item));
+        foreach (string dye in dyes.Split('#', StringSplitOptions.RemoveEmptyEntries)) items.Dye(dye, K.Color);
+        items.Dye(wornDye, K.ColorEquipado);
         return ApplyForUser(q, idUser, Q.TakeOffItem(idUser, item), Q.Dress(idUser, item, dyes, wornDye));
     }
 }

@@ -8,6 +8,7 @@ internal static class ItemQueries
 {
     public static readonly JsonRows.Keys ItemKeys = new("idUser", "objeto", "nombre", "color", "color_equipado", "equipado", "tipo", "cantidad");
     public static readonly JsonRows.Keys DyeKeys = new("idUser", "tinte", "cantidad");
+    public static readonly JsonRows.Keys RecipeKeys = new("idUser", "idReceta", "fecha");
 
     private const string ItemColumns = "u.public_id, o.objeto, o.objeto, o.color, o.color_equipado, o.equipado, o.tipo, o.cantidad";
 
@@ -30,11 +31,12 @@ internal static class ItemQueries
         WHERE o.id_user = @p0 AND (o.tipo = 'tinte' OR o.objeto = o.color_equipado) ORDER BY o.id
         """, idUser);
 
-    public static Sql SetHolding(string idUser, string item, string dye, string type, long amount) => new("""
+    /// <summary>Sets the quantity held of a pair (decimal text with "."), adding the holding when there is none.</summary>
+    public static Sql SetHolding(string idUser, string item, string dye, string type, string amount) => new("""
         INSERT INTO objetos_usuario (id_user, objeto, color, color_equipado, equipado, tipo, cantidad)
         VALUES (@p0, @p1, @p2, @p2, 'N', @p3, @p4)
         ON CONFLICT (id_user, objeto, color_equipado) DO UPDATE SET cantidad = excluded.cantidad
-        """, idUser, item, dye, type, amount.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        """, idUser, item, dye, type, amount);
 
     public static Sql RemoveHolding(string idUser, string item, string dye)
         => new("DELETE FROM objetos_usuario WHERE id_user = @p0 AND objeto = @p1 AND color_equipado = @p2", idUser, item, dye);
@@ -60,4 +62,10 @@ internal static class ItemQueries
     public static Sql AddRecipe(string idUser, string recipe, string date) => new(
         "INSERT INTO recetas_usuario (id_user, id_receta, fecha) VALUES (@p0, @p1, @p2) ON CONFLICT (id_user, id_receta) DO NOTHING",
         idUser, recipe, date);
+
+    /// <summary>The recipes a player holds, oldest first.</summary>
+    public static Sql Recipes(string idUser) => new("""
+        SELECT u.public_id, r.id_receta, r.fecha FROM recetas_usuario r JOIN usuarios u ON u.id_user = r.id_user
+        WHERE r.id_user = @p0 ORDER BY r.fecha, r.id_receta
+        """, idUser);
 }

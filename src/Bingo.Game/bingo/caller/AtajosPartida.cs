@@ -7,7 +7,8 @@ namespace Bingo.Game.Bingo;
 /// a key does exactly what a tap would: nothing while the button is hidden or locked.
 ///
 /// Space plays and pauses (play, pause and resume share it; only one of them is shown at a time),
-/// N draws one ball, L repeats the last ball, R starts the replay, F2 starts a new round.
+/// N draws one ball, L repeats the last ball, R starts the replay, F2 starts a new round. The button that
+/// presses takes the key, so the pause button that play shows within the press does not see it too.
 /// </summary>
 public static class AtajosPartida
 {
@@ -16,14 +17,6 @@ public static class AtajosPartida
     public const Key UltimaBola = Key.L;
     public const Key Repetir = Key.R;
     public const Key NuevaPartida = Key.F2;
-
-    private static readonly Key[] Teclas = [PlayPausa, UnaBola, UltimaBola, Repetir, NuevaPartida];
-
-    // The frame of the last shortcut that went through, per runtime.
-    private sealed class UltimaPulsacion
-    {
-        public long Fotograma = -1;
-    }
 
     /// <summary>Gives each of the caller's buttons its key, unless the screen already chose one.</summary>
     public static void Asignar(Partida partida)
@@ -40,25 +33,5 @@ public static class AtajosPartida
     private static void Poner(SceneObject? boton, Key tecla)
     {
         if (boton?.GetComponent<Button>() is { } pulsador && pulsador.Shortcut == Key.None) pulsador.Shortcut = tecla;
-    }
-
-    /// <summary>
-    /// One caller action per key press. Play hides itself and shows pause within the press; without
-    /// this, the pause button, updated later in the same frame, would see the same Space and undo it.
-    /// Taps are never held back: a frame without a shortcut key always passes.
-    /// </summary>
-    internal static bool UnaPorPulsacion()
-    {
-        var runtime = Runtime.Current;
-        if (runtime is null) return true;
-        var teclaPulsada = false;
-        foreach (var tecla in Teclas)
-            if (runtime.Input.GetKeyDown(tecla)) { teclaPulsada = true; break; }
-        if (!teclaPulsada) return true;
-        var fotograma = runtime.Time.FrameCount;
-        var ultima = runtime.Services.GetOrAdd<UltimaPulsacion>();
-        if (ultima.Fotograma == fotograma) return false;
-        ultima.Fotograma = fotograma;
-        return true;
     }
 }

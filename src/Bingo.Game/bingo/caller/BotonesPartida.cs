@@ -23,7 +23,6 @@ public sealed class AccionPartida : Component
 
     private void Enviar(string mensaje)
     {
-        if (!AtajosPartida.UnaPorPulsacion()) return;
         CentroNotificaciones.DefaultCenter.PostNotification(this, mensaje);
     }
 }
@@ -33,7 +32,6 @@ public sealed class IniciarPartida : Component
 {
     public void Iniciar()
     {
-        if (!AtajosPartida.UnaPorPulsacion()) return;
         CentroNotificaciones.DefaultCenter.PostNotification(this, "Iniciar");
     }
 }
@@ -43,7 +41,6 @@ public sealed class PausarPartida : Component
 {
     public void Pausar()
     {
-        if (!AtajosPartida.UnaPorPulsacion()) return;
         CentroNotificaciones.DefaultCenter.PostNotification(this, "Pausar");
     }
 }
@@ -64,7 +61,6 @@ public sealed class ReanudarPartida : Component
     public void Reanudar()
     {
         if (EstadoJuego.estadoJuego is not { } estado) return;
-        if (!AtajosPartida.UnaPorPulsacion()) return;
         estado.partidaIniciada = true;
         Mostrar(botonReanudar, false);
         Mostrar(botonPause, true);

@@ -33,10 +33,10 @@ public sealed partial class MenuBuilder
     }
 
     /// <summary>Makes a label show a key in the player's language.</summary>
-    public static SceneObject T(SceneObject? label, string key, string sufijo = "")
+    public static SceneObject T(SceneObject? label, string key, string suffix = "")
     {
         if (label is null) throw new InvalidOperationException("A translated label is missing.");
-        label.AddComponent<TextoTraducido>(t => { t.clave = key; t.sufijo = sufijo; });
+        label.AddComponent<TranslatedText>(t => { t.Key = key; t.Suffix = suffix; });
         return label;
     }
 

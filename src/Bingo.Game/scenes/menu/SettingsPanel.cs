@@ -47,7 +47,7 @@ public sealed partial class MenuBuilder
         var inUse = KeyLabel(w, "AliasEnUso", AliasEnUso, 110, 305, 900, 40, FontSizes.Small, Palette.Wrong, bold: true);
         inUse.SetActive(false);
         var message = Widgets.Label(w, "AvisoAlias", "", 110, 305, 900, 40, FontSizes.Small, Palette.Wrong, bold: true);
-        message.AddComponent<TextoTraducido>();
+        message.AddComponent<TranslatedText>();
         message.SetActive(false);
         var rename = w.AddComponent<CambiarNombre>(c =>
         {

@@ -42,7 +42,7 @@ public sealed partial class MenuBuilder
         {
             var key = text.Content;
             if (key.Length == 0 || key.All(c => char.IsDigit(c) || c is '+' or '-')) continue;
-            if (text.GetComponent<TextoTraducido>() is null) T(text.Owner, key);
+            if (text.GetComponent<TranslatedText>() is null) T(text.Owner, key);
         }
     }
 }

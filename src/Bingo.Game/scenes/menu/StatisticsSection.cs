@@ -42,7 +42,7 @@ public sealed partial class MenuBuilder
             var value = FigureRow(panel, "Fila" + i, rows[i].Key, i, -40 + i * 74, 62, Palette.TextLight);
             labels.Add((value.GetComponent<Text>()!, rows[i].Value));
         }
-        panel.AddComponent<DailySummary>(c => c.filas = labels);
+        panel.AddComponent<DailySummary>(c => c.Rows = labels);
     }
 
     /// <summary>A row of figures: its caption at the left, its value (returned) at the right; rows alternate their shade.</summary>
@@ -57,19 +57,19 @@ public sealed partial class MenuBuilder
 /// <summary>The day's figures of the menu: games, wins and coins today, kept up to date while shown.</summary>
 public sealed class DailySummary : Component
 {
-    public List<(Text Etiqueta, Func<EstadoJuego, int> Valor)> filas = new();
-    private int[] _mostrados = [];
+    public List<(Text Label, Func<EstadoJuego, int> Value)> Rows = new();
+    private int[] _shown = [];
 
     protected internal override void Update()
     {
         if (EstadoJuego.estadoJuego is not { } e) return;
-        if (_mostrados.Length != filas.Count) _mostrados = Enumerable.Repeat(int.MinValue, filas.Count).ToArray();
-        for (var i = 0; i < filas.Count; i++)
+        if (_shown.Length != Rows.Count) _shown = Enumerable.Repeat(int.MinValue, Rows.Count).ToArray();
+        for (var i = 0; i < Rows.Count; i++)
         {
-            var v = filas[i].Valor(e);
-            if (v == _mostrados[i]) continue;
-            _mostrados[i] = v;
-            filas[i].Etiqueta.Content = v.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            var v = Rows[i].Value(e);
+            if (v == _shown[i]) continue;
+            _shown[i] = v;
+            Rows[i].Label.Content = v.ToString(System.Globalization.CultureInfo.InvariantCulture);
         }
     }
 }

@@ -177,7 +177,7 @@ public static class StartupScenes
     internal static SceneObject Translated(SceneObject? label, string key)
     {
         if (label is null) throw new InvalidOperationException("A translated label is missing.");
-        label.AddComponent<TextoTraducido>(t => t.clave = key);
+        label.AddComponent<TranslatedText>(t => t.Key = key);
         return label;
     }
 

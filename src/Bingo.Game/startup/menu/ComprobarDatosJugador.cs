@@ -97,7 +97,7 @@ public sealed class ComprobarDatosJugador : Component
         if (e.publicidad == "NO") botonQuitarPublicidad?.SetActive(false);
 
         CentroNotificaciones.DefaultCenter.PostNotification(this, "comprobacionTienda");
-        _ = cargarRecompensasMision(e);
+        Forget(cargarRecompensasMision(e));
     }
 
     // A task, not async void: the answer may never come back (the panel is gone by then), and nothing should

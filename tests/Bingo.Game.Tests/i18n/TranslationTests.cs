@@ -4,7 +4,7 @@ using Bingo.Game.State;
 
 namespace Bingo.Game.Tests.I18n;
 
-public class TraduccionTests
+public class TranslationTests
 {
     private static void Mapas(EstadoJuego e)
     {
@@ -23,7 +23,7 @@ public class TraduccionTests
     [InlineData("", "PLAY", "PLAY")]
     [InlineData("KLINGON", "PLAY", "PLAY")]
     [InlineData("ESPAÑOL", "PLAY", "PLAY")] // the built-in table's names are not languages of the lookup
-    public void La_busqueda_usa_el_mapa_del_idioma_y_devuelve_la_clave_si_falta(string idioma, string clave, string esperado)
+    public void The_lookup_uses_the_language_map_and_returns_the_key_when_it_is_missing(string idioma, string clave, string esperado)
     {
         using var s = new Escena(idioma);
         Mapas(s.Estado);
@@ -31,7 +31,7 @@ public class TraduccionTests
     }
 
     [Fact]
-    public void Traducir_vuelve_a_buscar_el_texto_ya_traducido_cada_vez_que_se_muestra()
+    public void Traducir_looks_an_already_translated_text_up_again_each_time_it_is_shown()
     {
         using var s = new Escena("SPANISH");
         Mapas(s.Estado);
@@ -59,7 +59,7 @@ public class TraduccionTests
     }
 
     [Fact]
-    public void Los_textos_de_arranque_caen_en_la_copia_propia_cuando_falta_la_tabla_remota()
+    public void Start_up_texts_fall_back_on_the_games_own_copy_without_the_remote_table()
     {
         using var s = new Escena("PORTUGUESE");
         Assert.Equal("TENTAR DE NOVO", Localizador.Texto(TextosInterfaz.Reintentar));
@@ -71,7 +71,7 @@ public class TraduccionTests
     }
 
     [Fact]
-    public void La_copia_propia_tiene_cada_texto_en_los_siete_idiomas()
+    public void The_games_own_copy_has_every_text_in_the_seven_languages()
     {
         foreach (var clave in TextosInterfaz.Claves)
         {
@@ -82,20 +82,20 @@ public class TraduccionTests
     }
 
     [Fact]
-    public void LanzarTraduccion_publica_el_idioma()
+    public void LanzarTraduccion_posts_the_language()
     {
         using var s = new Escena("ITALIANO");
         object? recibido = null;
         s.Juego.Build(r =>
         {
-            var oyente = r.CreateObject("Oyente").AddComponent<Oyente>(o => o.Al = n => recibido = n.data);
+            var oyente = r.CreateObject("Oyente").AddComponent<Listener>(o => o.Al = n => recibido = n.data);
             CentroNotificaciones.DefaultCenter.AddObserver(oyente, "Traduccion");
             r.CreateObject("Lanzador").AddComponent<LanzarTraduccion>();
         });
         Assert.Equal("ITALIANO", recibido);
     }
 
-    public sealed class Oyente : Component
+    public sealed class Listener : Component
     {
         public Action<Notificacion>? Al;
         public void Traduccion(Notificacion n) => Al?.Invoke(n);
