@@ -41,6 +41,7 @@ public sealed unsafe class RaylibBackend : IBackend
     public RaylibBackend(RaylibBackendOptions options)
     {
         _options = options;
+        CacheStillBase = options.CacheStillBase;
         if (_windowOpen) throw new InvalidOperationException("A window is already open in this process.");
         // Checked first: without a display the native library would fail deep inside GLFW.
         if (OperatingSystem.IsLinux()
@@ -381,8 +382,11 @@ public sealed unsafe class RaylibBackend : IBackend
     /// Whether this window copies the still part of its frames from a texture: without anti-aliasing (a texture has
     /// none, so the copy would differ at the edges of shapes) and at one pixel per screen unit.
     /// </summary>
-    public bool StillBaseAvailable => _options.CacheStillBase && !_msaaInProcess
+    public bool StillBaseAvailable => CacheStillBase && !_msaaInProcess
         && RL.GetRenderWidth() == RL.GetScreenWidth() && RL.GetRenderHeight() == RL.GetScreenHeight();
+
+    /// <summary>Whether the still base is used where it can be (from the options; tests compare both ways in one window).</summary>
+    public bool CacheStillBase { get; set; }
 
     /// <summary>Frames that began with the copy of the still base.</summary>
     public long FramesFromStillBase { get; private set; }

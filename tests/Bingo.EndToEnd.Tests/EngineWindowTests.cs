@@ -203,30 +203,14 @@ public sealed class EngineWindowTests : IDisposable
     }
 
     /// <summary>
-    /// The scene with a counter that changes every frame at its end; after five frames the title (early in the
-    /// draw list, under the still base) changes too. Returns the screenshot of the frame after, and the one before.
+    /// The scene with a counter that changes every frame at its end; after five frames the title (early in the draw
+    /// list, under the still base) changes too. Screenshots of the fifth frame and of the one after the change.
     /// </summary>
-    private (string Before, string After, long FromBase) DrawWithChanges(string assets, bool cacheStillBase)
+    private (string Before, string After) DrawWithChanges(Runtime runtime, string tag)
     {
-        var tag = cacheStillBase ? "cached" : "plain";
-        using var backend = new RaylibBackend(new RaylibBackendOptions
-        {
-            Title = "Bingo still base test", Width = 960, Height = 540, EnableAudio = false, VSync = false, TargetFps = 0,
-            Msaa = false, CacheStillBase = cacheStillBase,
-        });
-        Skip.If(cacheStillBase && !backend.StillBaseAvailable,
-            "An earlier window of this test process asked for anti-aliasing, which Raylib keeps for later windows; run this test on its own.");
-        using var runtime = new Runtime(backend, new RuntimeOptions { DataDirectory = _dir, AssetsDirectory = assets });
-        Text counter;
-        using (runtime.Batch())
-        {
-            BuildScene(runtime);
-            var o = runtime.CreateObject("Counter", runtime.Find("Canvas"));
-            o.Position = new Vector2(0, -450);
-            o.Size = new Vector2(600, 80);
-            counter = o.AddComponent<Text>(t => { t.FontSize = 60; t.Color = new EColor(255, 255, 255); });
-        }
         var title = runtime.Find("Canvas/Card/Title")!.GetComponent<Text>()!;
+        var counter = runtime.Find("Canvas/Counter")!.GetComponent<Text>()!;
+        title.Content = "¿Qué número? Ñandú Straße";
         var before = Path.Combine(_dir, tag + "-before.png");
         var after = Path.Combine(_dir, tag + "-after.png");
         for (var i = 0; i < 5; i++)
@@ -240,7 +224,7 @@ public sealed class EngineWindowTests : IDisposable
         counter.Content = "Bola 6";
         runtime.RequestScreenshot(after);
         runtime.RunFrame(1f / 60);
-        return (before, after, backend.FramesFromStillBase);
+        return (before, after);
     }
 
     [SkippableFact]
@@ -248,9 +232,29 @@ public sealed class EngineWindowTests : IDisposable
     {
         Skip.IfNot(HasDisplay, "No display: set DISPLAY or run under xvfb-run -a -s \"-screen 0 1280x1024x24\".");
         var assets = MakeAssets();
+        using var backend = new RaylibBackend(new RaylibBackendOptions
+        {
+            Title = "Bingo still base test", Width = 960, Height = 540, EnableAudio = false, VSync = false, TargetFps = 0, Msaa = false,
+        });
+        Skip.IfNot(backend.StillBaseAvailable,
+            "An earlier window of this test process asked for anti-aliasing, which Raylib keeps for later windows; run this test on its own.");
+        using var runtime = new Runtime(backend, new RuntimeOptions { DataDirectory = _dir, AssetsDirectory = assets });
         WritePicture(Path.Combine(assets, "Test", "ball.png"));
-        var plain = DrawWithChanges(assets, cacheStillBase: false);
-        var cached = DrawWithChanges(assets, cacheStillBase: true);
+        using (runtime.Batch())
+        {
+            BuildScene(runtime);
+            var o = runtime.CreateObject("Counter", runtime.Find("Canvas"));
+            o.Position = new Vector2(0, -450);
+            o.Size = new Vector2(600, 80);
+            o.AddComponent<Text>(t => { t.FontSize = 60; t.Color = new EColor(255, 255, 255); });
+        }
+
+        backend.CacheStillBase = false;
+        var plain = DrawWithChanges(runtime, "plain");
+        Assert.Equal(0, backend.FramesFromStillBase);
+        backend.CacheStillBase = true;
+        var cached = DrawWithChanges(runtime, "cached");
+        Assert.True(backend.FramesFromStillBase >= 4, $"only {backend.FramesFromStillBase} frames began with the still base");
         File.Copy(cached.After, Path.Combine(Path.GetTempPath(), "bingo-engine-still-base-test.png"), overwrite: true);
 
         // Pixels that differ by more than a rounding step (blending into a texture may round a level the other way).
@@ -271,8 +275,6 @@ public sealed class EngineWindowTests : IDisposable
             }
             finally { RL.UnloadImage(a); RL.UnloadImage(b); }
         }
-        Assert.Equal(0, plain.FromBase);
-        Assert.True(cached.FromBase >= 4, $"only {cached.FromBase} frames began with the still base");
         Assert.Equal(0, Differing(plain.Before, cached.Before, 0, 540));
         Assert.Equal(0, Differing(plain.After, cached.After, 0, 540));
         // The title changed under the base: the next picture shows it.
