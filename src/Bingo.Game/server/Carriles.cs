@@ -1,4 +1,4 @@
-using System.Runtime.CompilerServices;
+using Bingo.Shared.Wire;
 using Bingo.Engine;
 
 namespace Bingo.Game.Server;
@@ -26,8 +26,10 @@ namespace Bingo.Game.Server;
 /// Once. Each update carries the query key "requestId" (32 lowercase hex characters), fixed when it is first
 /// queued and kept on every re-send, so the server applies a re-sent update once.
 ///
-/// Balances. Coins and gems each have one lane (<see cref="Lanes.Monedas"/>, <see cref="Lanes.DiamantesA"/>,
-/// <see cref="Lanes.DiamantesB"/>), shared by the totals and by every operation that moves them:
+/// Balances. The coins have one lane (<see cref="Lanes.Monedas"/>, shared by both servers' copies of them);
+/// the gems one lane per server that keeps a copy (<see cref="Lanes.DiamantesA"/>, <see cref="Lanes.DiamantesB"/>).
+/// A balance's lane carries its totals and every operation that moves it (an operation on gems goes in the lane
+/// of the server it runs on):
 /// 1. the client changes its own balance, then queues the total (<see cref="Total"/>); or queues the
 ///    operation (<see cref="Operacion"/>), whose answer says the amounts it moved, and applies those amounts to
 ///    its own balance in the operation's <c>aplicar</c> (never the balance the server answers with);
@@ -72,20 +74,29 @@ public static class Carriles
         public bool Corriendo;
     }
 
-    private sealed class Estado(Runtime rt)
+    // A service of the runtime, so a lane left waiting by a finished test run cannot hold back the next; the
+    // outbox's file is closed with the runtime.
+    private sealed class Estado(string? dataDirectory, Log log) : IDisposable
     {
         public readonly Dictionary<string, Carril> Lanes = new(StringComparer.Ordinal);
-        public readonly Outbox Outbox = new(rt.DataDirectory, rt.Log);
+        public readonly Outbox Outbox = new(dataDirectory, log);
         public bool Reanudado;
+
+        public void Dispose() => Outbox.Dispose();
     }
 
-    // Per runtime, so a lane left waiting by a finished test run cannot hold back the next.
-    private static readonly ConditionalWeakTable<Runtime, Estado> PorRuntime = new();
+    // A runtime already closed keeps nothing (its services are gone): what is asked of it lives in memory.
+    private static Estado De(Runtime rt)
+        => rt.IsDisposed ? rt.Services.Find<Estado>() ?? new Estado(null, rt.Log) : rt.Services.GetOrAdd(() => new Estado(rt.DataDirectory, rt.Log));
 
-    private static Estado De(Runtime rt) => PorRuntime.GetValue(rt, r => new Estado(r));
+    private static bool TryDe(Runtime rt, out Estado estado)
+    {
+        estado = rt.Services.Find<Estado>()!;
+        return estado is not null;
+    }
 
     /// <summary>A new request key: 32 lowercase hex characters.</summary>
-    public static string NuevaClave() => Guid.NewGuid().ToString("N");
+    public static string NuevaClave() => RequestKey.New();
 
     /// <summary>
     /// Asks for a total or a setting to be sent in lane <paramref name="carril"/>. <paramref name="clase"/> names
@@ -133,14 +144,14 @@ public static class Carriles
     public static int Ocupacion(string carril, Runtime? runtime = null)
     {
         var rt = runtime ?? Runtime.Current;
-        if (rt is null || !PorRuntime.TryGetValue(rt, out var estado) || !estado.Lanes.TryGetValue(carril, out var lane)) return 0;
+        if (rt is null || !TryDe(rt, out var estado) || !estado.Lanes.TryGetValue(carril, out var lane)) return 0;
         return lane.Pendientes.Count + (lane.EnVuelo is null ? 0 : 1);
     }
 
     /// <summary>Updates of every lane queued, in flight or kept to be sent again.</summary>
     public static int Guardadas(Runtime runtime)
     {
-        if (!PorRuntime.TryGetValue(runtime, out var estado)) return 0;
+        if (!TryDe(runtime, out var estado)) return 0;
         var n = 0;
         foreach (var lane in estado.Lanes.Values) n += lane.Pendientes.Count + (lane.EnVuelo is null ? 0 : 1);
         return n;
@@ -149,7 +160,7 @@ public static class Carriles
     /// <summary>True while an update of any lane whose name <paramref name="carril"/> accepts is pending.</summary>
     public static bool Pendiente(Func<string, bool> carril, Runtime runtime)
     {
-        if (!PorRuntime.TryGetValue(runtime, out var estado)) return false;
+        if (!TryDe(runtime, out var estado)) return false;
         foreach (var (nombre, lane) in estado.Lanes)
             if (carril(nombre) && (lane.Pendientes.Count > 0 || lane.EnVuelo is not null)) return true;
         return false;
@@ -161,7 +172,7 @@ public static class Carriles
     /// </summary>
     public static int Enviando(Runtime runtime, IEnumerable<string>? carriles = null)
     {
-        if (!PorRuntime.TryGetValue(runtime, out var estado)) return 0;
+        if (!TryDe(runtime, out var estado)) return 0;
         var n = 0;
         if (carriles is null)
         {
@@ -229,7 +240,7 @@ public static class Carriles
     /// <summary>A call has just succeeded: lanes kept waiting by a failure try again now.</summary>
     internal static void ServidorDisponible(Runtime runtime)
     {
-        if (!PorRuntime.TryGetValue(runtime, out var estado)) return;
+        if (!TryDe(runtime, out var estado)) return;
         foreach (var lane in estado.Lanes.Values)
             if (lane.Aparcado) Despertar(lane, estado, runtime);
     }
@@ -375,7 +386,7 @@ public static class Carriles
         // Wall-clock time, and not counted as pending work: a lane waiting for the server does not keep the game busy.
         _ = Task.Delay(pausa).ContinueWith(_ => rt.MainThread.Post(_ =>
         {
-            if (lane.Aparcado && lane.Turno == turno) Despertar(lane, estado, rt);
+            if (!rt.IsDisposed && lane.Aparcado && lane.Turno == turno) Despertar(lane, estado, rt);
         }, null), TaskScheduler.Default);
     }
 
@@ -389,5 +400,5 @@ public static class Carriles
 
     /// <summary>The address with the request key added as the last query key.</summary>
     internal static string ConClave(string url, string requestId)
-        => url + (url.Contains('?') ? "&" : "?") + "requestId=" + requestId;
+        => url + (url.Contains('?') ? "&" : "?") + WireKeys.RequestId + "=" + requestId;
 }

@@ -25,16 +25,18 @@ internal sealed record OutboxEntry(
 /// The outbox never throws: when its file cannot be written (a read-only or full disk), it says so once in
 /// the log and the game goes on with the updates in memory only.
 /// </summary>
-internal sealed class Outbox
+internal sealed class Outbox : IDisposable
 {
     public const string FileName = "outbox.db";
     /// <summary>Stands for the user identifier in a stored address; a control character never appears raw in a built URL.</summary>
     internal const string IdPlaceholder = "\u0001idUser\u0001";
 
     private readonly Log _log;
-    // Opened for each change and closed at once: the file is never held open between frames, so nothing is
-    // left locked when a runtime goes away.
-    private string? _connection;
+    // One connection for the runtime's life (closed with it): each change is one short transaction, in
+    // write-ahead-log mode without a flush to the disk per commit, so queueing an update costs the frame little.
+    // A change survives the game being closed or killed; only the operating system failing in the instant
+    // after it can lose it.
+    private SqliteConnection? _db;
     private long _memoryIds;
 
     public Outbox(string? dataDirectory, Log log)
@@ -43,10 +45,19 @@ internal sealed class Outbox
         if (dataDirectory is null) return;
         var path = Path.Combine(dataDirectory, FileName);
         Path_ = path;
-        _connection = new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadWriteCreate, Pooling = false }.ToString();
+        try
+        {
+            _db = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadWriteCreate, Pooling = false }.ToString());
+            _db.Open();
+        }
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or InvalidOperationException)
+        {
+            Fail("open", e);
+            return;
+        }
         Try("open", db =>
         {
-            Execute(db, "PRAGMA journal_mode=WAL;");
+            Execute(db, "PRAGMA journal_mode=WAL; PRAGMA synchronous=NORMAL; PRAGMA busy_timeout=2000;");
             Execute(db, """
                 CREATE TABLE IF NOT EXISTS pending_updates(
                     id INTEGER PRIMARY KEY AUTOINCREMENT,
@@ -62,7 +73,7 @@ internal sealed class Outbox
     public string? Path_ { get; }
 
     /// <summary>True while updates are written to the file.</summary>
-    public bool Durable => _connection is not null;
+    public bool Durable => _db is not null;
 
     public static string HashUser(string? idUser)
         => Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes("bingo-outbox:" + (idUser ?? ""))));
@@ -169,21 +180,34 @@ internal sealed class Outbox
 
     private bool Try(string what, Action<SqliteConnection> action)
     {
-        if (_connection is null) return false;
+        if (_db is null) return false;
         try
         {
-            using var db = new SqliteConnection(_connection);
-            db.Open();
-            Execute(db, "PRAGMA synchronous=FULL; PRAGMA busy_timeout=2000;");
-            action(db);
+            action(_db);
             return true;
         }
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or InvalidOperationException)
         {
-            // One line, once: from here on the updates are kept in memory only.
-            _log.Write($"The outbox {Path_} cannot {what}: {e.Message}. Updates not yet sent are kept in memory only until the game closes.");
-            _connection = null;
+            Fail(what, e);
             return false;
         }
+    }
+
+    // One line, once: from here on the updates are kept in memory only.
+    private void Fail(string what, Exception e)
+    {
+        _log.Write($"The outbox {Path_} cannot {what}: {e.Message}. Updates not yet sent are kept in memory only until the game closes.");
+        var db = _db;
+        _db = null;
+        try { db?.Dispose(); }
+        catch (SqliteException) { /* already unusable */ }
+    }
+
+    public void Dispose()
+    {
+        var db = _db;
+        _db = null;
+        try { db?.Dispose(); }
+        catch (SqliteException) { /* closing: nothing more to keep */ }
     }
 }

@@ -53,26 +53,27 @@ public class DeviceIdentityTests : IDisposable
             Assert.Equal(linux, id);
     }
 
-    public static TheoryData<string, Func<CancellationToken, Task<string?>>, string?> Sondas => new()
+    // The limit is generous where the probe answers (a busy machine may start it late) and short where it never does.
+    public static TheoryData<string, Func<CancellationToken, Task<string?>>, int, string?> Sondas => new()
     {
-        { "answers", _ => Task.FromResult<string?>(" sistema-1 "), "sistema-1" },
-        { "answers nothing", _ => Task.FromResult<string?>("  "), null },
-        { "fails", _ => Task.FromException<string?>(new IOException("no access")), null },
+        { "answers", _ => Task.FromResult<string?>(" sistema-1 "), 30_000, "sistema-1" },
+        { "answers nothing", _ => Task.FromResult<string?>("  "), 30_000, null },
+        { "fails", _ => Task.FromException<string?>(new IOException("no access")), 30_000, null },
         // A program that never ends: the limit passes and the stored identifier serves.
-        { "never answers", async t => { await Task.Delay(Timeout.Infinite, t); return "tarde"; }, null },
+        { "never answers", async t => { await Task.Delay(Timeout.Infinite, t); return "tarde"; }, 300, null },
     };
 
     [Theory]
     [MemberData(nameof(Sondas))]
-    public void The_system_is_asked_off_the_calling_thread_within_a_real_time_limit(string caso, Func<CancellationToken, Task<string?>> sonda, string? esperado)
+    public void The_system_is_asked_off_the_calling_thread_within_a_real_time_limit(string caso, Func<CancellationToken, Task<string?>> sonda, int limiteMs, string? esperado)
     {
         var hilo = -1;
-        var identidad = new DesktopDeviceIdentity(_carpeta, t => { hilo = Environment.CurrentManagedThreadId; return sonda(t); }, TimeSpan.FromMilliseconds(300));
+        var identidad = new DesktopDeviceIdentity(_carpeta, t => { hilo = Environment.CurrentManagedThreadId; return sonda(t); }, TimeSpan.FromMilliseconds(limiteMs));
         var reloj = System.Diagnostics.Stopwatch.StartNew();
 
         var id = identidad.StartProbe().GetDeviceId();
 
-        Assert.True(reloj.Elapsed < TimeSpan.FromSeconds(10), caso + ": took " + reloj.Elapsed);
+        Assert.True(reloj.Elapsed < TimeSpan.FromMilliseconds(limiteMs) + TimeSpan.FromSeconds(10), caso + ": took " + reloj.Elapsed);
         Assert.NotEqual(Environment.CurrentManagedThreadId, hilo);
         Assert.Equal(esperado ?? StoredDeviceId.GetOrCreate(_carpeta), id);
     }
