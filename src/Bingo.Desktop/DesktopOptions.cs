@@ -9,7 +9,7 @@ namespace Bingo.Desktop;
 /// </summary>
 public sealed record DesktopOptions
 {
-    private const string ZeroOrMore = "{0} must be a number of zero or more.";
+    private const string ZeroOrMore = "must be a number of zero or more";
 
     public string DataDir { get; init; } = DefaultDataDir();
     public bool FullEdition { get; init; }
@@ -103,7 +103,7 @@ public sealed record DesktopOptions
         {
             // The binder names the setting in its message, and the value in its inner exception's.
             var key = set.AsEnumerable().FirstOrDefault(kv => kv.Value is not null && e.Message.Contains($"'{kv.Key}'", StringComparison.OrdinalIgnoreCase));
-            throw new OptionsException(key.Key is null ? e.Message : $"{key.Key} cannot be \"{key.Value}\": {Expected(key.Key)}.");
+            throw new OptionsException(key.Key is null ? e.Message : $"{Named(key.Key)} cannot be \"{key.Value}\": {Expected(key.Key)}.");
         }
 
         var options = bound with
@@ -119,9 +119,13 @@ public sealed record DesktopOptions
         };
         var problems = new List<ValidationResult>();
         if (!Validator.TryValidateObject(options, new ValidationContext(options), problems, validateAllProperties: true))
-            throw new OptionsException(string.Join(" ", problems.Select(p => p.ErrorMessage)));
+            throw new OptionsException(string.Join(" ", problems.Select(p => $"{Named(p.MemberNames.First())} {p.ErrorMessage}, not {set[p.MemberNames.First()]}.")));
         return options;
     }
+
+    /// <summary>A setting as the player may have written it: its switch, if it has one, and its name.</summary>
+    private static string Named(string key)
+        => Switches.FirstOrDefault(s => string.Equals(s.Value, key, StringComparison.OrdinalIgnoreCase)).Key is { } option ? $"{option} ({key})" : key;
 
     private static string Expected(string key)
         => typeof(DesktopOptions).GetProperty(key, System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.IgnoreCase)?.PropertyType switch

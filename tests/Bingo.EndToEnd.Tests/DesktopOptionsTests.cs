@@ -38,11 +38,11 @@ public class DesktopOptionsTests
     [InlineData("WindowWidth", "-1")]
     [InlineData("WindowHeight", "wide")]
     [InlineData("SettleFrames", "2.5")]
-    public void Bad_values_are_refused_with_the_setting_named(string key, string value)
+    public void Bad_values_are_refused_with_the_setting_and_the_value_named(string key, string value)
     {
         var e = Assert.Throws<OptionsException>(() => Parse((key, value)));
         Assert.Contains(key == "Edition" ? "edition" : key, e.Message);
-        if (key != "Edition" && !value.StartsWith('-')) Assert.Contains($"\"{value}\"", e.Message);
+        Assert.Contains(value, e.Message);
     }
 
     [Fact]

@@ -181,6 +181,7 @@ internal sealed class SqlStore : IGameStore
         private const string InsertRequestKey =
             "INSERT INTO peticiones_aplicadas (id_user, id_peticion, estado, expira) VALUES (@p0, @p1, @p2, @p3) ON CONFLICT DO NOTHING";
         private const string SelectRequestKey = "SELECT estado FROM peticiones_aplicadas WHERE id_user = @p0 AND id_peticion = @p1";
+        private const string DeleteRequestKey = "DELETE FROM peticiones_aplicadas WHERE id_user = @p0 AND id_peticion = @p1";
         private const string SetRequestKeyStatus = "UPDATE peticiones_aplicadas SET estado = @p2 WHERE id_user = @p0 AND id_peticion = @p1";
         private const string DeleteExpiredRequestKeys = """
             DELETE FROM peticiones_aplicadas WHERE (id_user, id_peticion) IN
@@ -550,9 +551,9 @@ internal sealed class SqlStore : IGameStore
         {
             var update = pending.Update;
             string? key = pending.RequestId;
-            // A lone statement is atomic by itself on SQLite; a careful run gives every other update
-            // a savepoint, so that a failure also takes back the update's recorded key.
-            bool savepoint = careful && (key is not null || update.Statements.Length > 1 || dialect.ErrorAbortsTransaction);
+            // A lone statement is atomic by itself on SQLite (a failure then takes back the recorded
+            // key by hand, below); a careful run gives every other update a savepoint.
+            bool savepoint = careful && (update.Statements.Length > 1 || dialect.ErrorAbortsTransaction);
             if (savepoint) transaction.Save("u");
             try
             {
@@ -573,14 +574,21 @@ internal sealed class SqlStore : IGameStore
             catch (DbException e) when (savepoint)
             {
                 transaction.Rollback("u");
-                if (key is null || !dialect.IsUniqueViolation(e))
-                {
-                    transaction.Release("u");
-                    throw;
-                }
+                transaction.Release("u");
+                if (key is null || !dialect.IsUniqueViolation(e)) throw;
                 // Refused by a unique constraint: nothing changed, and a re-send is refused alike.
                 Execute(new Sql(InsertRequestKey, pending.User, key, (long)UpdateStatus.Conflict, expiry), transaction);
-                transaction.Release("u");
+                return UpdateStatus.Conflict;
+            }
+            catch (DbException e) when (careful && key is not null)
+            {
+                // The lone statement undid itself; its key was recorded before it ran.
+                if (!dialect.IsUniqueViolation(e))
+                {
+                    Execute(new Sql(DeleteRequestKey, pending.User, key), transaction);
+                    throw;
+                }
+                Execute(new Sql(SetRequestKeyStatus, pending.User, key, (long)UpdateStatus.Conflict), transaction);
                 return UpdateStatus.Conflict;
             }
         }

@@ -23,7 +23,9 @@ public sealed class StorageOptions
 
     /// <summary>
     /// When SQLite's write-ahead log grows past this size, the writer folds it back into the
-    /// database and empties it between two batches.
+    /// database and empties it between two batches, so the log stays below this size plus one
+    /// batch. A larger log costs disk but folds back less often: a page written many times
+    /// between two checkpoints is copied once.
     /// </summary>
     public long SqliteWalCheckpointBytes { get; set; } = 16L * 1024 * 1024;
 

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Bingo.Engine;
 using Bingo.Game.Scenes.Menu;
 using Bingo.Game.State;
@@ -17,15 +16,13 @@ public sealed class ScreenCatalog
     /// <summary>The prefix of a menu panel's name.</summary>
     public const string MenuPrefix = MenuScene.Nombre + "/";
 
-    // One catalogue per runtime, so that two runtimes (two tests at once) never see each other's screens.
-    private static readonly ConditionalWeakTable<Runtime, ScreenCatalog> PerRuntime = new();
-
     private readonly Runtime _runtime;
     private readonly List<MenuPanel> _panels = [];
 
     private ScreenCatalog(Runtime runtime) => _runtime = runtime;
 
-    public static ScreenCatalog Of(Runtime runtime) => PerRuntime.GetValue(runtime, r => new ScreenCatalog(r));
+    /// <summary>The runtime's catalogue: one per runtime, so two runtimes (two tests at once) never see each other's screens.</summary>
+    public static ScreenCatalog Of(Runtime runtime) => runtime.Services.GetOrAdd(() => new ScreenCatalog(runtime));
 
     /// <summary>A panel of the menu: hidden until opened, a child of the menu's root named <see cref="Name"/>.</summary>
     /// <param name="Build">Builds the panel into a menu; null for the panels the menu builds itself.</param>

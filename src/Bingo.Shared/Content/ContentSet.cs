@@ -41,14 +41,6 @@ public sealed record ContentSet
 
     private static readonly ConcurrentDictionary<string, Lazy<ContentSet>> Cache = new(StringComparer.Ordinal);
 
-    internal static readonly JsonSerializerOptions JsonOptions = new()
-    {
-        PropertyNamingPolicy = JsonNamingPolicy.SnakeCaseLower,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
-    };
-
     public required IReadOnlyList<BingoCard> Cards90 { get; init; }
     public required IReadOnlyList<BingoCard> Cards75 { get; init; }
     public required IReadOnlyList<PatternEntry> Patterns { get; init; }
@@ -92,8 +84,17 @@ public sealed record ContentSet
     public static ContentSet Load(string? directory = null, string? assetsRoot = null)
     {
         string full = Path.GetFullPath(directory ?? DefaultDirectory);
-        string key = full + "|" + (assetsRoot is null ? "" : Path.GetFullPath(assetsRoot));
-        var lazy = Cache.GetOrAdd(key, _ => new Lazy<ContentSet>(() => Read(full, assetsRoot)));
+        var read = Cached(full, () => Read(full));
+        if (assetsRoot is null) return read;
+        // The pictures are a second, cheap pass over the set read once for the folder: the game and the
+        // server it embeds read one folder once per process.
+        string assets = Path.GetFullPath(assetsRoot);
+        return Cached(full + "|" + assets, () => ContentValidator.CheckPictures(read, path => File.Exists(Path.Combine(assets, path + ".png"))));
+    }
+
+    private static ContentSet Cached(string key, Func<ContentSet> make)
+    {
+        var lazy = Cache.GetOrAdd(key, _ => new Lazy<ContentSet>(make));
         try
         {
             return lazy.Value;
@@ -117,7 +118,7 @@ public sealed record ContentSet
             + string.Join(Environment.NewLine, Problems.Select(p => "  " + p)));
     }
 
-    private static ContentSet Read(string directory, string? assetsRoot)
+    private static ContentSet Read(string directory)
     {
         var problems = new List<ContentProblem>();
         var settings = ReadFile<Dictionary<string, string>>(directory, ContentFiles.Settings);
@@ -138,8 +139,10 @@ public sealed record ContentSet
             Recipes = ReadFile<RecipeEntry[]>(directory, ContentFiles.Recipes),
             Problems = problems,
         };
-        Func<string, bool>? pictureExists = assetsRoot is null ? null : path => File.Exists(Path.Combine(assetsRoot, path + ".png"));
-        return ContentValidator.Validate(read, pictureExists);
+        // An item's advantages are made from the links file; one written in the catalogue would be overwritten.
+        foreach (var item in read.Items.Where(i => i.Ventajas is not null))
+            problems.Add(new ContentProblem(ContentFiles.Items, $"{item.IdObjeto} {item.Nombre}", $"sets \"ventajas\", which is made from {ContentFiles.Advantages}"));
+        return ContentValidator.Validate(read);
     }
 
     private static T ReadFile<T>(string directory, string name)
@@ -148,7 +151,9 @@ public sealed record ContentSet
         try
         {
             using var stream = File.OpenRead(path);
-            return JsonSerializer.Deserialize<T>(stream, JsonOptions) ?? throw new InvalidDataException("empty file");
+            // The reader is made at build time (no reflection), which keeps the first read of a start-up short.
+            var info = (System.Text.Json.Serialization.Metadata.JsonTypeInfo<T>)ContentJson.Default.GetTypeInfo(typeof(T))!;
+            return JsonSerializer.Deserialize(stream, info) ?? throw new InvalidDataException("empty file");
         }
         catch (Exception e) when (e is JsonException or IOException or InvalidDataException or NotSupportedException or UnauthorizedAccessException)
         {
@@ -186,7 +191,27 @@ public sealed record ContentSet
         writer.Write("]}\n");
     }
 
-    private sealed record CardFile(string Origen, CardRecord[] Cartones);
+    internal sealed record CardFile(string Origen, CardRecord[] Cartones);
 
-    private sealed record CardRecord(int Id, int Numero, int[]? Posiciones);
+    internal sealed record CardRecord(int Id, int Numero, int[]? Posiciones);
 }
+
+/// <summary>How the content files are read: snake_case names, comments and trailing commas allowed, no unknown field.</summary>
+[JsonSourceGenerationOptions(
+    PropertyNamingPolicy = JsonKnownNamingPolicy.SnakeCaseLower,
+    ReadCommentHandling = JsonCommentHandling.Skip,
+    AllowTrailingCommas = true,
+    UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow)]
+[JsonSerializable(typeof(Dictionary<string, string>))]
+[JsonSerializable(typeof(ContentSet.CardFile))]
+[JsonSerializable(typeof(PatternEntry[]))]
+[JsonSerializable(typeof(MissionLists))]
+[JsonSerializable(typeof(RewardLists))]
+[JsonSerializable(typeof(CalendarDay[]))]
+[JsonSerializable(typeof(PriceEntry[]))]
+[JsonSerializable(typeof(TextRow[]))]
+[JsonSerializable(typeof(NewAccountDefaults))]
+[JsonSerializable(typeof(ItemEntry[]))]
+[JsonSerializable(typeof(AdvantageLink[]))]
+[JsonSerializable(typeof(RecipeEntry[]))]
+internal sealed partial class ContentJson : JsonSerializerContext;

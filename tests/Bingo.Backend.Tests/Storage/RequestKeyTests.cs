@@ -100,15 +100,22 @@ public class RequestKeyTests
         Assert.Equal("Free", await f.Store.ReadAsync(new Sql("SELECT alias FROM usuarios WHERE id_user = @p0", "u2"), r => r.Read() ? r.GetString(0) : ""));
     }
 
+    public static TheoryData<string, bool> KindsAndShapes => new()
+    {
+        { "sqlite", false }, { "sqlite", true }, { "postgresql", false }, { "postgresql", true },
+    };
+
     [SkippableTheory]
-    [MemberData(nameof(TestServer.Kinds), MemberType = typeof(TestServer))]
-    public async Task A_failed_update_leaves_its_key_free_and_its_batch_unharmed(string kind)
+    [MemberData(nameof(KindsAndShapes))]
+    public async Task A_failed_update_leaves_its_key_free_and_its_batch_unharmed(string kind, bool loneStatement)
     {
         await using var f = await StoreFixture.StartAsync(kind);
         await f.AddUserAsync("u1");
-        var broken = Update.ForUser("u1",
-            new Sql("UPDATE usuarios SET monedas = monedas + 100 WHERE id_user = @p0", "u1"),
-            new Sql("INSERT INTO historial (id_user, servidor, creado) VALUES (@p0, NULL, 'now')", "u1"));
+        var broken = loneStatement
+            ? Update.OfUserRow(new Sql("UPDATE usuarios SET alias = NULL, monedas = monedas + 100 WHERE id_user = @p0", "u1"))
+            : Update.ForUser("u1",
+                new Sql("UPDATE usuarios SET monedas = monedas + 100 WHERE id_user = @p0", "u1"),
+                new Sql("INSERT INTO historial (id_user, servidor, creado) VALUES (@p0, NULL, 'now')", "u1"));
 
         // Queued together: the failing update must not take its neighbours with it.
         var good = f.Store.UpdateAsync(AddCoins("u1", 2), KeyB);
