@@ -6,7 +6,7 @@ namespace Bingo.Shared.Wire;
 public enum WireBase { A, B }
 
 /// <summary>The part of the game an endpoint serves; the server groups its routes by it.</summary>
-public enum WireSubsystem { Account, Catalogues, Progress, Items }
+public enum WireSubsystem { Account, Catalogues, Progress, Items, Shop, Missions }
 
 /// <summary>
 /// One endpoint: the server it lives on, its file name and the query keys it reads. Queries are GET,
@@ -91,6 +91,13 @@ public static class WireContract
         public static readonly WireEndpoint EquiparBolas = new(WireBase.A, WireSubsystem.Progress, "wsEquiparBolas.php", K.IdUser, K.Bolas);
         public static readonly WireEndpoint EquiparMarcador = new(WireBase.A, WireSubsystem.Progress, "wsEquiparMarcador.php", K.IdUser, K.Marcador);
         public static readonly WireEndpoint EquiparPatron = new(WireBase.A, WireSubsystem.Progress, "wsEquiparPatron.php", K.IdUser, K.Patron);
+        /// <summary>Boards and card designs, recorded like the other skins: rows "tablero" / "carton" and "equipado".</summary>
+        public static readonly WireEndpoint ConsultarTableros = new(WireBase.A, WireSubsystem.Progress, "wsConsultarTableros.php", K.IdUser);
+        public static readonly WireEndpoint ConsultarCartonesUser = new(WireBase.A, WireSubsystem.Progress, "wsConsultarCartonesUser.php", K.IdUser);
+        public static readonly WireEndpoint ComprarTablero = new(WireBase.A, WireSubsystem.Progress, "wsComprarTablero.php", K.IdUser, K.Tablero);
+        public static readonly WireEndpoint ComprarCarton = new(WireBase.A, WireSubsystem.Progress, "wsComprarCarton.php", K.IdUser, K.Carton);
+        public static readonly WireEndpoint EquiparTablero = new(WireBase.A, WireSubsystem.Progress, "wsEquiparTablero.php", K.IdUser, K.Tablero);
+        public static readonly WireEndpoint EquiparCarton = new(WireBase.A, WireSubsystem.Progress, "wsEquiparCarton.php", K.IdUser, K.Carton);
         public static readonly WireEndpoint ConsultarDatosJuego = new(WireBase.A, WireSubsystem.Progress, "wsConsultarDatosJuego.php", K.IdUser);
         public static readonly WireEndpoint ActualizarPuntuacion = new(WireBase.A, WireSubsystem.Progress, "wsActualizarPuntuacion.php", K.IdUser, K.TipoBingo, K.Patron, K.PartidasJugadas, K.PartidasGanadas, K.PartidasEmpatadas, K.PartidasPerdidas, K.Lineas);
         public static readonly WireEndpoint ConsultarRegistroDiario = new(WireBase.A, WireSubsystem.Progress, "wsConsultarRegistroDiario.php", K.IdUser);
@@ -103,6 +110,24 @@ public static class WireContract
         public static readonly WireEndpoint ConsultarRecompensaAyer = new(WireBase.A, WireSubsystem.Progress, "wsConsultarRecompensaAyer.php", K.IdUser);
         public static readonly WireEndpoint ConsultarRanking = new(WireBase.A, WireSubsystem.Progress, "wsConsultarRanking.php");
         public static readonly WireEndpoint ConsultarPosicionRanking = new(WireBase.A, WireSubsystem.Progress, "wsConsultarPosicionRanking.php");
+
+        // Missions, rewards and the level. Each claim is one operation that pays and records at once, once: a second
+        // claim of the same thing answers 409 and pays nothing, one that is not due 422. A claim answers one row of
+        // what it paid: "monedas", "diamantes", "objetos" (rows "objeto", "color", "tipo", "cantidad"), "recetas".
+        /// <summary>The player's level: one row "nivel", "experiencia", "misionActual", "nivelPagado".</summary>
+        public static readonly WireEndpoint ConsultarNivel = new(WireBase.A, WireSubsystem.Missions, "wsConsultarNivel.php", K.IdUser);
+        /// <summary>Experience of a finished round ("motivo" "partida" or "victoria") or of a mini-game's points ("minijuego").</summary>
+        public static readonly WireEndpoint SumarExperiencia = new(WireBase.A, WireSubsystem.Missions, "wsSumarExperiencia.php", K.IdUser, K.Motivo, K.Puntos);
+        /// <summary>The reward of the levels reached since the last one paid.</summary>
+        public static readonly WireEndpoint CobrarSubidaNivel = new(WireBase.A, WireSubsystem.Missions, "wsCobrarSubidaNivel.php", K.IdUser);
+        /// <summary>A daily or challenge mission's reward ("edicion" "full" or "free" picks the day's daily set).</summary>
+        public static readonly WireEndpoint CobrarMision = new(WireBase.A, WireSubsystem.Missions, "wsCobrarMision.php", K.IdUser, K.IdMision, K.Edicion);
+        /// <summary>The set reward of a day whose daily missions are all finished.</summary>
+        public static readonly WireEndpoint CobrarRecompensaMisionDiaria = new(WireBase.A, WireSubsystem.Missions, "wsCobrarRecompensaMisionDiaria.php", K.IdUser, K.Edicion);
+        /// <summary>The campaign step "mision" (the player's current one), once the day's daily missions are finished; one a day.</summary>
+        public static readonly WireEndpoint CobrarCampana = new(WireBase.A, WireSubsystem.Missions, "wsCobrarCampana.php", K.IdUser, K.Mision, K.Edicion);
+        /// <summary>Today's day of the daily calendar, the server deciding the streak: the row also has "dia", "tipo", "cantidad", "mesCompleto".</summary>
+        public static readonly WireEndpoint CobrarRecompensaDiaria = new(WireBase.A, WireSubsystem.Missions, "wsCobrarRecompensaDiaria.php", K.IdUser);
     }
 
     public static class B
@@ -136,6 +161,13 @@ public static class WireContract
         public static readonly WireEndpoint AdquirirReceta = new(WireBase.B, WireSubsystem.Items, "wsAdquirirReceta.php", K.IdUser, K.IdReceta, K.Fecha);
         /// <summary>The recipes a player holds, for the start-up: rows "idUser", "idReceta", "fecha".</summary>
         public static readonly WireEndpoint ConsultarRecetasUser = new(WireBase.B, WireSubsystem.Items, "wsConsultarRecetasUser.php", K.IdUser);
+
+        // Shop: operations that charge coins and grant in one step, at the catalogue's price. Each answers one row
+        // of what it moved: "monedas" (the coins taken, negative), "objeto", "color", "cantidad" (units granted).
+        /// <summary>One unit of a wearable item in the dye chosen, after the level check.</summary>
+        public static readonly WireEndpoint ComprarObjetoTienda = new(WireBase.B, WireSubsystem.Shop, "wsComprarObjetoTienda.php", K.IdUser, K.Objeto, K.Color);
+        /// <summary>Units of a dye.</summary>
+        public static readonly WireEndpoint ComprarTinte = new(WireBase.B, WireSubsystem.Shop, "wsComprarTinte.php", K.IdUser, K.Tinte, K.Cantidad);
     }
 
     /// <summary>Every endpoint of both bases.</summary>

@@ -7,6 +7,7 @@ public static class WireKeys
     public const string AnunciosVistos = "anunciosVistos";
     public const string Avatar = "avatar";
     public const string Bolas = "bolas";
+    public const string Carton = "carton";
     public const string Cantidad = "cantidad";
     public const string Casillas = "casillas";
     public const string Color = "color";
@@ -30,6 +31,9 @@ public static class WireKeys
     public const string Marcador = "marcador";
     public const string MesCompleto = "mesCompleto";
     public const string Mision = "mision";
+    public const string Motivo = "motivo";
+    public const string Puntos = "puntos";
+    public const string Edicion = "edicion";
     public const string Monedas = "monedas";
     public const string MonedasConseguidas = "monedasConseguidas";
     public const string MonedasGastadas = "monedasGastadas";
@@ -45,6 +49,8 @@ public static class WireKeys
     public const string Patron = "patron";
     public const string Plataforma = "plataforma";
     public const string Puntuacion = "puntuacion";
+    public const string Tablero = "tablero";
+    public const string Tinte = "tinte";
     public const string RecompensaMisionDiariaReclamada = "recompensaMisionDiariaReclamada";
     public const string RequestId = "requestId";
     public const string Tipo = "tipo";
