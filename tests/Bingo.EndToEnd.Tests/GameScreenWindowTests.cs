@@ -28,7 +28,7 @@ public sealed class GameScreenWindowTests(ITestOutputHelper output)
 
     /// <summary>One screenshot: the screen, its settings, how many balls to draw, and what to open before the shot.</summary>
     private sealed record Shot(string Name, bool AgainstCpu, string Type, int Cards, bool Automatic, int Balls,
-        Func<GameScreenParts, bool>? StopWhen = null, Action<GameScreenParts>? Then = null, bool BoardOnly = false, float Wait = 0);
+        Func<GameScreenParts, bool>? StopWhen = null, Action<GameScreenParts>? Then = null, bool BoardOnly = false, float Wait = 0, string? Pattern = null);
 
     private static readonly Shot[] Shots =
     [
@@ -47,6 +47,7 @@ public sealed class GameScreenWindowTests(ITestOutputHelper output)
         new("vscpu-90-two-cards", true, "90", 2, true, 28),
         new("vscpu-90-cpu-cards", true, "90", 4, true, 28, Then: p => p.VistaCpu!.BotonAbrir.GetComponent<Button>()!.Click()),
         new("vscpu-75-three-cards", true, "75", 3, true, 30),
+        new("vscpu-75-four-corners", true, "75", 4, false, 12, Pattern: "001_001-four corners"),
         new("vscpu-90-bingo-notice", true, "90", 2, true, 90, StopWhen: p => p.AvisoBingo.Root.ActiveSelf),
         new("vscpu-90-result", true, "90", 2, true, 90, StopWhen: p => p.AvisoBingo.Root.ActiveSelf,
             Then: p => p.AvisoBingo.BotonContinuar.GetComponent<Button>()!.Click()),
@@ -88,7 +89,10 @@ public sealed class GameScreenWindowTests(ITestOutputHelper output)
                 estado.soyAnfitrion = true;
                 estado.bolasEquipado = "000_MULTI";
                 estado.marcadorEquipado = "000_RED DOT";
-                estado.patronEquipado = "000_000-full ticket";
+                estado.patronEquipado = shot.Pattern ?? "000_000-full ticket";
+                estado.patron75 = shot.Pattern is null
+                    ? [.. Enumerable.Range(0, 25).Select(i => i == 12 ? 99 : 1)]
+                    : [.. Enumerable.Range(0, 25).Select(i => i is 0 or 4 or 20 or 24 ? 1 : 0)];
                 runtime.Scenes.LoadNow(SceneName);
                 runtime.RunFrame(1f / 60);
 

@@ -222,8 +222,9 @@ public static class CardLayouts
         var c = k / CellScale;
         var side = g.Pitch * 0.9f;
         var cell = Widgets.Node(container, "Plantilla", 0, 0, side * c, side * c);
-        // Invisible: it takes the cell's taps; the container draws the cells' backgrounds.
-        cell.AddComponent<Image>(i => i.Color = Color.Clear);
+        // Invisible: it takes the cell's taps; the container draws the cells' backgrounds. A 75-ball card lights
+        // the cells of the pattern being played through it.
+        cell.AddComponent<Image>(i => { i.Color = Color.Clear; i.CornerRadius = MathF.Max(4, g.Pitch * 0.14f) * c; });
         Widgets.Label(cell, "Numero", "", 0, 0, side * c, side * c, g.Pitch * 0.5f * c, Palette.CardNumber, bold: true);
         // The only empty position of a 75-ball card is its free centre: a star.
         if (g.American) Widgets.Picture(cell, "Relleno", Sprites.Star, 0, 0, side * 0.8f * c, side * 0.8f * c);

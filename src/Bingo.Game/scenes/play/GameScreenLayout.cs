@@ -14,6 +14,10 @@ public sealed class GameScreenParts
     public required SceneObject BotonOpciones { get; init; }
     public required SceneObject Titulo { get; init; }
     public required SceneObject ContadorBolas { get; init; }
+    /// <summary>The 75-ball pattern being played: its picture (25 squares) and its name.</summary>
+    public required SceneObject Patron { get; init; }
+    public required SceneObject PatronRejilla { get; init; }
+    public required SceneObject PatronNombre { get; init; }
 
     // The caller.
     public required SceneObject Bocadillo { get; init; }
@@ -161,6 +165,7 @@ public static class GameScreenLayout
         var root = Widgets.Screen(runtime, name, Sprites.GameBackground, parent);
 
         var (back, options, title, counter, cpuOpen) = TopBarOf(root, againstCpu);
+        var (pattern, patternGrid, patternName) = PatternOf(root.FindChild("BarraSuperior")!, againstCpu);
         var caller = CallerOf(root);
         var (board, boardGrid) = BoardOf(root);
 
@@ -188,6 +193,7 @@ public static class GameScreenLayout
         {
             Root = root, AgainstCpu = againstCpu,
             BotonAtras = back, BotonOpciones = options, Titulo = title, ContadorBolas = counter,
+            Patron = pattern, PatronRejilla = patternGrid, PatronNombre = patternName,
             Bocadillo = caller.Bubble, UltimasBolas = caller.Strip, PanelJuego = caller.Panel,
             BotonPlay = caller.Play, BotonPause = caller.Pause, BotonReanudar = caller.Resume,
             BotonUnaBola = caller.OneBall, BotonUltimaBola = caller.LastBall, BotonRepetir = caller.Replay, BotonNueva = caller.NewRound,
@@ -221,6 +227,26 @@ public static class GameScreenLayout
         return (back, options, title, counter, cpuOpen);
     }
 
+    /// <summary>
+    /// The 75-ball pattern in the top bar, left of the buttons at its right end: a five-by-five picture
+    /// (column by column, as a card's positions) and the pattern's name. Hidden until a 75-ball round shows it.
+    /// </summary>
+    private static (SceneObject Root, SceneObject Grid, SceneObject Name) PatternOf(SceneObject bar, bool againstCpu)
+    {
+        const float w = 300, h = 80, cell = 14;
+        var group = Widgets.Node(bar, "Patron", 0, 0, w, h).Anchor(Anchor.CentreRight, new Vector2(againstCpu ? -570 : -260, 0), Anchor.Centre);
+        var grid = Widgets.Panel(group, "Rejilla", -w / 2 + 40, 0, 5 * cell + 8, 5 * cell + 8, Palette.Inset, radius: 8);
+        for (var i = 0; i < 25; i++)
+        {
+            // Position i is column i / 5, row i % 5.
+            var square = Widgets.Node(grid, "Celda" + (i + 1), (i / 5 - 2) * cell, (i % 5 - 2) * cell, cell - 3, cell - 3);
+            square.AddComponent<Image>(im => { im.Color = Color.White; im.CornerRadius = 2; im.RaycastTarget = false; });
+        }
+        var name = Widgets.Label(group, "Nombre", "", 45, 0, w - 100, h, FontSizes.Small, Palette.Gold, bold: true, align: TextAlign.Left);
+        group.SetActive(false);
+        return (group, grid, name);
+    }
+
     // ----- caller column -----
 
     private sealed record CallerObjects(SceneObject Bubble, SceneObject Strip, SceneObject Panel, SceneObject Play, SceneObject Pause,
@@ -237,6 +263,10 @@ public static class GameScreenLayout
         bubble.AddComponent<Image>(i => { i.Color = new Color(255, 255, 255, 34); i.CornerRadius = 165; i.RaycastTarget = false; });
         Widgets.Ball(bubble, "Bola", 0, 0, 300, fontSize: 118);
         Widgets.Picture(bubble, "Brillo", Sprites.FocusRing, 0, 0, 330, 330, tint: new Color(255, 255, 255, 90));
+        // A 75-ball ball's column letter ("O" of "O 64"), on a gold disc at the ball's upper left.
+        var letter = Widgets.Panel(bubble, "Letra", -120, -120, 100, 100, Palette.Gold, radius: 50, outline: Palette.TextOnGold);
+        Widgets.Label(letter, "Texto", "", 0, 0, 100, 100, 64, Palette.TextOnGold, bold: true);
+        letter.SetActive(false);
         bubble.SetActive(false);
 
         // The previous balls, oldest first; Partida copies the hidden template at twice its size.

@@ -145,6 +145,16 @@ public static class GameScreens
                 p.Player75.contenidoDosCartones, p.Player75.contenidoTresCuatroCartones, p.Player75.contenidoXCartones];
         });
 
+        root.AddComponent<MuestraPatron>(m =>
+        {
+            m.rejilla = p.PatronRejilla;
+            m.nombre = p.PatronNombre;
+            m.conPatron = againstCpu;
+            m.UnCarton = [p.Player75.contenidoUnCarton, .. p.Cpu75 is { } c1 ? [c1.contenidoUnCarton] : Array.Empty<SceneObject>()];
+            m.VariosCartones = [p.Player75.contenidoDosCartones, p.Player75.contenidoTresCuatroCartones, p.Player75.contenidoXCartones,
+                .. p.Cpu75 is { } c ? [c.contenidoDosCartones, c.contenidoTresCuatroCartones, c.contenidoXCartones] : Array.Empty<SceneObject>()];
+        });
+
         WireCaller(p);
         WireNotices(p);
         WireOptions(p);
