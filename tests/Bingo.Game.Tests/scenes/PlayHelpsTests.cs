@@ -201,4 +201,31 @@ public sealed class PlayHelpsTests : IDisposable
         var cells = S.Player75.contenidoDosCartones.Children.Skip(1).SelectMany(c => c.GetChild(2).Children.Skip(1));
         Assert.All(cells, c => Assert.Equal(Color.Clear, c.GetComponent<Image>()!.Color));
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_sound_and_voice_buttons_switch_the_run_s_settings_and_show_which(bool againstCpu)
+    {
+        _t = new ScreenTable(againstCpu);
+        bool Shows(SceneObject button, string icon) => button.FindChild(icon)!.ActiveSelf;
+        Assert.True(Shows(S.BotonSonido, "Icono") && Shows(S.BotonVoz, "Icono"));
+
+        _t.Tap(S.BotonSonido);
+        Assert.False(E.SonidoActivo);
+        Assert.True(_t.R.Audio.PausedAll);
+        Assert.True(Shows(S.BotonSonido, "IconoApagado") && !Shows(S.BotonSonido, "Icono"));
+
+        _t.Tap(S.BotonVoz);
+        Assert.False(E.vozActiva);
+        Assert.True(Shows(S.BotonVoz, "IconoApagado") && !Shows(S.BotonVoz, "Icono"));
+        var spoken = _t.R.Audio.PlayLog.Count;
+        _t.Tap(S.BotonUnaBola);
+        Assert.DoesNotContain(_t.R.Audio.PlayLog.Skip(spoken), c => c.Contains("voz", StringComparison.Ordinal));
+
+        _t.Tap(S.BotonVoz);
+        _t.Tap(S.BotonUnaBola);
+        Assert.True(E.vozActiva);
+        Assert.Contains(_t.R.Audio.PlayLog.Skip(spoken), c => c.Contains("voz", StringComparison.Ordinal));
+    }
 }

@@ -229,7 +229,7 @@ public static class CardLayouts
         // The only empty position of a 75-ball card is its free centre: a star.
         if (g.American) Widgets.Picture(cell, "Relleno", Sprites.Star, 0, 0, side * 0.8f * c, side * 0.8f * c);
         else Widgets.Picture(cell, "Relleno", Sprites.CardFiller, 0, 0, side * c, side * c, preserveAspect: false, tint: new Color(205, 190, 245));
-        var marker = Widgets.Picture(cell, "Marca", null, 0, 0, side * 0.92f * c, side * 0.92f * c, tint: new Color(255, 255, 255, 205));
+        var marker = Widgets.Picture(cell, "Marca", null, 0, 0, side * 0.92f * c, side * 0.92f * c);
         marker.SetActive(false);
         // The marking help's hint: a bright ring round a called number that is still unmarked.
         var hint = Widgets.Picture(cell, "Pista", Sprites.FocusRing, 0, 0, side * 1.04f * c, side * 1.04f * c, tint: Palette.Hint);

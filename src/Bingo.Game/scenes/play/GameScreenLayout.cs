@@ -14,6 +14,8 @@ public sealed class GameScreenParts
     public required SceneObject BotonOpciones { get; init; }
     public required SceneObject Titulo { get; init; }
     public required SceneObject ContadorBolas { get; init; }
+    public required SceneObject BotonSonido { get; init; }
+    public required SceneObject BotonVoz { get; init; }
     /// <summary>The 75-ball pattern being played: its picture (25 squares) and its name.</summary>
     public required SceneObject Patron { get; init; }
     public required SceneObject PatronRejilla { get; init; }
@@ -194,6 +196,7 @@ public static class GameScreenLayout
             Root = root, AgainstCpu = againstCpu,
             BotonAtras = back, BotonOpciones = options, Titulo = title, ContadorBolas = counter,
             Patron = pattern, PatronRejilla = patternGrid, PatronNombre = patternName,
+            BotonSonido = root.Find("BarraSuperior/BotonSonido")!, BotonVoz = root.Find("BarraSuperior/BotonVoz")!,
             Bocadillo = caller.Bubble, UltimasBolas = caller.Strip, PanelJuego = caller.Panel,
             BotonPlay = caller.Play, BotonPause = caller.Pause, BotonReanudar = caller.Resume,
             BotonUnaBola = caller.OneBall, BotonUltimaBola = caller.LastBall, BotonRepetir = caller.Replay, BotonNueva = caller.NewRound,
@@ -214,16 +217,21 @@ public static class GameScreenLayout
         // Buttons at the bar's ends, the title from its left edge; the ball counter just right of the middle.
         var back = Widgets.IconButton(bar, "BotonAtras", Sprites.IconBack, 0, 0, 68, Palette.Neutral, tooltip: "Back to the menu")
             .Anchor(Anchor.CentreLeft, new Vector2(60, 0), Anchor.Centre);
-        var title = Widgets.Label(bar, "Titulo", againstCpu ? "BINGO  ·  VS CPU" : "BINGO  ·  CLASSIC", 0, 0, 560, 70,
+        var title = Widgets.Label(bar, "Titulo", againstCpu ? "BINGO  ·  VS CPU" : "BINGO  ·  CLASSIC", 0, 0, 540, 70,
             FontSizes.Title, Palette.Gold, bold: true, align: TextAlign.Left).Anchor(Anchor.CentreLeft, new Vector2(140, 0));
-        var counter = Widgets.Label(bar, "ContadorBolas", "", 120, 0, 420, 60, FontSizes.Heading, Palette.TextLight, bold: true);
+        var counter = Widgets.Label(bar, "ContadorBolas", "", againstCpu ? -90 : 60, 0, againstCpu ? 320 : 420, 60, FontSizes.Heading, Palette.TextLight, bold: true);
         var options = Widgets.IconButton(bar, "BotonOpciones", Sprites.IconSettings, 0, 0, 68, Palette.Neutral, tooltip: "Game options")
             .Anchor(Anchor.CentreRight, new Vector2(-60, 0), Anchor.Centre);
+        // Sound and the caller's voice, beside the gear.
+        Widgets.IconButton(bar, "BotonSonido", Sprites.IconSoundOn, 0, 0, 68, Palette.Neutral, tooltip: "Sound on or off")
+            .Anchor(Anchor.CentreRight, new Vector2(-140, 0), Anchor.Centre);
+        Widgets.IconButton(bar, "BotonVoz", Sprites.IconVoiceOn, 0, 0, 68, Palette.Neutral, tooltip: "The caller's voice on or off")
+            .Anchor(Anchor.CentreRight, new Vector2(-220, 0), Anchor.Centre);
         SceneObject? cpuOpen = null;
         if (againstCpu)
             cpuOpen = Widgets.Button(bar, "BotonVerCartonesCPU", "CPU CARDS", 0, 0, 280, 68, Palette.CardFrameCpu,
                 icon: Sprites.IconCards, tooltip: "Look at the computer's cards", fontSize: FontSizes.Body)
-                .Anchor(Anchor.CentreRight, new Vector2(-260, 0), Anchor.Centre);
+                .Anchor(Anchor.CentreRight, new Vector2(-420, 0), Anchor.Centre);
         return (back, options, title, counter, cpuOpen);
     }
 
@@ -234,7 +242,7 @@ public static class GameScreenLayout
     private static (SceneObject Root, SceneObject Grid, SceneObject Name) PatternOf(SceneObject bar, bool againstCpu)
     {
         const float w = 300, h = 80, cell = 14;
-        var group = Widgets.Node(bar, "Patron", 0, 0, w, h).Anchor(Anchor.CentreRight, new Vector2(againstCpu ? -570 : -260, 0), Anchor.Centre);
+        var group = Widgets.Node(bar, "Patron", 0, 0, w, h).Anchor(Anchor.CentreRight, new Vector2(againstCpu ? -730 : -420, 0), Anchor.Centre);
         var grid = Widgets.Panel(group, "Rejilla", -w / 2 + 40, 0, 5 * cell + 8, 5 * cell + 8, Palette.Inset, radius: 8);
         for (var i = 0; i < 25; i++)
         {
@@ -269,9 +277,19 @@ public static class GameScreenLayout
         letter.SetActive(false);
         bubble.SetActive(false);
 
-        // The previous balls, oldest first; Partida copies the hidden template at twice its size.
+        // Before the first ball: how to start, where the ball will show (its text is child 0 of the hint's child).
+        var hint = Widgets.Node(column, "PistaInicio", 0, top + 220, 400, 300);
+        var hintContent = Widgets.Panel(hint, "Contenido", 0, 0, 330, 330, new Color(255, 255, 255, 24), radius: 165);
+        var hintText = Widgets.Label(hintContent, "Texto", StartHint.Caption, 0, 0, 250, 200, FontSizes.Body, Palette.TextLight, bold: true);
+        hintText.GetComponent<Text>()!.Wrap = true;
+        hint.AddComponent<StartHint>(h => h.Bubble = bubble);
+
+        // The previous balls, oldest first; Partida copies the hidden template at twice its size. The
+        // captions under the strip give it its direction.
         Widgets.Label(column, "TituloUltimas", "PREVIOUS BALLS", 0, top + 420, 400, 36, FontSizes.Small, Palette.TextMuted, bold: true);
-        var strip = Widgets.Panel(column, "UltimasBolas", 0, top + 490, 450, 96, Palette.Inset, radius: 48);
+        Widgets.Label(column, "Antiguas", "« OLDER", -120, top + 543, 200, 26, FontSizes.Tiny, Palette.TextMuted, bold: true, align: TextAlign.Left);
+        Widgets.Label(column, "Recientes", "NEWER »", 120, top + 543, 200, 26, FontSizes.Tiny, Palette.TextMuted, bold: true, align: TextAlign.Right);
+        var strip = Widgets.Panel(column, "UltimasBolas", 0, top + 478, 450, 96, Palette.Inset, radius: 48);
         strip.AddComponent<HorizontalLayout>(l => { l.Spacing = 8; l.Centre = true; });
         var template = Widgets.Ball(strip, "Plantilla", 0, 0, 40);
         template.SetActive(false);
@@ -334,10 +352,19 @@ public static class GameScreenLayout
         var cell = Widgets.Node(grid, "Plantilla", 0, 0, BoardPitch - 4, BoardPitch - 4);
         // The grid draws the tiles of all cells (see TileBackdrop); the cell's picture only holds its tile.
         cell.AddComponent<Image>(i => { i.Sprite = Sprites.BoardCell90; i.RaycastTarget = false; i.Enabled = false; });
-        var ball = Widgets.Ball(cell, "Bola", 0, 0, BoardBall, fontSize: 27);
+        // A drawn ball: a dark rim under the picture sets it off its tile (a yellow ball on a gold tile), and
+        // a contrasting edge keeps its digits readable where they spill past the ball's white centre.
+        var ball = Widgets.Node(cell, "Bola", 0, 0, BoardBall, BoardBall);
+        ball.AddComponent<NumberPlate>(p => p.Color = new Color(28, 33, 69, 200));
+        ball.AddComponent<Image>(i => { i.Sprite = Sprites.DefaultBall; i.PreserveAspect = true; i.RaycastTarget = false; });
+        ball.AddComponent<TextHalo>();
+        Widgets.AddText(ball, "", 30, Palette.TextDark, bold: true);
         ball.SetActive(false);
         Widgets.Label(cell, "Numero", "", 0, 0, BoardPitch - 8, BoardPitch - 8, 30, Palette.BoardNumber, bold: true);
-        var focus = Widgets.Picture(cell, "Foco", Sprites.FocusRing, 0, 0, BoardPitch + 10, BoardPitch + 10);
+        // The latest ball: a thick gold frame round its tile and the glow ring, so it is found at a glance.
+        var focus = Widgets.Node(cell, "Foco", 0, 0, BoardPitch + 14, BoardPitch + 14);
+        focus.AddComponent<Image>(i => { i.Color = Palette.Gold; i.CornerRadius = 14; i.Outline = 6; i.RaycastTarget = false; });
+        Widgets.Picture(focus, "Brillo", Sprites.FocusRing, 0, 0, BoardPitch + 30, BoardPitch + 30);
         focus.SetActive(false);
         cell.SetActive(false);
 
