@@ -10,7 +10,7 @@ namespace Bingo.Backend.Storage;
 /// </summary>
 internal static class Schema
 {
-    public const int CurrentVersion = 2;
+    public const int CurrentVersion = 3;
 
     // {id}: a database-numbered key; {int}: a 64-bit integer.
     private static readonly string[][] Migrations =
@@ -219,6 +219,11 @@ internal static class Schema
             // looks here to learn whether that batch was stored before it runs the batch again.
             "CREATE TABLE lotes_confirmados (id_lote TEXT PRIMARY KEY, expira {int} NOT NULL)",
             "CREATE INDEX ix_lotes_confirmados_expira ON lotes_confirmados (expira)",
+        ],
+        [
+            // The rankings' order: a table reads its top rows and a rank counts the higher scores along these.
+            "CREATE INDEX ix_usuarios_ranking ON usuarios (puntuacion DESC, alias)",
+            "CREATE INDEX ix_puntuacion_evento_ranking ON puntuacion_evento (puntuacion DESC, id_user)",
         ],
     ];
 
