@@ -28,3 +28,34 @@ public class TextTableTests
         Assert.Empty(problems);
     }
 }
+
+public class TextSeedTests
+{
+    [Fact]
+    public async Task Texts_that_new_content_brings_reach_a_database_seeded_before_it_and_edited_rows_stay()
+    {
+        string folder = Directory.CreateTempSubdirectory("bingo-texts-").FullName;
+        try
+        {
+            await (await TestServer.StartAsync(sqliteFolder: folder)).DisposeAsync();
+            using (var db = new Microsoft.Data.Sqlite.SqliteConnection("Data Source=" + Path.Combine(folder, "bingo.db") + ";Pooling=False"))
+            {
+                db.Open();
+                using var change = db.CreateCommand();
+                // An older seed without the panel's title, and a text an operator edited.
+                change.CommandText = "DELETE FROM textos WHERE en = 'ADVANTAGES'; UPDATE textos SET es = 'A JUGAR' WHERE en = 'PLAY'";
+                change.ExecuteNonQuery();
+            }
+
+            await using var t = await TestServer.StartAsync(sqliteFolder: folder);
+            string table = await t.Client.GetStringAsync(Bingo.Shared.Wire.WireContract.TextTablePath.TrimStart('/'));
+            Assert.Contains("VENTAJAS", table);
+            Assert.Contains("A JUGAR", table);
+            Assert.DoesNotContain("\"JUGAR\"", table);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+}
