@@ -18,6 +18,7 @@ public static class ContentFiles
     public const string Rewards = "recompensas.json";
     public const string Calendar = "recompensa_diaria.json";
     public const string Prices = "precios.json";
+    /// <summary>The text table; each subsystem may keep its own rows in a further <c>textos_&lt;subsystem&gt;.json</c> (see <see cref="TextFiles"/>).</summary>
     public const string Texts = "textos.json";
     public const string NewAccount = "cuenta_nueva.json";
     public const string Items = "objetos.json";
@@ -132,7 +133,7 @@ public sealed record ContentSet
             Rewards = ReadFile<RewardLists>(directory, ContentFiles.Rewards),
             Calendar = ReadFile<CalendarDay[]>(directory, ContentFiles.Calendar),
             Prices = ReadFile<PriceEntry[]>(directory, ContentFiles.Prices),
-            Texts = ReadFile<TextRow[]>(directory, ContentFiles.Texts),
+            Texts = ReadTexts(directory),
             NewAccount = ReadFile<NewAccountDefaults>(directory, ContentFiles.NewAccount),
             Items = ReadFile<ItemEntry[]>(directory, ContentFiles.Items),
             Advantages = ReadFile<AdvantageLink[]>(directory, ContentFiles.Advantages),
@@ -144,6 +145,17 @@ public sealed record ContentSet
             problems.Add(new ContentProblem(ContentFiles.Items, $"{item.IdObjeto} {item.Nombre}", $"sets \"ventajas\", which is made from {ContentFiles.Advantages}"));
         return ContentValidator.Validate(read);
     }
+
+    /// <summary>
+    /// The text files of a folder: <see cref="ContentFiles.Texts"/> first, then every <c>textos_*.json</c> in
+    /// ordinal name order, so that each subsystem keeps its rows in a file of its own.
+    /// </summary>
+    public static IReadOnlyList<string> TextFiles(string directory) =>
+        [ContentFiles.Texts, .. Directory.EnumerateFiles(directory, "textos_*.json")
+            .Select(Path.GetFileName).OfType<string>().Order(StringComparer.Ordinal)];
+
+    private static TextRow[] ReadTexts(string directory) =>
+        [.. TextFiles(directory).SelectMany(name => ReadFile<TextRow[]>(directory, name))];
 
     private static T ReadFile<T>(string directory, string name)
     {

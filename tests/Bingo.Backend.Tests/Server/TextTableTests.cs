@@ -10,12 +10,12 @@ public class TextTableTests
     // Read as plain JSON rather than through the content loader: a row that lacks a language, or names one
     // twice, would otherwise be filled in or overwritten silently before any check sees it.
     [Fact]
-    public void Every_row_has_the_seven_languages_and_each_english_key_once()
+    public void Every_row_has_the_seven_languages_and_each_english_key_once_across_the_text_files()
     {
-        using var table = JsonDocument.Parse(File.ReadAllText(Path.Combine(ContentSet.DefaultDirectory, "textos.json")));
         var keys = new HashSet<string>(StringComparer.Ordinal);
         var problems = new List<string>();
-        foreach (var row in table.RootElement.EnumerateArray())
+        foreach (string file in ContentSet.TextFiles(ContentSet.DefaultDirectory))
+        foreach (var row in JsonDocument.Parse(File.ReadAllText(Path.Combine(ContentSet.DefaultDirectory, file))).RootElement.EnumerateArray())
         {
             var cells = row.EnumerateObject().ToList();
             string key = row.TryGetProperty("en", out var en) && en.ValueKind == JsonValueKind.String ? en.GetString()! : row.GetRawText();
