@@ -136,6 +136,11 @@ public static class EndpointsB
         => Url(W.ConsultarPosicionRankingEvento).Id(idUser).Peticion(prefijoJson: "//TRACEO JSON CONSULTAR POSICION RANKING --> ");
     public static Task<Respuesta> ConsultarPosicionRankingEvento(Component? owner, string idUser) => Consulta(owner, ConsultarPosicionRankingEventoPeticion(idUser));
 
+    public static Peticion ConsultarPuntuacionEventoPeticion(string idUser)
+        => Url(W.ConsultarPuntuacionEvento).Id(idUser).Peticion(prefijoJson: "//TRACEO JSON CONSULTAR PUNTUACION EVENTO --> ");
+    /// <summary>The player's bests in the current event, as the server keeps them.</summary>
+    public static Task<Respuesta> ConsultarPuntuacionEvento(Component? owner, string idUser) => Consulta(owner, ConsultarPuntuacionEventoPeticion(idUser));
+
     public static Peticion ActualizarPuntuacionEventoPeticion(string idUser, int puntuacion, int vrondrun, int vrondfly, int vrondspace, int vrondjump)
         => Url(W.ActualizarPuntuacionEvento).Id(idUser).Valor(K.Puntuacion, puntuacion).Valor(K.Vrondrun, vrondrun)
             .Valor(K.Vrondfly, vrondfly).Valor(K.Vrondspace, vrondspace).Valor(K.Vrondjump, vrondjump).Peticion(registraUrl: true);

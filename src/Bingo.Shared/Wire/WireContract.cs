@@ -150,6 +150,8 @@ public static class WireContract
         public static readonly WireEndpoint SiguienteMision = new(WireBase.B, WireSubsystem.Progress, "wsSiguienteMision.php", K.IdUser, K.Mision);
         public static readonly WireEndpoint ConsultarRankingEvento = new(WireBase.B, WireSubsystem.Progress, "wsConsultarRankingEvento.php");
         public static readonly WireEndpoint ConsultarPosicionRankingEvento = new(WireBase.B, WireSubsystem.Progress, "wsConsultarPosicionRankingEvento.php", K.IdUser) { OptionalKeys = [K.IdUser] };
+        /// <summary>The player's bests in the current event: one row "puntuacion", "vrondrun", "vrondfly", "vrondspace", "vrondjump", or none.</summary>
+        public static readonly WireEndpoint ConsultarPuntuacionEvento = new(WireBase.B, WireSubsystem.Progress, "wsConsultarPuntuacionEvento.php", K.IdUser);
         public static readonly WireEndpoint ActualizarPuntuacionEvento = new(WireBase.B, WireSubsystem.Progress, "wsActualizarPuntuacionEvento.php", K.IdUser, K.Puntuacion, K.Vrondrun, K.Vrondfly, K.Vrondspace, K.Vrondjump);
 
         // Items

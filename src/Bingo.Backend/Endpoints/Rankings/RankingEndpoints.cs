@@ -17,6 +17,7 @@ internal sealed class RankingEndpoints(ApiContext api) : EndpointGroup(api)
         routes.Map(A.ConsultarPosicionRanking, q => Streamed(q.Has(K.IdUser) ? Q.PositionOf(q.IdUser()) : Q.Positions, Q.PositionKeys));
         routes.Map(B.ConsultarRankingEvento, _ => Streamed(Q.EventRanking(RankingSize), Q.EventRankingKeys));
         routes.Map(B.ConsultarPosicionRankingEvento, q => Streamed(q.Has(K.IdUser) ? Q.EventPositionOf(q.IdUser()) : Q.EventPositions, Q.PositionKeys));
+        routes.Map(B.ConsultarPuntuacionEvento, q => Streamed(Q.EventBestsOf(q.IdUser()), Q.EventBestKeys));
         routes.Map(B.ActualizarPuntuacionEvento, q =>
         {
             string idUser = q.IdUser();
