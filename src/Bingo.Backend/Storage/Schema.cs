@@ -10,7 +10,7 @@ namespace Bingo.Backend.Storage;
 /// </summary>
 internal static class Schema
 {
-    public const int CurrentVersion = 2;
+    public const int CurrentVersion = 3;
 
     // {id}: a database-numbered key; {int}: a 64-bit integer.
     private static readonly string[][] Migrations =
@@ -219,6 +219,17 @@ internal static class Schema
             // looks here to learn whether that batch was stored before it runs the batch again.
             "CREATE TABLE lotes_confirmados (id_lote TEXT PRIMARY KEY, expira {int} NOT NULL)",
             "CREATE INDEX ix_lotes_confirmados_expira ON lotes_confirmados (expira)",
+        ],
+        [
+            // Shop: each player's energy, refilled by the clock up to the cap, one unit per interval counted
+            // from desde (Unix seconds); the row is made at the start amount the first time it is asked for.
+            """
+            CREATE TABLE energia_usuario (
+                id_user TEXT PRIMARY KEY,
+                energia {int} NOT NULL,
+                desde {int} NOT NULL
+            )
+            """,
         ],
     ];
 
