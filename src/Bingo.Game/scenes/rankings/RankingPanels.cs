@@ -43,6 +43,7 @@ public static class RankingPanels
         var dialog = b.Dialog(General, "RANKING", Ancho, Alto, out var window);
         b.CloseButton(window, dialog);
         TablaGeneral(window);
+        EnLaBarra(b);
         return dialog;
     }
 
@@ -66,6 +67,16 @@ public static class RankingPanels
         });
     }
 
+    /// <summary>Beside the alias in the menu's top bar: the player's flag and own rank.</summary>
+    private static void EnLaBarra(MenuBuilder b)
+    {
+        if (b.Screen.Find("BarraSuperior") is not { } barra) return;
+        var bandera = Widgets.Picture(barra, "Pais", null, -370, -22, 48, 36);
+        barra.AddComponent<ObtenerPais>(o => o.icono = bandera);
+        var puesto = Widgets.Label(barra, "PuestoRanking", "", -290, -22, 100, 44, FontSizes.Body, Palette.Gold, bold: true);
+        barra.AddComponent<ObtenerPuestoRanking>(o => o.puesto = puesto);
+    }
+
     private static void Cabecera(SceneObject window, float y)
     {
         var w = Ancho - 80;
@@ -87,7 +98,7 @@ public static class RankingPanels
         var fila = Fila(parent, name, y, w, fondo);
         var avatar = Widgets.Picture(fila, "Avatar", AvatarPlantilla, X(w, 0.13f), 0, 64, 64);                    // 0
         var bandera = Widgets.Picture(fila, "Icon_Country", null, X(w, 0.19f), 0, 56, 42);                            // 1
-        var alias = Widgets.Label(fila, "Text_NickName", "", X(w, 0.36f), 0, 420, 50, FontSizes.Body, Palette.TextLight, bold: true, align: TextAlign.Left); // 2
+        var alias = Widgets.Label(fila, "Text_NickName", "", X(w, 0.385f), 0, 420, 50, FontSizes.Body, Palette.TextLight, bold: true, align: TextAlign.Left); // 2
         var puntos = Widgets.Label(fila, "Puntuacion", "", X(w, 0.60f), 0, 200, 50, FontSizes.Body, Palette.Gold, bold: true); // 3
         Hueco(fila, "Hueco");                                                                                          // 4
         Insignia(fila, X(w, 0.05f));                                                                                   // 5
@@ -97,7 +108,7 @@ public static class RankingPanels
         Widgets.Picture(fila, "IconoDerrotas", Sprites.IconClose, X(w, 0.80f), 0, 30, 30);                           // 9
         Hueco(fila, "Separador2");                                                                  // 10
         var derrotas = Widgets.Label(fila, "Derrotas", "", X(w, 0.845f), 0, 110, 50, FontSizes.Body, Palette.TextLight); // 11
-        Widgets.Picture(fila, "IconoEmpates", Sprites.IconRepeatLast, X(w, 0.90f), 0, 30, 30);                      // 12
+        Widgets.Label(fila, "SignoEmpates", "=", X(w, 0.90f), 0, 40, 50, FontSizes.Heading, Palette.TextMuted, bold: true); // 12
         Hueco(fila, "Separador3");                                                                  // 13
         var empates = Widgets.Label(fila, "Empates", "", X(w, 0.945f), 0, 110, 50, FontSizes.Body, Palette.TextLight); // 14
         _ = (avatar, bandera, alias, puntos, victorias, derrotas, empates);
@@ -127,6 +138,9 @@ public static class RankingPanels
         var dialog = b.Dialog(Evento, TituloEvento, Ancho, Alto, out var window);
         b.CloseButton(window, dialog);
         TablaEvento(window);
+        // The way into the event's table is there only for a player who takes part.
+        if (b.Screen.Find("Accesos/Acceso" + Evento) is { } entrada)
+            Widgets.Node(b.Screen, "Evento", 0, 0, 1, 1).AddComponent<ComprobarEvento>(c => c.rankingEvento = entrada);
         return dialog;
     }
 
@@ -161,10 +175,10 @@ public static class RankingPanels
         var w = Ancho - 80;
         var fila = Fila(parent, name, y, w, fondo);
         Hueco(fila, "Hueco");                                                                                            // 0
-        var nivel = Widgets.Panel(fila, "Level_Frame", X(w, 0.19f), 0, 64, 56, Palette.DialogHeader, 14);             // 1
+        var nivel = Widgets.Panel(fila, "Level_Frame", X(w, 0.19f), 0, 64, 56, Palette.Neutral, 14, outline: Palette.Gold);             // 1
         Widgets.Label(nivel, "Text_Level", "", 0, 0, 64, 50, FontSizes.Body, Palette.Gold, bold: true);
         Widgets.Picture(fila, "Icon_Country", null, X(w, 0.25f), 0, 56, 42);                                            // 2
-        Widgets.Label(fila, "Text_NickName", "", X(w, 0.44f), 0, 520, 50, FontSizes.Body, Palette.TextLight, bold: true, align: TextAlign.Left); // 3
+        Widgets.Label(fila, "Text_NickName", "", X(w, 0.465f), 0, 520, 50, FontSizes.Body, Palette.TextLight, bold: true, align: TextAlign.Left); // 3
         Widgets.Label(fila, "Puntuacion", "", X(w, 0.80f), 0, 260, 50, FontSizes.Heading, Palette.Gold, bold: true);   // 4
         var perfil = Widgets.Node(fila, "Profile", X(w, 0.13f), 0, 70, 70);                                             // 5
         var mascara = Widgets.Node(perfil, "Bg_Mask", 0, 0, 70, 70);
@@ -186,6 +200,8 @@ public static class RankingPanels
         var no = declinar.AddComponent<NoSeleccionarPais>();
         Widgets.OnClick(declinar, no.noSeleccionar);
         ClosesAfter(declinar, dialog);
+        // The player panel shows the grid by itself to a player whose account holds no country yet.
+        if (b.Screen.GetComponent<global::Bingo.Game.Startup.ComprobarDatosJugador>() is { menuPais: null } jugador) jugador.menuPais = dialog;
         return dialog;
     }
 
