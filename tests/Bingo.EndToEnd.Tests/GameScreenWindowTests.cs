@@ -43,6 +43,8 @@ public sealed class GameScreenWindowTests(ITestOutputHelper output)
         new("classic-75-four-cards", false, "75", 4, true, 26),
         new("classic-75-twelve-cards", false, "75", 12, true, 26),
         new("classic-90-line-notice", false, "90", 3, true, 90, StopWhen: p => p.AvisoLinea.Root.ActiveSelf),
+        new("classic-75-bingo-notice-spanish", false, "75", 2, true, 75, StopWhen: p => p.AvisoBingo.Root.ActiveSelf, Language: "SPANISH"),
+        new("classic-90-bingo-notice-spanish", false, "90", 2, true, 90, StopWhen: p => p.AvisoBingo.Root.ActiveSelf, Language: "SPANISH"),
         new("classic-90-options", false, "90", 2, false, 8, Then: p => p.Opciones.Root.SetActive(true)),
         new("classic-board-only", false, "90", 1, false, 40, BoardOnly: true),
         new("vscpu-90-two-cards", true, "90", 2, true, 28),

@@ -217,7 +217,7 @@ public static class GameScreenLayout
         // Buttons at the bar's ends, the title from its left edge; the ball counter just right of the middle.
         var back = Widgets.IconButton(bar, "BotonAtras", Sprites.IconBack, 0, 0, 68, Palette.Neutral, tooltip: "Back to the menu")
             .Anchor(Anchor.CentreLeft, new Vector2(60, 0), Anchor.Centre);
-        var title = Widgets.Label(bar, "Titulo", againstCpu ? "BINGO  ·  VS CPU" : "BINGO  ·  CLASSIC", 0, 0, 540, 70,
+        var title = Widgets.Label(bar, "Titulo", againstCpu ? "BINGO  ·  VS COMPUTER" : "BINGO  ·  CLASSIC", 0, 0, 540, 70,
             FontSizes.Title, Palette.Gold, bold: true, align: TextAlign.Left).Anchor(Anchor.CentreLeft, new Vector2(140, 0));
         var counter = Widgets.Label(bar, "ContadorBolas", "", againstCpu ? -90 : 60, 0, againstCpu ? 320 : 420, 60, FontSizes.Heading, Palette.TextLight, bold: true);
         var options = Widgets.IconButton(bar, "BotonOpciones", Sprites.IconSettings, 0, 0, 68, Palette.Neutral, tooltip: "Game options")
@@ -229,7 +229,7 @@ public static class GameScreenLayout
             .Anchor(Anchor.CentreRight, new Vector2(-220, 0), Anchor.Centre);
         SceneObject? cpuOpen = null;
         if (againstCpu)
-            cpuOpen = Widgets.Button(bar, "BotonVerCartonesCPU", "CPU CARDS", 0, 0, 280, 68, Palette.CardFrameCpu,
+            cpuOpen = Widgets.Button(bar, "BotonVerCartonesCPU", "COMPUTER'S CARDS", 0, 0, 280, 68, Palette.CardFrameCpu,
                 icon: Sprites.IconCards, tooltip: "Look at the computer's cards", fontSize: FontSizes.Body)
                 .Anchor(Anchor.CentreRight, new Vector2(-420, 0), Anchor.Centre);
         return (back, options, title, counter, cpuOpen);
@@ -463,12 +463,13 @@ public static class GameScreenLayout
     {
         // Sized for the round the screen opens with: a 75-ball claim is a five-by-five card, a 90-ball one three rows.
         var tall = global::Bingo.Game.State.EstadoJuego.estadoJuego?.tipoBingo == "75";
-        var scrim = Widgets.Dialog(root, "AvisoBingo", "BINGO!", againstCpu ? 1500 : 900, tall ? 900 : 760, out var window);
+        // The claimed balls' block ends well above the verdict under it (a five-row block is 560 high).
+        var scrim = Widgets.Dialog(root, "AvisoBingo", "BINGO!", againstCpu ? 1500 : 900, tall ? 1000 : 800, out var window);
         var h = window.Size.Y;
         var (you, cpu, both) = WhoClaimed(window, "Bingo", "BINGO", -h / 2 + 126, againstCpu);
         // The 90-ball area is three rows of five, as the card's rows; the 75-ball one the five-by-five card.
-        var (player, cpuSide) = ClaimRow(window, 10, 560, againstCpu, 90, ("Contenido90", 3, true), ("Contenido75", 5, false));
-        var (right, wrong, shared) = Verdicts(window, againstCpu, "BINGO", ("TxtBingoCorrecto", "TxtBingoIncorrecto", "TxtBingoCompartido"), h / 2 - 166, 44);
+        var (player, cpuSide) = ClaimRow(window, tall ? -20 : 10, 560, againstCpu, 90, ("Contenido90", 3, true), ("Contenido75", 5, false));
+        var (right, wrong, shared) = Verdicts(window, againstCpu, "BINGO", ("TxtBingoCorrecto", "TxtBingoIncorrecto", "TxtBingoCompartido"), h / 2 - (tall ? 166 : 150), 44);
         var ok = Widgets.Button(window, "BotonContinuar", "CONTINUE", 0, h / 2 - 64, 360, 84, Palette.Go, () => scrim.SetActive(false), Sprites.IconCheck);
 
         return new BingoNoticeParts
@@ -532,10 +533,12 @@ public static class GameScreenLayout
     private static (SceneObject Right, SceneObject Wrong, SceneObject? Shared) Verdicts(SceneObject window, bool againstCpu, string what,
         (string Right, string Wrong, string Shared) names, float y, float sharedGap)
     {
-        var right = Widgets.Label(window, names.Right, "CORRECT " + what + "!", 0, y, 900, 60, FontSizes.Heading, Palette.Right, bold: true);
-        var wrong = Widgets.Label(window, names.Wrong, "WRONG " + what + ": NOT EVERY NUMBER HAS BEEN CALLED", 0, y, 940, 60, FontSizes.Body, Palette.Wrong, bold: true);
+        // Kept clear of the window's sides, so a long translation shrinks before it reaches the edge.
+        var width = MathF.Min(940, window.Size.X - 100);
+        var right = Widgets.Label(window, names.Right, "CORRECT " + what + "!", 0, y, width, 60, FontSizes.Heading, Palette.Right, bold: true);
+        var wrong = Widgets.Label(window, names.Wrong, "WRONG " + what + ": NOT EVERY NUMBER HAS BEEN CALLED", 0, y, width, 60, FontSizes.Body, Palette.Wrong, bold: true);
         var shared = againstCpu
-            ? Widgets.Label(window, names.Shared, "SHARED " + what + ": THE PRIZE IS SPLIT", 0, y + sharedGap, 900, 44, FontSizes.Body, Palette.Gold, bold: true)
+            ? Widgets.Label(window, names.Shared, "SHARED " + what + ": THE PRIZE IS SPLIT", 0, y + sharedGap, width, 44, FontSizes.Body, Palette.Gold, bold: true)
             : null;
         return (right, wrong, shared);
     }

@@ -67,7 +67,7 @@ public static class GameSetupPanel
         var cpu = mode == "cpu";
         using var batch = parent.Runtime.Batch();
 
-        var root = Widgets.Dialog(parent, cpu ? "ConfigurarPartidaCPU" : "ConfigurarPartida", cpu ? "BINGO VS CPU" : "CLASSIC BINGO", Width, Height, out var w);
+        var root = Widgets.Dialog(parent, cpu ? "ConfigurarPartidaCPU" : "ConfigurarPartida", cpu ? "BINGO VS COMPUTER" : "CLASSIC BINGO", Width, Height, out var w);
         // Opening the panel selects its mode first, so the settings it shows are those of that mode.
         root.AddComponent<ModoJuego>(m => m.modo = mode);
         root.AddComponent<SelectModeOnOpen>();
