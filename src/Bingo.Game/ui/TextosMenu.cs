@@ -36,7 +36,7 @@ public static class TextosMenu
     public const string Partidas90 = "90-BALL GAMES";
     public const string Lineas90 = "LINES WON";
     public const string Partidas75 = "75-BALL GAMES";
-    public const string MonedasTotales = "COINS EARNED";
+    public const string MonedasTotales = "COINS COLLECTED";
     public const string QuitarPublicidad = "REMOVE ADS";
     public const string AnunciosHoy = "ADS WATCHED TODAY";
     public const string FaltanGemas = "NOT ENOUGH GEMS";

@@ -97,7 +97,7 @@ public sealed class GameSetupPanelTests : IDisposable
 
         _panel.sliderVelocidad.GetComponent<Slider>()!.Value = 4;
         Assert.Equal(7f, _estado.velocidadLecturaReal);
-        Assert.Equal("4", _panel.sliderVelocidad.GetChild(2).GetChild(1).GetComponent<Text>()!.Content);
+        Assert.Equal("7.0 s", _panel.sliderVelocidad.GetChild(2).GetChild(1).GetComponent<Text>()!.Content);
     }
 
     [Fact]

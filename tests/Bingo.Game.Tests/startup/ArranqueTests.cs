@@ -276,9 +276,32 @@ public class ArranqueTests
     {
         "   ",
         "\u200B\u200B",
-        "abcdefghijklmnopqrstu",
         " \u200B \u2060 ",
     };
+
+    [Theory]
+    [InlineData("abcdefghijklmnopqrstu", "abcdefghijklmnopqrst", "20 / 20")]
+    // Characters as the player sees them: an accented letter made of two code points and an emoji count one each.
+    [InlineData("Jose\u0301 \U0001F600", "Jose\u0301 \U0001F600", "6 / 20")]
+    public void Typing_an_alias_stops_at_20_characters_and_the_counter_shows_the_length(string tecleado, string campo, string contador)
+    {
+        using var a = new Arranque();
+        a.Abrir(Arranque.Dispositivo(), s => { });
+        a.EsperarActivo(Idioma);
+        a.Juego.Tap(Idioma + "/Ventana/Banderas/SPANISH");
+        a.EsperarActivo(Cuenta);
+        a.Reposo();
+        var field = a.Juego.Find(Cuenta + "/Ventana/Alias").GetComponent<InputField>()!;
+        Assert.Equal("0 / 20", a.Texto(Cuenta + "/Ventana/Alias/Contador"));
+        Assert.False(string.IsNullOrEmpty(field.Placeholder), "the first-run field has the settings field's placeholder");
+
+        a.Juego.Tap(Cuenta + "/Ventana/Alias");
+        a.Juego.TypeText(tecleado);
+        a.Juego.Step();
+
+        Assert.Equal(campo, field.TextValue);
+        Assert.Equal(contador, a.Texto(Cuenta + "/Ventana/Alias/Contador"));
+    }
 
     [Theory]
     [MemberData(nameof(AliasNoValidos))]

@@ -1,4 +1,5 @@
 using Bingo.Engine;
+using Bingo.Game.I18n;
 using Bingo.Game.Ui;
 using static Bingo.Game.Ui.TextosMenu;
 
@@ -19,7 +20,11 @@ public sealed partial class MenuBuilder
             Callout("AyudaAjustes", AyudaAjustes, 650, -398, 410),
             Callout("AyudaSalir", AyudaSalir, 815, -338, 240),
         };
-        var hide = IconButton(top.Help.Parent!, "CerrarAyuda", Sprites.IconClose, top.Help.Position.X, 0, 80, Palette.Special, Ayuda);
+        // While the help shows, its button stays a "?" (lit, so it reads as switched on); a cross here would
+        // stand beside the exit's cross and read as a second way out.
+        var hide = Widgets.Button(top.Help.Parent!, "CerrarAyuda", "?", top.Help.Position.X, 0, 80, 80, Palette.Gold,
+            tooltip: Localizador.Texto(Ayuda), fontSize: FontSizes.Heading + 4);
+        if (hide.FindChild("Texto")?.GetComponent<Text>() is { } mark) mark.Color = Palette.TextOnGold;
         hide.SetActive(false);
         top.Help.AddComponent<MostrarAyuda>(m => { m.objetosAyuda = objects; m.accionMostrar = top.Help; m.accionOcultar = hide; m.activar = true; });
         hide.AddComponent<MostrarAyuda>(m => { m.objetosAyuda = objects; m.accionMostrar = top.Help; m.accionOcultar = hide; m.activar = false; });

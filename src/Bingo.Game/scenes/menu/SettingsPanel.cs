@@ -44,6 +44,8 @@ public sealed partial class MenuBuilder
             f.TextColor = Palette.TextDark;
             f.Placeholder = Localizador.Texto(NuevoAlias);
         });
+        var counter = Widgets.Label(field, "Contador", "", 440 / 2 - 50, 0, 90, 40, FontSizes.Tiny, Palette.TextMuted, bold: true);
+        field.AddComponent<ContadorAlias>(c => { c.campo = input; c.contador = counter.GetComponent<Text>(); c.claveMarcador = NuevoAlias; });
         var inUse = KeyLabel(w, "AliasEnUso", AliasEnUso, 110, 305, 900, 40, FontSizes.Small, Palette.Wrong, bold: true);
         inUse.SetActive(false);
         var message = Widgets.Label(w, "AvisoAlias", "", 110, 305, 900, 40, FontSizes.Small, Palette.Wrong, bold: true);

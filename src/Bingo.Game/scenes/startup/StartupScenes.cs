@@ -152,7 +152,10 @@ public static class StartupScenes
             f.FontSize = 48;
             f.CharacterLimit = 40;
             f.TextColor = Palette.TextDark;
+            f.Placeholder = Localizador.Texto(Ui.TextosMenu.NuevoAlias);
         });
+        var counter = Widgets.Label(field, "Contador", "", 760 / 2 - 70, 0, 110, 50, FontSizes.Small, Palette.TextMuted, bold: true);
+        field.AddComponent<ContadorAlias>(c => { c.campo = input; c.contador = counter.GetComponent<Text>(); c.claveMarcador = Ui.TextosMenu.NuevoAlias; });
 
         var inUse = Widgets.Label(window, "AliasEnUso", AliasEnUso, 0, 68, 960, 56, FontSizes.Body, Palette.Wrong, bold: true);
         Translated(inUse, AliasEnUso);

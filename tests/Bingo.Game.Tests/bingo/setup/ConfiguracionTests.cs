@@ -289,12 +289,13 @@ public sealed class ConfiguracionTests : IDisposable
     }
 
     [Theory]
-    [InlineData(1f, 10f, "1")]
-    [InlineData(10f, 1f, "10")]
-    [InlineData(7.25f, 3.75f, "7.2")]
-    [InlineData(5.5f, 5.5f, "5.5")]
-    public void La_velocidad_de_lectura_da_el_intervalo_11_menos_velocidad(float valor, float intervalo, string etiqueta)
+    [InlineData(1f, 10f, "ENGLISH", "10.0 s")]
+    [InlineData(10f, 1f, "ENGLISH", "1.0 s")]
+    [InlineData(7.25f, 3.75f, "SPANISH", "3,8 s")]
+    [InlineData(5.5f, 5.5f, "DEUTSCHE", "5,5 s")]
+    public void La_velocidad_de_lectura_da_el_intervalo_11_menos_velocidad(float valor, float intervalo, string idioma, string etiqueta)
     {
+        _mesa.Estado.idioma = idioma;
         Slider slider = null!;
         Text texto = null!;
         var control = Con((r, p) =>
