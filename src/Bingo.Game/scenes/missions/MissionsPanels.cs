@@ -86,8 +86,8 @@ public static class MissionsPanels
     {
         var row = Widgets.Panel(content, name, 0, 0, AnchoFila, AltoFila, complete ? Palette.DialogHeader : Palette.Panel, 18, outline: complete ? Palette.Gold : null);
         Widgets.Picture(row, "Imagen", null, -AnchoFila / 2 + 66, 0, 92, 92);
-        Widgets.Label(row, "Titulo", "", -150, -26, 500, 44, FontSizes.Body, Palette.Gold, bold: true, align: TextAlign.Left);
-        Widgets.Label(row, "Descripcion", "", -150, 22, 500, 40, FontSizes.Small, Palette.TextLight, align: TextAlign.Left);
+        Widgets.Label(row, "Titulo", "", -120, -26, 500, 44, FontSizes.Body, Palette.Gold, bold: true, align: TextAlign.Left);
+        Widgets.Label(row, "Descripcion", "", -120, 22, 500, 40, FontSizes.Small, Palette.TextLight, align: TextAlign.Left);
         var reward = Widgets.Node(row, "Recompensa", 170, 0, 120, 100);
         Widgets.Picture(reward, "Imagen", null, 0, -14, 62, 62);
         Widgets.Label(reward, "Cantidad", "", 0, 34, 120, 32, FontSizes.Small, Palette.TextLight, bold: true);
@@ -111,9 +111,9 @@ public static class MissionsPanels
         var tiles = Widgets.Node(parent, name, 0, y, w, 150);
         tiles.AddComponent<HorizontalLayout>(l => l.Spacing = 12);
         var tile = Widgets.Picture(tiles, "Recompensa", "mission_reward_bg_gray", 0, 0, 120, 150, preserveAspect: false);
-        Widgets.Picture(tile, "Imagen", null, 0, -22, 76, 76);
-        Widgets.Label(tile, "Cantidad", "", 0, 36, 116, 34, FontSizes.Small, Palette.TextLight, bold: true);
-        Widgets.Label(tile, "Etiqueta", "", 0, 62, 116, 24, FontSizes.Tiny, Palette.TextLight);
+        Widgets.Picture(tile, "Imagen", null, 0, -30, 72, 72);
+        Widgets.Label(tile, "Cantidad", "", 0, 24, 116, 32, FontSizes.Small, Palette.TextLight, bold: true);
+        Widgets.Label(tile, "Etiqueta", "", 0, 50, 110, 24, FontSizes.Tiny, Palette.TextLight);
         tile.SetActive(false);
         return tiles;
     }
