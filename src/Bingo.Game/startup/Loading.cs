@@ -33,6 +33,8 @@ public sealed class Loading : Component
     public bool cargaObjetosUser;
     public bool cargaTintesUser;
     public bool cargaRecetasUser;
+    /// <summary>The level, experience and campaign step (missions/).</summary>
+    public bool cargaNivel;
     public bool enMantenimiento;
     public bool nuevaVersion;
     public Text? texto;
@@ -105,6 +107,15 @@ public sealed class Loading : Component
         Carriles.Reanudar(Runtime, e.usuarioNuevoCreado);
         if (Carriles.Enviando(Runtime) == 0) cargarUsuario();
         else _usuarioEnEspera = true;
+        Forget(cargarPuntuacionEvento(e));
+    }
+
+    // The player's bests in the current event, so that this run goes on from them. Not a step of the start-up:
+    // without them the bests start at 0, and the server keeps the higher ones anyway.
+    private async Task cargarPuntuacionEvento(EstadoJuego e)
+    {
+        var r = await EndpointsB.ConsultarPuntuacionEvento(this, e.usuarioNuevoCreado);
+        r.Aplicar(filas => { if (filas.Cantidad() > 0) e.aplicarPuntuacionEvento(filas.Elemento(0)); });
     }
 
     protected internal override void Update()
@@ -128,7 +139,7 @@ public sealed class Loading : Component
         }
         if (cargarCartones && cargarCartonesAmericanos && cargaDatosUsuario && cargaDatosJuegos && cargaRegistroDiario
             && cargaAvataresUser && cargaBolasUser && cargaMarcadoresUser && cargaRecompensaDiaria && cargaMisionesFinalizadas
-            && cargaPatronesUser && cargaObjetosUser && cargaTintesUser && cargaRecetasUser && !_menuPedido)
+            && cargaPatronesUser && cargaObjetosUser && cargaTintesUser && cargaRecetasUser && cargaNivel && !_menuPedido)
         {
             _menuPedido = true;
             Runtime.Scenes.Load(EscenaMenu);
@@ -253,6 +264,7 @@ public sealed class Loading : Component
         e.URL_IOS_PREMIUM = s.Texto("urlIOSPremium") ?? "";
         e.URL_ANDROID = s.Texto("urlAndroid") ?? "";
         e.URL_ANDROID_PREMIUM = s.Texto("urlAndroidPremium") ?? "";
+        e.aplicarAjustesEvento(s, DateTime.Now);
         var publicada = s.Texto(e.fullEdition ? "versionAndroidPremium" : "versionAndroid");
         nuevaVersion = publicada != versionApp;
         Log.Write(TAG + "VERSION PLAY STORE / APP --> " + publicada + " / " + versionApp);
@@ -315,6 +327,14 @@ public sealed class Loading : Component
         cargarObjetos();
         cargarTintes();
         cargarRecetas();
+        cargarNivel();
+    }
+
+    // Not a reason to stop the start-up: the level shown stays as it was, and every reward is checked by the server.
+    private async void cargarNivel()
+    {
+        if (!await Estado.cargarNivel(this)) Log.Write(TAG + "NIVEL NO CARGADO --> " + Estado.nivelActual);
+        cargaNivel = true;
     }
 
     // The player's items, dyes and recipes, from the family server.
