@@ -5,9 +5,12 @@
 #   bench/window/run.sh [runs]        (default 5 runs per figure; medians are printed)
 #
 # Figures, for each program and MSAA setting:
-#   start   wall time from process start to the saved screenshot (the process exits right after it)
+#   start   wall time from process start to the saved screenshot
 #   rss     peak resident memory (GNU time's maximum resident set size)
-#   cpu/fr  CPU time of all threads per drawn frame: (CPU of a long run - CPU of a short run) / extra frames
+#   cpu/fr  CPU time of all threads per frame: (CPU of a long run - CPU of a short run) / extra frames
+#           "game" repeats unchanged frames without drawing them (as it plays); "game-draw" draws every
+#           frame (BINGO_DRAW_EVERY_FRAME=1), the cost of drawing the screen itself
+#   screens the same for the game screen against the computer (--scene VsCPU)
 #   idle    cores used while the Menu sits idle for IDLE_SECONDS (game only)
 # Everything runs on this machine's loopback and virtual display, and stops by itself.
 set -euo pipefail
@@ -36,14 +39,20 @@ rm -rf "$DATA"
 # Creates the account and the embedded database, so the timed runs are a returning player.
 dotnet run -c Release --project bench/Bingo.Bench -- prepare-player "$DATA"
 
-# Runs a command under GNU time; prints "wall_seconds rss_kib cpu_seconds".
+# Runs a command under GNU time; prints "seconds_to_screenshot rss_kib cpu_seconds". The time is taken when
+# the program prints that it saved its screenshot (what happens at exit, such as stopping the embedded
+# server, is not counted; both programs print the line once the file is written).
 measure() {
-  local t0 t1
+  local t0 shot
+  rm -f "$OUT/shot_at"
   t0=$(date +%s.%N)
-  /usr/bin/time -f "%M %U %S" -o "$OUT/time.txt" "$@" >/dev/null 2>"$OUT/stderr.txt" || { cat "$OUT/stderr.txt" >&2; return 1; }
-  t1=$(date +%s.%N)
+  /usr/bin/time -f "%M %U %S" -o "$OUT/time.txt" "$@" 2>"$OUT/stderr.txt" | while IFS= read -r line; do
+    case $line in *"Screenshot saved to"*) date +%s.%N >"$OUT/shot_at" ;; esac
+  done
+  [ -s "$OUT/shot_at" ] || { cat "$OUT/stderr.txt" >&2; return 1; }
+  shot=$(cat "$OUT/shot_at")
   read -r rss user sys < <(tail -1 "$OUT/time.txt")
-  echo "$(echo "$t1 - $t0" | bc -l) $rss $(echo "$user + $sys" | bc -l)"
+  echo "$(echo "$shot - $t0" | bc -l) $rss $(echo "$user + $sys" | bc -l)"
 }
 
 median() { sort -g | awk '{a[NR]=$1} END {print (NR%2 ? a[(NR+1)/2] : (a[NR/2]+a[NR/2+1])/2)}'; }
@@ -64,7 +73,7 @@ bench() {
   rss=$(awk '{print $2}' "$OUT/s.txt" | median)
   cpus=$(awk '{print $3}' "$OUT/s.txt" | median)
   cpul=$(awk '{print $3}' "$OUT/l.txt" | median)
-  printf "%-6s msaa=%-5s start %6.2f s   rss %6.0f MiB   cpu/frame %6.1f ms\n" \
+  printf "%-9s msaa=%-5s start %6.2f s   rss %6.0f MiB   cpu/frame %6.1f ms\n" \
     "$name" "$msaa" "$start" "$(echo "$rss / 1024" | bc -l)" "$(echo "($cpul - $cpus) * 1000 / $EXTRA" | bc -l)"
 }
 
@@ -73,6 +82,12 @@ for msaa in true false; do
                    "$BARE" --msaa $msaa --frames $((21 + EXTRA)) --shot "$OUT/bare.png"
   bench game $msaa "$GAME" --data-dir "$DATA" --msaa $msaa --smoke "$OUT/game.png" --until-scene Menu --timeout 60 -- \
                    "$GAME" --data-dir "$DATA" --msaa $msaa --smoke "$OUT/game.png" --until-scene Menu --timeout 60 --settle-frames $((20 + EXTRA))
+  BINGO_DRAW_EVERY_FRAME=1 bench game-draw $msaa "$GAME" --data-dir "$DATA" --msaa $msaa --smoke "$OUT/game.png" --until-scene Menu --timeout 60 -- \
+                   "$GAME" --data-dir "$DATA" --msaa $msaa --smoke "$OUT/game.png" --until-scene Menu --timeout 60 --settle-frames $((20 + EXTRA))
+  for draw in 0 1; do
+    BINGO_DRAW_EVERY_FRAME=$draw bench "vscpu-$draw" $msaa "$GAME" --data-dir "$DATA" --msaa $msaa --scene VsCPU --smoke "$OUT/vscpu.png" --until-scene VsCPU --timeout 60 -- \
+                   "$GAME" --data-dir "$DATA" --msaa $msaa --scene VsCPU --smoke "$OUT/vscpu.png" --until-scene VsCPU --timeout 60 --settle-frames $((20 + EXTRA))
+  done
 done
 
 # Idle: the game on its Menu for IDLE_SECONDS with no input; CPU seconds of the process over that time.
@@ -84,5 +99,5 @@ for msaa in true false; do
   sleep "$IDLE_SECONDS"
   ticks1=$(awk '{print $14 + $15}' /proc/$pid/stat)
   kill -9 $pid; wait $pid 2>/dev/null || true
-  printf "idle   msaa=%-5s %.2f cores on the Menu\n" $msaa "$(echo "($ticks1 - $ticks0) / $(getconf CLK_TCK) / $IDLE_SECONDS" | bc -l)"
+  printf "idle      msaa=%-5s %.2f cores on the Menu\n" $msaa "$(echo "($ticks1 - $ticks0) / $(getconf CLK_TCK) / $IDLE_SECONDS" | bc -l)"
 done

@@ -48,6 +48,8 @@ public static class DesktopApp
                 Width = options.WindowWidth,
                 Height = options.WindowHeight,
                 Msaa = options.Msaa,
+                // For benchmarks of the drawing itself: every frame drawn, changed or not.
+                RepeatUnchangedFrames = Environment.GetEnvironmentVariable("BINGO_DRAW_EVERY_FRAME") != "1",
             })).GetAwaiter().GetResult();
         }
         catch (OptionsException e)

@@ -73,7 +73,12 @@ public sealed class DesktopGame : IDisposable
         if (options.UsesEmbeddedServer)
         {
             // On the thread pool: the server reads and checks its content files before its first await.
-            serverStart = Task.Run(() => EmbeddedDatabase.StartServerAsync(options));
+            serverStart = Task.Run(async () =>
+            {
+                var server = await EmbeddedDatabase.StartServerAsync(options);
+                _ = WarmUpAsync(server);
+                return server;
+            });
         }
         else if (string.IsNullOrWhiteSpace(urls.B) || string.IsNullOrWhiteSpace(urls.Web))
         {
@@ -107,6 +112,17 @@ public sealed class DesktopGame : IDisposable
             runtime.Scenes.LoadNow(OpeningScene);
         }
         return game;
+    }
+
+    /// <summary>
+    /// One small query through the game's request frame while the window is still opening: the first call of a
+    /// process pays for compiling the whole request path, client and server, and the start-up's first calls then
+    /// find it ready (and a connection open). Its answer is not used.
+    /// </summary>
+    private static async Task WarmUpAsync(GameServer server)
+    {
+        var settings = Bingo.Shared.Wire.WireContract.A.ConsultarAjustes.Name;
+        await Bingo.Game.Server.ServerFrame.EnviarAsync(Bingo.Game.Server.Peticion.Directa(server.BaseUrlA + settings)).ConfigureAwait(false);
     }
 
     /// <summary>Hands the settings to the game and loads its first scene (now, or at the end of this frame).</summary>

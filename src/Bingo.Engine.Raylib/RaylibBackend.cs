@@ -16,6 +16,9 @@ public sealed unsafe class RaylibBackend : IBackend
 {
     private const int DefaultWidth = 1600, DefaultHeight = 900;
     private static bool _windowOpen;
+    // Raylib keeps configuration flags for the whole process: once a window asked for anti-aliasing, every later
+    // window of the process has it too.
+    private static bool _msaaInProcess;
 
     private readonly RaylibBackendOptions _options;
     private readonly Dictionary<string, Texture2D?> _textures = new(StringComparer.Ordinal);
@@ -38,6 +41,7 @@ public sealed unsafe class RaylibBackend : IBackend
     public RaylibBackend(RaylibBackendOptions options)
     {
         _options = options;
+        CacheStillBase = options.CacheStillBase;
         if (_windowOpen) throw new InvalidOperationException("A window is already open in this process.");
         // Checked first: without a display the native library would fail deep inside GLFW.
         if (OperatingSystem.IsLinux()
@@ -48,6 +52,7 @@ public sealed unsafe class RaylibBackend : IBackend
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
         if (options.Msaa) flags |= ConfigFlags.Msaa4xHint;
+        _msaaInProcess |= options.Msaa;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
         if (options.Hidden) flags |= ConfigFlags.HiddenWindow;
         RL.SetConfigFlags(flags);
@@ -96,6 +101,7 @@ public sealed unsafe class RaylibBackend : IBackend
     public void Attach(Runtime runtime)
     {
         _runtime = runtime;
+        runtime.Scenes.SceneLoaded += _ => _releaseUnusedTextures = true;
         _screenshotDirectory ??= runtime.DataDirectory;
         foreach (var line in _earlyLog) runtime.Log.Write(line);
         _earlyLog.Clear();
@@ -221,7 +227,7 @@ public sealed unsafe class RaylibBackend : IBackend
         var now = _clock.Elapsed.TotalSeconds;
         var minimised = RL.IsWindowMinimized();
         var focused = RL.IsWindowFocused();
-        var redraw = _screenshotOnNextFrame || !_shownValid || focused != _wasFocused || RL.IsWindowResized()
+        var redraw = !_options.RepeatUnchangedFrames || _screenshotOnNextFrame || !_shownValid || focused != _wasFocused || RL.IsWindowResized()
             || now - _lastDrawn >= RefreshSeconds || !list.SameAs(_shown);
         _wasFocused = focused;
         if (minimised)
@@ -240,6 +246,8 @@ public sealed unsafe class RaylibBackend : IBackend
         else
         {
             FramesDrawn++;
+            if (_releaseUnusedTextures) ReleaseTexturesNotOnScene(list);
+            NoteStillPrefix(list);
             _shown.CopyFrom(list);
             _shownValid = true;
             _lastDrawn = now;
@@ -314,13 +322,26 @@ public sealed unsafe class RaylibBackend : IBackend
         _scale = list.Scale;
         _offset = list.Offset;
         _dpi = Math.Max(1, RL.GetWindowScaleDPI().X);
-        RL.ClearBackground(Rl(_options.BarColor));
+        var from = DrawStillBase(list);
+        DrawRange(list, from, list.Commands.Count);
+    }
+
+    /// <summary>
+    /// Draws commands [<paramref name="from"/>, <paramref name="to"/>) of the list; from the start, the window is
+    /// cleared and the canvas filled first. A range starts and ends outside every clip.
+    /// </summary>
+    private void DrawRange(DrawList list, int from, int to)
+    {
         var canvas = new RRect(_offset.X, _offset.Y, list.CanvasSize.X * _scale, list.CanvasSize.Y * _scale);
-        RL.DrawRectangleRec(canvas, Rl(list.Background));
+        if (from == 0)
+        {
+            RL.ClearBackground(Rl(_options.BarColor));
+            RL.DrawRectangleRec(canvas, Rl(list.Background));
+        }
         _clips.Clear();
         _clips.Add(canvas);
         Scissor(canvas);
-        foreach (ref readonly var cmd in CollectionsMarshal.AsSpan(list.Commands))
+        foreach (ref readonly var cmd in CollectionsMarshal.AsSpan(list.Commands)[from..to])
         {
             switch (cmd.Kind)
             {
@@ -348,6 +369,116 @@ public sealed unsafe class RaylibBackend : IBackend
             }
         }
         RL.EndScissorMode();
+    }
+
+    // ----- the still base: what did not change since the last frame, drawn once into a texture -----
+
+    /// <summary>The commands the base texture holds must be at least this many, or drawing them directly is as cheap.</summary>
+    private const int MinimumBase = 8;
+    /// <summary>The base is drawn again, longer, once this many more commands at its end have stayed the same.</summary>
+    private const int BaseGrowth = 24;
+
+    /// <summary>
+    /// Whether this window copies the still part of its frames from a texture: without anti-aliasing (a texture has
+    /// none, so the copy would differ at the edges of shapes) and at one pixel per screen unit.
+    /// </summary>
+    public bool StillBaseAvailable => CacheStillBase && !_msaaInProcess
+        && RL.GetRenderWidth() == RL.GetScreenWidth() && RL.GetRenderHeight() == RL.GetScreenHeight();
+
+    /// <summary>Whether the still base is used where it can be (from the options; tests compare both ways in one window).</summary>
+    public bool CacheStillBase { get; set; }
+
+    /// <summary>Frames that began with the copy of the still base.</summary>
+    public long FramesFromStillBase { get; private set; }
+
+    private RenderTexture2D _base;
+    private bool _baseLoaded;
+    private readonly DrawList _baseList = new();
+    private int _basePrefix;
+
+    /// <summary>Commands of this frame that begin the same way as the last drawn frame's, before the frame is drawn.</summary>
+    private void NoteStillPrefix(DrawList list)
+    {
+        var p = 0;
+        if (_shownValid && list.Scale == _shown.Scale && list.Offset == _shown.Offset && list.CanvasSize == _shown.CanvasSize && list.Background == _shown.Background)
+        {
+            var mine = CollectionsMarshal.AsSpan(list.Commands);
+            var last = CollectionsMarshal.AsSpan(_shown.Commands);
+            var n = Math.Min(mine.Length, last.Length);
+            while (p < n && mine[p].Equals(last[p])) p++;
+        }
+        _basePrefix = p;
+    }
+
+    /// <summary>
+    /// The start of a frame that is the same as in the frames before (backgrounds, panels, the still cells of a
+    /// board) is drawn once into a texture the size of the window, and each frame starts by copying that texture;
+    /// only the rest is drawn. Anything that changes in the base (a text, a colour, something shown, hidden or
+    /// moved) makes the frame's list differ from it, and the base is drawn again from this frame's commands.
+    /// Used without anti-aliasing at one pixel per unit, where the copy is exactly the picture drawing would give.
+    /// Returns how many commands the copied base covered (0: none, draw everything).
+    /// </summary>
+    private int DrawStillBase(DrawList list)
+    {
+        if (!StillBaseAvailable) return 0;
+        int w = RL.GetScreenWidth(), h = RL.GetScreenHeight();
+        var still = OutsideClips(list, _basePrefix);
+        var matches = _baseLoaded && _base.Texture.Width == w && _base.Texture.Height == h && StartsWith(list, _baseList);
+        if (!matches || still >= _baseList.Commands.Count + BaseGrowth)
+        {
+            if (still < MinimumBase) return 0;
+            RenderBase(list, still, w, h);
+        }
+        // A straight copy: the texture is opaque where it matters and its alpha is not the picture's.
+        Rlgl.SetBlendFactors(1, 0, 0x8006);
+        RL.BeginBlendMode(BlendMode.Custom);
+        RL.DrawTextureRec(_base.Texture, new RRect(0, 0, w, -h), Vector2.Zero, RColor.White);
+        RL.EndBlendMode();
+        FramesFromStillBase++;
+        return _baseList.Commands.Count;
+    }
+
+    private void RenderBase(DrawList list, int count, int w, int h)
+    {
+        if (!_baseLoaded || _base.Texture.Width != w || _base.Texture.Height != h)
+        {
+            if (_baseLoaded) RL.UnloadRenderTexture(_base);
+            _base = RL.LoadRenderTexture(w, h);
+            _baseLoaded = RL.IsRenderTextureValid(_base);
+            if (!_baseLoaded) return;
+            RL.SetTextureFilter(_base.Texture, TextureFilter.Point);
+        }
+        RL.BeginTextureMode(_base);
+        DrawRange(list, 0, count);
+        RL.EndTextureMode();
+        _baseList.CopyFrom(list);
+        _baseList.Commands.RemoveRange(count, _baseList.Commands.Count - count);
+    }
+
+    /// <summary>The longest start of the first <paramref name="count"/> commands that ends outside every clip.</summary>
+    private static int OutsideClips(DrawList list, int count)
+    {
+        var depth = 0;
+        var end = 0;
+        var commands = CollectionsMarshal.AsSpan(list.Commands);
+        for (var i = 0; i < count; i++)
+        {
+            if (commands[i].Kind == DrawKind.PushClip) depth++;
+            else if (commands[i].Kind == DrawKind.PopClip) depth = Math.Max(0, depth - 1);
+            if (depth == 0) end = i + 1;
+        }
+        return end;
+    }
+
+    private static bool StartsWith(DrawList list, DrawList start)
+    {
+        if (list.Scale != start.Scale || list.Offset != start.Offset || list.CanvasSize != start.CanvasSize || list.Background != start.Background
+            || list.Commands.Count < start.Commands.Count) return false;
+        var mine = CollectionsMarshal.AsSpan(list.Commands);
+        var theirs = CollectionsMarshal.AsSpan(start.Commands);
+        for (var i = 0; i < theirs.Length; i++)
+            if (!mine[i].Equals(theirs[i])) return false;
+        return true;
     }
 
     private static RRect Intersect(RRect a, RRect b)
@@ -421,6 +552,37 @@ public sealed unsafe class RaylibBackend : IBackend
         RL.DrawTexturePro(tex, source, new RRect(dest.X + dest.Width / 2, dest.Y + dest.Height / 2, dest.Width, dest.Height), new Vector2(dest.Width / 2, dest.Height / 2), cmd.Rotation, tint);
     }
 
+    /// <summary>True while the picture file is loaded as a texture.</summary>
+    public bool HasPicture(string file) => _textures.TryGetValue(file, out var tex) && tex is not null;
+
+    private bool _releaseUnusedTextures;
+    private readonly HashSet<string> _onScene = new(StringComparer.Ordinal);
+    private readonly List<string> _released = new();
+
+    /// <summary>
+    /// After a scene change: unloads the pictures that no image of the scene (shown or hidden) and no command of this
+    /// frame uses. A picture needed again later is loaded again when it is drawn.
+    /// </summary>
+    private void ReleaseTexturesNotOnScene(DrawList list)
+    {
+        _releaseUnusedTextures = false;
+        if (_runtime is null) return;
+        _onScene.Clear();
+        foreach (var image in _runtime.FindComponents<Image>(includeInactive: true))
+            if (!string.IsNullOrEmpty(image.Sprite) && _runtime.Resources.Resolve(image.Sprite, ResourceKind.Picture) is { } file)
+                _onScene.Add(file);
+        foreach (ref readonly var cmd in CollectionsMarshal.AsSpan(list.Commands))
+            if (cmd.File is not null) _onScene.Add(cmd.File);
+        _released.Clear();
+        foreach (var (file, tex) in _textures)
+            if (!_onScene.Contains(file) && tex is not null) _released.Add(file);
+        foreach (var file in _released)
+        {
+            RL.UnloadTexture(_textures[file]!.Value);
+            _textures.Remove(file);
+        }
+    }
+
     private Texture2D? Texture(string file)
     {
         if (_textures.TryGetValue(file, out var cached)) return cached;
@@ -460,6 +622,8 @@ public sealed unsafe class RaylibBackend : IBackend
         foreach (var tex in _textures.Values)
             if (tex is { } t) RL.UnloadTexture(t);
         _textures.Clear();
+        if (_baseLoaded) RL.UnloadRenderTexture(_base);
+        _baseLoaded = false;
         _text.Dispose();
         _audio.Dispose();
         RL.CloseWindow();

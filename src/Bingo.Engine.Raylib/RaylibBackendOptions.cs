@@ -17,6 +17,16 @@ public sealed class RaylibBackendOptions
     public int TargetFps { get; init; } = 60;
     public bool VSync { get; init; } = true;
     public bool Msaa { get; init; } = true;
+    /// <summary>
+    /// True (the default): a frame whose draw list is the same as the last drawn one is not drawn again. False draws
+    /// every frame (benchmarks of the drawing itself).
+    /// </summary>
+    public bool RepeatUnchangedFrames { get; init; } = true;
+    /// <summary>
+    /// True (the default): without anti-aliasing, the part of the frame that did not change is copied from a texture
+    /// drawn once (see RaylibBackend) instead of being drawn again. False draws every command every frame.
+    /// </summary>
+    public bool CacheStillBase { get; init; } = true;
     /// <summary>Starts with the window hidden (tests that only need a frame buffer).</summary>
     public bool Hidden { get; init; }
     /// <summary>Colour of the bars beside a letterboxed canvas.</summary>

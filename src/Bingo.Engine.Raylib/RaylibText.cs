@@ -31,6 +31,10 @@ internal sealed unsafe class RaylibText : IDisposable
     private readonly Func<(string? Regular, string? Bold)> _resolveFiles;
     private readonly Action<string> _log;
     private readonly List<string> _lines = new();
+    // The wrapping's measure, made once: it reads the face and size of the text being laid out.
+    private Func<string, float>? _measureLine;
+    private Face? _measureFace;
+    private float _measurePx;
     private string? _regular, _bold;
     private bool _resolved;
     private Face? _default;
@@ -82,10 +86,24 @@ internal sealed unsafe class RaylibText : IDisposable
             return DefaultFace();
         }
         RL.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        ReleaseGlyphImages(font);
         face = new Face { Font = font };
         FillAdvances(face);
         _faces[key] = face;
         return face;
+    }
+
+    /// <summary>
+    /// Frees the copy of every glyph's picture that Raylib keeps in memory beside the atlas: drawing and measuring use
+    /// only the atlas and the glyph boxes. (Several megabytes at the large sizes; unloading the font frees what is left.)
+    /// </summary>
+    private static void ReleaseGlyphImages(Font font)
+    {
+        for (var i = 0; i < font.GlyphCount; i++)
+        {
+            RL.UnloadImage(font.Glyphs[i].Image);
+            font.Glyphs[i].Image = default;
+        }
     }
 
     private Face DefaultFace()
@@ -113,7 +131,7 @@ internal sealed unsafe class RaylibText : IDisposable
     }
 
     /// <summary>Width in screen units of one line drawn at <paramref name="px"/> screen units high.</summary>
-    private static float LineWidth(Face face, string line, float px)
+    private static float LineWidth(Face face, ReadOnlySpan<char> line, float px)
     {
         if (line.Length == 0) return 0;
         float units = 0;
@@ -138,9 +156,9 @@ internal sealed unsafe class RaylibText : IDisposable
         var face = FaceFor(bold, px * dpi);
         var widest = 0f;
         var lines = 0;
-        foreach (var line in text.Split('\n'))
+        foreach (var line in text.AsSpan().Split('\n'))
         {
-            widest = Math.Max(widest, LineWidth(face, line, px));
+            widest = Math.Max(widest, LineWidth(face, text.AsSpan()[line], px));
             lines++;
         }
         return new Vector2(widest, TextLayout.BlockHeight(lines, px));
@@ -151,7 +169,20 @@ internal sealed unsafe class RaylibText : IDisposable
     {
         if (px < 1) return;
         var face = FaceFor(bold, px * dpi);
-        var lines = TextLayout.Lines(text, wrap, rect.Width, s => LineWidth(face, s, px), _lines);
+        // Most texts are one line that is not wrapped: no layout, and nothing allocated.
+        List<string> lines;
+        if (!wrap && !text.Contains('\n'))
+        {
+            _lines.Clear();
+            _lines.Add(text);
+            lines = _lines;
+        }
+        else
+        {
+            _measureFace = face;
+            _measurePx = px;
+            lines = TextLayout.Lines(text, wrap, rect.Width, _measureLine ??= s => LineWidth(_measureFace!, s, _measurePx), _lines);
+        }
         var block = TextLayout.BlockHeight(lines.Count, px);
         var y = align switch
         {

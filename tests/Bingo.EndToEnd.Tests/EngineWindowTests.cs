@@ -169,6 +169,118 @@ public sealed class EngineWindowTests : IDisposable
         finally { RL.UnloadImage(a); RL.UnloadImage(b); }
     }
 
+    [SkippableFact]
+    public void Pictures_of_a_scene_left_behind_are_released_and_those_of_the_new_scene_kept()
+    {
+        Skip.IfNot(HasDisplay, "No display: set DISPLAY or run under xvfb-run -a -s \"-screen 0 1280x1024x24\".");
+        var assets = MakeAssets();
+        using var backend = new RaylibBackend(new RaylibBackendOptions { Title = "Bingo picture release test", Width = 640, Height = 360, EnableAudio = false, VSync = false, TargetFps = 0 });
+        using var runtime = new Runtime(backend, new RuntimeOptions { DataDirectory = _dir, AssetsDirectory = assets });
+        foreach (var name in new[] { "old", "kept", "hidden" }) WritePicture(Path.Combine(assets, "Test", name + ".png"));
+        string File(string name) => Path.Combine(assets, "Test", name + ".png");
+        void Picture(string name, bool shown = true)
+        {
+            var o = runtime.CreateObject(name);
+            o.Size = new Vector2(300, 300);
+            o.AddComponent<Image>(i => i.Sprite = "Test/" + name);
+            if (!shown) o.SetActive(false);
+        }
+        runtime.Scenes.Register("First", _ => { Picture("old"); Picture("kept"); });
+        runtime.Scenes.Register("Second", _ => { Picture("kept"); Picture("hidden", shown: false); });
+
+        runtime.Scenes.LoadNow("First");
+        for (var i = 0; i < 2; i++) runtime.RunFrame(1f / 60);
+        Assert.True(backend.HasPicture(File("old")) && backend.HasPicture(File("kept")));
+
+        runtime.Scenes.Load("Second");
+        for (var i = 0; i < 3; i++) runtime.RunFrame(1f / 60);
+        Assert.False(backend.HasPicture(File("old")));
+        Assert.True(backend.HasPicture(File("kept")));
+        // A hidden picture of the scene is loaded when it is first drawn, as before.
+        runtime.Find("hidden")!.SetActive(true);
+        runtime.RunFrame(1f / 60);
+        Assert.True(backend.HasPicture(File("hidden")));
+    }
+
+    /// <summary>
+    /// The scene with a counter that changes every frame at its end; after five frames the title (early in the draw
+    /// list, under the still base) changes too. Screenshots of the fifth frame and of the one after the change.
+    /// </summary>
+    private (string Before, string After) DrawWithChanges(Runtime runtime, string tag)
+    {
+        var title = runtime.Find("Canvas/Card/Title")!.GetComponent<Text>()!;
+        var counter = runtime.Find("Canvas/Counter")!.GetComponent<Text>()!;
+        title.Content = "¿Qué número? Ñandú Straße";
+        var before = Path.Combine(_dir, tag + "-before.png");
+        var after = Path.Combine(_dir, tag + "-after.png");
+        for (var i = 0; i < 5; i++)
+        {
+            counter.Content = "Bola " + i;
+            if (i == 4) runtime.RequestScreenshot(before);
+            runtime.RunFrame(1f / 60);
+        }
+        title.Content = "Otro número";
+        runtime.RunFrame(1f / 60);
+        counter.Content = "Bola 6";
+        runtime.RequestScreenshot(after);
+        runtime.RunFrame(1f / 60);
+        return (before, after);
+    }
+
+    [SkippableFact]
+    public void The_still_base_copied_from_its_texture_gives_the_picture_of_drawing_everything_and_follows_a_change_under_it()
+    {
+        Skip.IfNot(HasDisplay, "No display: set DISPLAY or run under xvfb-run -a -s \"-screen 0 1280x1024x24\".");
+        var assets = MakeAssets();
+        using var backend = new RaylibBackend(new RaylibBackendOptions
+        {
+            Title = "Bingo still base test", Width = 960, Height = 540, EnableAudio = false, VSync = false, TargetFps = 0, Msaa = false,
+        });
+        Skip.IfNot(backend.StillBaseAvailable,
+            "An earlier window of this test process asked for anti-aliasing, which Raylib keeps for later windows; run this test on its own.");
+        using var runtime = new Runtime(backend, new RuntimeOptions { DataDirectory = _dir, AssetsDirectory = assets });
+        WritePicture(Path.Combine(assets, "Test", "ball.png"));
+        using (runtime.Batch())
+        {
+            BuildScene(runtime);
+            var o = runtime.CreateObject("Counter", runtime.Find("Canvas"));
+            o.Position = new Vector2(0, -450);
+            o.Size = new Vector2(600, 80);
+            o.AddComponent<Text>(t => { t.FontSize = 60; t.Color = new EColor(255, 255, 255); });
+        }
+
+        backend.CacheStillBase = false;
+        var plain = DrawWithChanges(runtime, "plain");
+        Assert.Equal(0, backend.FramesFromStillBase);
+        backend.CacheStillBase = true;
+        var cached = DrawWithChanges(runtime, "cached");
+        Assert.True(backend.FramesFromStillBase >= 4, $"only {backend.FramesFromStillBase} frames began with the still base");
+        File.Copy(cached.After, Path.Combine(Path.GetTempPath(), "bingo-engine-still-base-test.png"), overwrite: true);
+
+        // Pixels that differ by more than a rounding step (blending into a texture may round a level the other way).
+        int Differing(string first, string second, int top, int bottom, int tolerance = 1)
+        {
+            var a = RL.LoadImage(first);
+            var b = RL.LoadImage(second);
+            try
+            {
+                var n = 0;
+                for (var y = top; y < bottom; y++)
+                    for (var x = 0; x < a.Width; x++)
+                    {
+                        var (p, q) = (RL.GetImageColor(a, x, y), RL.GetImageColor(b, x, y));
+                        if (Math.Abs(p.R - q.R) > tolerance || Math.Abs(p.G - q.G) > tolerance || Math.Abs(p.B - q.B) > tolerance) n++;
+                    }
+                return n;
+            }
+            finally { RL.UnloadImage(a); RL.UnloadImage(b); }
+        }
+        Assert.Equal(0, Differing(plain.Before, cached.Before, 0, 540));
+        Assert.Equal(0, Differing(plain.After, cached.After, 0, 540));
+        // The title changed under the base: the next picture shows it.
+        Assert.True(Differing(cached.Before, cached.After, 320, 380) > 100, "the changed title is not in the picture");
+    }
+
     [Theory]
     [InlineData(Raylib_cs.KeyboardKey.A, Key.A)]
     [InlineData(Raylib_cs.KeyboardKey.Zero, Key.D0)]

@@ -131,14 +131,6 @@ public sealed class GameServer : IAsyncDisposable
             kestrel.Limits.MaxConcurrentUpgradedConnections = options.MaxConcurrentConnections;
         });
         builder.WebHost.UseUrls(SplitUrls(options.Urls));
-        if (options.LoopbackOnly)
-        {
-            builder.Services.AddHostFiltering(filter =>
-            {
-                filter.AllowedHosts = LoopbackHosts;
-                filter.IncludeFailureMessage = false;
-            });
-        }
         builder.Services.AddSingleton(store);
         builder.Services.AddHealthChecks().AddCheck<DatabaseHealthCheck>("database");
         builder.Services.AddResponseCompression(compression =>
@@ -149,12 +141,18 @@ public sealed class GameServer : IAsyncDisposable
         builder.Services.Configure<GzipCompressionProviderOptions>(gzip => gzip.Level = System.IO.Compression.CompressionLevel.Optimal);
 
         var app = builder.Build();
-        if (options.LoopbackOnly) app.UseHostFiltering();
+        // Set as the answer starts, so that no answer (a refused host name included) goes without it.
         app.Use((context, next) =>
         {
-            context.Response.Headers.XContentTypeOptions = "nosniff";
+            var response = context.Response;
+            response.OnStarting(() =>
+            {
+                response.Headers.XContentTypeOptions = "nosniff";
+                return Task.CompletedTask;
+            });
             return next(context);
         });
+        if (options.LoopbackOnly) app.Use(RefuseOtherHosts);
         var requests = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Bingo.Backend.Requests");
         if (requests.IsEnabled(LogLevel.Information)) app.Use((context, next) => LogRequest(context, next, requests));
         app.UseResponseCompression();
@@ -162,6 +160,15 @@ public sealed class GameServer : IAsyncDisposable
         var errors = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Bingo.Backend.Endpoints");
         new GameApi(store, options.TimeProvider, options.RankingSize, errors) { NewAccount = content.NewAccount, Items = new Endpoints.Items.ItemCatalogue(content) }.Map(app);
         return app;
+    }
+
+    // A page of another site that resolves its own name to 127.0.0.1 (DNS rebinding) sends that name as Host.
+    private static Task RefuseOtherHosts(HttpContext context, RequestDelegate next)
+    {
+        var host = context.Request.Host;
+        if (!host.HasValue || LoopbackHosts.Contains(host.Host, StringComparer.OrdinalIgnoreCase)) return next(context);
+        context.Response.StatusCode = StatusCodes.Status400BadRequest;
+        return Task.CompletedTask;
     }
 
     /// <summary>Answers "Healthy" (200) when the server and its database answer, "Unhealthy" (503) otherwise.</summary>

@@ -36,6 +36,50 @@ internal static class Seeder
             content.Prices.Select((p, i) => new object[] { p.IdProducto, (long)i, p.Precio, p.Promocion, p.PrecioPromocion }));
         Seed(connection, "textos", "orden, en, es, fr, pt, de, it, nl", 8,
             content.Texts.Select((t, i) => new object[] { (long)i, t.En, t.Es, t.Fr, t.Pt, t.De, t.It, t.Nl }));
+        AddMissingTexts(connection, content);
+    }
+
+    /// <summary>
+    /// Texts that new content brought (an item's name, a panel's title) reach a database seeded before it:
+    /// a row whose key is not in the table is added after the others. Rows already there are never changed.
+    /// </summary>
+    private static void AddMissingTexts(DbConnection connection, ContentSet content)
+    {
+        using var transaction = connection.BeginTransaction();
+        var present = new HashSet<string>(StringComparer.Ordinal);
+        long next = 0;
+        using (var read = connection.CreateCommand())
+        {
+            read.Transaction = transaction;
+            read.CommandText = "SELECT orden, en FROM textos";
+            using var reader = read.ExecuteReader();
+            while (reader.Read())
+            {
+                next = Math.Max(next, reader.GetInt64(0) + 1);
+                present.Add(reader.GetString(1));
+            }
+        }
+        using var command = connection.CreateCommand();
+        command.Transaction = transaction;
+        // Two servers starting together over one database may add the same rows: the second's are skipped.
+        command.CommandText = "INSERT INTO textos (orden, en, es, fr, pt, de, it, nl) VALUES (@p0, @p1, @p2, @p3, @p4, @p5, @p6, @p7) ON CONFLICT DO NOTHING";
+        bool prepared = false;
+        foreach (var t in content.Texts.Where(t => !present.Contains(t.En)))
+        {
+            object[] row = [next++, t.En, t.Es, t.Fr, t.Pt, t.De, t.It, t.Nl];
+            if (!prepared)
+            {
+                for (int i = 0; i < row.Length; i++) Schema.AddParameter(command, "@p" + i, row[i]);
+                command.Prepare();
+                prepared = true;
+            }
+            else
+            {
+                for (int i = 0; i < row.Length; i++) command.Parameters[i].Value = row[i];
+            }
+            command.ExecuteNonQuery();
+        }
+        transaction.Commit();
     }
 
     private static void SeedCards(DbConnection connection, string table, IReadOnlyList<Bingo.Shared.Cards.BingoCard> cards)

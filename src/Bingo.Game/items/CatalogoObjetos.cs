@@ -14,8 +14,12 @@ public static class CatalogoObjetos
 {
     private const string TAG = "//TRACEO <CatalogoObjetos> ";
 
-    /// <summary>The content folder under an assets root.</summary>
-    public static string Carpeta(string assetsRoot) => Path.Combine(assetsRoot, "content");
+    /// <summary>
+    /// The content folder: the copy beside the executable that the embedded server reads too (one read per
+    /// process), else the one under the assets root.
+    /// </summary>
+    public static string Carpeta(string assetsRoot)
+        => Directory.Exists(ContentSet.DefaultDirectory) ? ContentSet.DefaultDirectory : Path.Combine(assetsRoot, "content");
 
     public static void Cargar(Runtime runtime) => Cargar(runtime.Resources.Root, runtime.Log);
 

@@ -18,6 +18,7 @@ public sealed class ScreenCatalog
 
     private readonly Runtime _runtime;
     private readonly List<MenuPanel> _panels = [];
+    private readonly List<MenuEntry> _entries = [];
 
     private ScreenCatalog(Runtime runtime) => _runtime = runtime;
 
@@ -44,6 +45,25 @@ public sealed class ScreenCatalog
     }
 
     public IReadOnlyList<MenuPanel> MenuPanels => _panels;
+
+    /// <summary>
+    /// A way into a screen from the menu's row of entries (the shop, the inventory, the missions...): a button
+    /// named "Acceso" + <see cref="Name"/> with an icon and a translated caption, which opens
+    /// <see cref="Opens"/> (a scene, or a panel as "Menu/&lt;panel&gt;") as <see cref="Open"/> does.
+    /// </summary>
+    /// <param name="Order">Where the entry stands in the row, lowest first.</param>
+    public sealed record MenuEntry(string Name, string TextKey, string Icon, int Order, string Opens);
+
+    /// <summary>Adds an entry to the menu's row (an entry of the same name is replaced).</summary>
+    public void AddMenuEntry(MenuEntry entry)
+    {
+        if (entry.Name.Length == 0 || entry.Name.Contains('/')) throw new ArgumentException($"A menu entry's name is one object name, not \"{entry.Name}\".", nameof(entry));
+        _entries.RemoveAll(e => e.Name == entry.Name);
+        _entries.Add(entry);
+    }
+
+    /// <summary>The menu's entries in the order they stand in the row.</summary>
+    public IReadOnlyList<MenuEntry> MenuEntries => [.. _entries.OrderBy(e => e.Order).ThenBy(e => e.Name, StringComparer.Ordinal)];
 
     /// <summary>The engine's scenes, in the order they were registered, then the menu's panels.</summary>
     public IReadOnlyList<string> Names => [.. _runtime.Scenes.Names, .. _panels.Select(p => MenuPrefix + p.Name)];

@@ -26,8 +26,10 @@ namespace Bingo.Game.Server;
 /// Once. Each update carries the query key "requestId" (32 lowercase hex characters), fixed when it is first
 /// queued and kept on every re-send, so the server applies a re-sent update once.
 ///
-/// Balances. Coins and gems each have one lane (<see cref="Lanes.Monedas"/>, <see cref="Lanes.DiamantesA"/>,
-/// <see cref="Lanes.DiamantesB"/>), shared by the totals and by every operation that moves them:
+/// Balances. The coins have one lane (<see cref="Lanes.Monedas"/>, shared by both servers' copies of them);
+/// the gems one lane per server that keeps a copy (<see cref="Lanes.DiamantesA"/>, <see cref="Lanes.DiamantesB"/>).
+/// A balance's lane carries its totals and every operation that moves it (an operation on gems goes in the lane
+/// of the server it runs on):
 /// 1. the client changes its own balance, then queues the total (<see cref="Total"/>); or queues the
 ///    operation (<see cref="Operacion"/>), whose answer says the amounts it moved, and applies those amounts to
 ///    its own balance in the operation's <c>aplicar</c> (never the balance the server answers with);
@@ -57,6 +59,8 @@ public static class Carriles
         public long OutboxId;
         /// <summary>Sent at least once: the server may have applied it, so its key must not change.</summary>
         public bool Intentada;
+        /// <summary>Left by an earlier run: its values were never in this run's state.</summary>
+        public bool DeOtraSesion;
         /// <summary>Applies an operation's answer to the client's balances, once, when the server acknowledges it.</summary>
         public Action<Respuesta>? Aplicar;
         public readonly List<TaskCompletionSource<Respuesta>> Esperando = [];
@@ -124,8 +128,20 @@ public static class Carriles
         => Poner(carril, peticion.Endpoint, () => peticion, coalesce: false, aplicar, owner, runtime);
 
     /// <summary>True while an update of lane <paramref name="carril"/> is queued, in flight or kept to be sent again.</summary>
+    /// <remarks>
+    /// Updates an earlier run left in the outbox do not count: their values were never in this run's state, so
+    /// keeping the local value for them would keep a value nobody set (they are sent before the start-up reads
+    /// the profile, see <see cref="Reanudar"/>).
+    /// </remarks>
     public static bool Pendiente(string carril, Runtime? runtime = null)
-        => Ocupacion(carril, runtime) > 0;
+    {
+        var rt = runtime ?? Runtime.Current;
+        if (rt is null || !TryDe(rt, out var estado) || !estado.Lanes.TryGetValue(carril, out var lane)) return false;
+        return DeEstaSesion(lane);
+    }
+
+    private static bool DeEstaSesion(Carril lane)
+        => lane.EnVuelo is { DeOtraSesion: false } || lane.Pendientes.Exists(e => !e.DeOtraSesion);
 
     /// <summary>
     /// Runs <paramref name="aplicar"/> (which sets a value from the server) only when nothing of lane
@@ -160,7 +176,7 @@ public static class Carriles
     {
         if (!TryDe(runtime, out var estado)) return false;
         foreach (var (nombre, lane) in estado.Lanes)
-            if (carril(nombre) && (lane.Pendientes.Count > 0 || lane.EnVuelo is not null)) return true;
+            if (carril(nombre) && DeEstaSesion(lane)) return true;
         return false;
     }
 
@@ -224,7 +240,7 @@ public static class Carriles
                 SufijoJson = row.SufijoJson,
                 IdUser = string.IsNullOrEmpty(idUser) ? null : idUser,
             };
-            var entry = new Entrada(row.Clase, row.Coalesce) { Peticion = p, RequestId = row.RequestId, OutboxId = row.Id, Intentada = true };
+            var entry = new Entrada(row.Clase, row.Coalesce) { Peticion = p, RequestId = row.RequestId, OutboxId = row.Id, Intentada = true, DeOtraSesion = true };
             var at = posicion.GetValueOrDefault(row.Lane);
             lane.Pendientes.Insert(at, entry);
             posicion[row.Lane] = at + 1;

@@ -18,6 +18,7 @@ public static class ContentFiles
     public const string Rewards = "recompensas.json";
     public const string Calendar = "recompensa_diaria.json";
     public const string Prices = "precios.json";
+    /// <summary>The text table; each subsystem may keep its own rows in a further <c>textos_&lt;subsystem&gt;.json</c> (see <see cref="TextFiles"/>).</summary>
     public const string Texts = "textos.json";
     public const string NewAccount = "cuenta_nueva.json";
     public const string Items = "objetos.json";
@@ -40,14 +41,6 @@ public sealed record ContentSet
     public const string Cards75File = ContentFiles.Cards75;
 
     private static readonly ConcurrentDictionary<string, Lazy<ContentSet>> Cache = new(StringComparer.Ordinal);
-
-    internal static readonly JsonSerializerOptions JsonOptions = new()
-    {
-        PropertyNamingPolicy = JsonNamingPolicy.SnakeCaseLower,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
-    };
 
     public required IReadOnlyList<BingoCard> Cards90 { get; init; }
     public required IReadOnlyList<BingoCard> Cards75 { get; init; }
@@ -92,8 +85,17 @@ public sealed record ContentSet
     public static ContentSet Load(string? directory = null, string? assetsRoot = null)
     {
         string full = Path.GetFullPath(directory ?? DefaultDirectory);
-        string key = full + "|" + (assetsRoot is null ? "" : Path.GetFullPath(assetsRoot));
-        var lazy = Cache.GetOrAdd(key, _ => new Lazy<ContentSet>(() => Read(full, assetsRoot)));
+        var read = Cached(full, () => Read(full));
+        if (assetsRoot is null) return read;
+        // The pictures are a second, cheap pass over the set read once for the folder: the game and the
+        // server it embeds read one folder once per process.
+        string assets = Path.GetFullPath(assetsRoot);
+        return Cached(full + "|" + assets, () => ContentValidator.CheckPictures(read, path => File.Exists(Path.Combine(assets, path + ".png"))));
+    }
+
+    private static ContentSet Cached(string key, Func<ContentSet> make)
+    {
+        var lazy = Cache.GetOrAdd(key, _ => new Lazy<ContentSet>(make));
         try
         {
             return lazy.Value;
@@ -117,7 +119,7 @@ public sealed record ContentSet
             + string.Join(Environment.NewLine, Problems.Select(p => "  " + p)));
     }
 
-    private static ContentSet Read(string directory, string? assetsRoot)
+    private static ContentSet Read(string directory)
     {
         var problems = new List<ContentProblem>();
         var settings = ReadFile<Dictionary<string, string>>(directory, ContentFiles.Settings);
@@ -131,16 +133,29 @@ public sealed record ContentSet
             Rewards = ReadFile<RewardLists>(directory, ContentFiles.Rewards),
             Calendar = ReadFile<CalendarDay[]>(directory, ContentFiles.Calendar),
             Prices = ReadFile<PriceEntry[]>(directory, ContentFiles.Prices),
-            Texts = ReadFile<TextRow[]>(directory, ContentFiles.Texts),
+            Texts = ReadTexts(directory),
             NewAccount = ReadFile<NewAccountDefaults>(directory, ContentFiles.NewAccount),
             Items = ReadFile<ItemEntry[]>(directory, ContentFiles.Items),
             Advantages = ReadFile<AdvantageLink[]>(directory, ContentFiles.Advantages),
             Recipes = ReadFile<RecipeEntry[]>(directory, ContentFiles.Recipes),
             Problems = problems,
         };
-        Func<string, bool>? pictureExists = assetsRoot is null ? null : path => File.Exists(Path.Combine(assetsRoot, path + ".png"));
-        return ContentValidator.Validate(read, pictureExists);
+        // An item's advantages are made from the links file; one written in the catalogue would be overwritten.
+        foreach (var item in read.Items.Where(i => i.Ventajas is not null))
+            problems.Add(new ContentProblem(ContentFiles.Items, $"{item.IdObjeto} {item.Nombre}", $"sets \"ventajas\", which is made from {ContentFiles.Advantages}"));
+        return ContentValidator.Validate(read);
     }
+
+    /// <summary>
+    /// The text files of a folder: <see cref="ContentFiles.Texts"/> first, then every <c>textos_*.json</c> in
+    /// ordinal name order, so that each subsystem keeps its rows in a file of its own.
+    /// </summary>
+    public static IReadOnlyList<string> TextFiles(string directory) =>
+        [ContentFiles.Texts, .. Directory.EnumerateFiles(directory, "textos_*.json")
+            .Select(Path.GetFileName).OfType<string>().Order(StringComparer.Ordinal)];
+
+    private static TextRow[] ReadTexts(string directory) =>
+        [.. TextFiles(directory).SelectMany(name => ReadFile<TextRow[]>(directory, name))];
 
     private static T ReadFile<T>(string directory, string name)
     {
@@ -148,7 +163,9 @@ public sealed record ContentSet
         try
         {
             using var stream = File.OpenRead(path);
-            return JsonSerializer.Deserialize<T>(stream, JsonOptions) ?? throw new InvalidDataException("empty file");
+            // The reader is made at build time (no reflection), which keeps the first read of a start-up short.
+            var info = (System.Text.Json.Serialization.Metadata.JsonTypeInfo<T>)ContentJson.Default.GetTypeInfo(typeof(T))!;
+            return JsonSerializer.Deserialize(stream, info) ?? throw new InvalidDataException("empty file");
         }
         catch (Exception e) when (e is JsonException or IOException or InvalidDataException or NotSupportedException or UnauthorizedAccessException)
         {
@@ -186,7 +203,27 @@ public sealed record ContentSet
         writer.Write("]}\n");
     }
 
-    private sealed record CardFile(string Origen, CardRecord[] Cartones);
+    internal sealed record CardFile(string Origen, CardRecord[] Cartones);
 
-    private sealed record CardRecord(int Id, int Numero, int[]? Posiciones);
+    internal sealed record CardRecord(int Id, int Numero, int[]? Posiciones);
 }
+
+/// <summary>How the content files are read: snake_case names, comments and trailing commas allowed, no unknown field.</summary>
+[JsonSourceGenerationOptions(
+    PropertyNamingPolicy = JsonKnownNamingPolicy.SnakeCaseLower,
+    ReadCommentHandling = JsonCommentHandling.Skip,
+    AllowTrailingCommas = true,
+    UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow)]
+[JsonSerializable(typeof(Dictionary<string, string>))]
+[JsonSerializable(typeof(ContentSet.CardFile))]
+[JsonSerializable(typeof(PatternEntry[]))]
+[JsonSerializable(typeof(MissionLists))]
+[JsonSerializable(typeof(RewardLists))]
+[JsonSerializable(typeof(CalendarDay[]))]
+[JsonSerializable(typeof(PriceEntry[]))]
+[JsonSerializable(typeof(TextRow[]))]
+[JsonSerializable(typeof(NewAccountDefaults))]
+[JsonSerializable(typeof(ItemEntry[]))]
+[JsonSerializable(typeof(AdvantageLink[]))]
+[JsonSerializable(typeof(RecipeEntry[]))]
+internal sealed partial class ContentJson : JsonSerializerContext;

@@ -74,8 +74,17 @@ public static partial class ContentValidator
     /// <summary>An advantage code from its number (1 to 16).</summary>
     public static string AdvantageCode(int number) => "V" + number.ToString("D8", CultureInfo.InvariantCulture);
 
-    /// <summary>Checks a set as read and answers the set of its sound entries, with every problem listed.</summary>
+    /// <summary>
+    /// Checks a set as read and answers the set of its sound entries, with every problem listed; with
+    /// <paramref name="pictureExists"/>, also the pictures it names (<see cref="CheckPictures"/>).
+    /// </summary>
     public static ContentSet Validate(ContentSet set, Func<string, bool>? pictureExists = null)
+    {
+        var sound = CheckData(set);
+        return pictureExists is null ? sound : CheckPictures(sound, pictureExists);
+    }
+
+    private static ContentSet CheckData(ContentSet set)
     {
         var problems = new List<ContentProblem>(set.Problems);
         void Fault(string file, string entry, string message) => problems.Add(new ContentProblem(file, entry, message));
@@ -108,7 +117,7 @@ public static partial class ContentValidator
         if (!set.Prices.Select(p => p.IdProducto).Order(StringComparer.Ordinal).SequenceEqual(ProductIds.Order(StringComparer.Ordinal)))
             Fault(ContentFiles.Prices, "", "must list the five gem packs " + string.Join(", ", ProductIds));
 
-        var items = CheckItems(set.Items, textKeys, pictureExists, problems);
+        var items = CheckItems(set.Items, textKeys, problems);
         var byName = items.ToDictionary(i => i.Nombre, StringComparer.Ordinal);
         var advantages = Keep(set.Advantages, ContentFiles.Advantages, a => $"{a.Nombre} {a.IdVentaja}", a => AdvantageFaults(a, byName), problems);
         foreach (var repeat in advantages.GroupBy(a => (a.Nombre, a.IdVentaja)).Where(g => g.Count() > 1))
@@ -122,14 +131,6 @@ public static partial class ContentValidator
         {
             Ventajas = string.Join("#", advantages.Where(a => a.Nombre == i.Nombre).Select(a => a.IdVentaja + ";" + a.Cantidad)),
         }).ToList();
-
-        if (pictureExists is not null)
-        {
-            foreach (var (rarity, frame) in Rarities.Where(r => !pictureExists(r.Frame)))
-                Fault(ContentFiles.Items, rarity, $"rarity frame picture \"{frame}\" does not exist");
-            for (int k = 0; k < AdvantageIndicators; k++)
-                if (!pictureExists(AdvantageIndicatorFolder + k)) Fault(ContentFiles.Advantages, "indicator " + k, $"picture \"{AdvantageIndicatorFolder}{k}\" does not exist");
-        }
 
         var sound = set with
         {
@@ -250,7 +251,7 @@ public static partial class ContentValidator
         return kept;
     }
 
-    private static List<ItemEntry> CheckItems(IReadOnlyList<ItemEntry> read, HashSet<string> textKeys, Func<string, bool>? pictureExists, List<ContentProblem> problems)
+    private static List<ItemEntry> CheckItems(IReadOnlyList<ItemEntry> read, HashSet<string> textKeys, List<ContentProblem> problems)
     {
         const string file = ContentFiles.Items;
         // Dyes first: every other item names one as its first colour.
@@ -260,7 +261,7 @@ public static partial class ContentValidator
         for (int index = 0; index < read.Count; index++)
         {
             var item = read[index];
-            var faults = ItemFaults(item, index + 1, dyeNames, names, textKeys, pictureExists).ToList();
+            var faults = ItemFaults(item, index + 1, dyeNames, names, textKeys).ToList();
             if (faults.Count == 0) kept.Add(item);
             else problems.AddRange(faults.Select(f => new ContentProblem(file, $"{item.IdObjeto} {item.Nombre}".Trim(), f)));
         }
@@ -279,7 +280,7 @@ public static partial class ContentValidator
     }
 
     private static IEnumerable<string> ItemFaults(ItemEntry item, int position, HashSet<string> dyes, HashSet<string> names,
-        HashSet<string> textKeys, Func<string, bool>? pictureExists)
+        HashSet<string> textKeys)
     {
         var fields = new (string Name, string? Value)[]
         {
@@ -290,7 +291,6 @@ public static partial class ContentValidator
         };
         var missing = fields.Where(f => f.Value is null).Select(f => f.Name).ToList();
         if (missing.Count > 0) { yield return "lacks " + string.Join(", ", missing); yield break; }
-        if (item.Ventajas is not null) yield return $"sets \"ventajas\", which is made from {ContentFiles.Advantages}";
 
         if (item.IdObjeto != ItemId(position)) yield return $"identifier should be {ItemId(position)} (its position in the catalogue)";
         if (!names.Add(item.Nombre)) yield return "name repeats";
@@ -322,8 +322,42 @@ public static partial class ContentValidator
 
         foreach (string key in new[] { item.NombreVisible, item.TipoVisible })
             if (!textKeys.Contains(key)) yield return $"text key \"{key}\" is not in the text table";
-        string picture = item.Tipo == "tinte" ? DyePicture : ItemPictureFolder + item.Nombre;
-        if (pictureExists is not null && !pictureExists(picture)) yield return $"picture \"{picture}\" does not exist";
+    }
+
+    /// <summary>The picture an item shows: the pearl for a dye, its own otherwise.</summary>
+    public static string PictureOf(ItemEntry item) => item.Tipo == "tinte" ? DyePicture : ItemPictureFolder + item.Nombre;
+
+    /// <summary>
+    /// Checks the pictures a sound set names: an item without its picture is dropped, with what names it
+    /// (advantages, recipes, items in a dye that went); a missing rarity frame or indicator is reported.
+    /// </summary>
+    public static ContentSet CheckPictures(ContentSet set, Func<string, bool> pictureExists)
+    {
+        var problems = new List<ContentProblem>(set.Problems);
+        var items = Keep(set.Items, ContentFiles.Items, i => $"{i.IdObjeto} {i.Nombre}",
+            i => pictureExists(PictureOf(i)) ? [] : [$"picture \"{PictureOf(i)}\" does not exist"], problems);
+        var dyes = items.Where(i => i.Tipo == "tinte").Select(i => i.Nombre).ToHashSet(StringComparer.Ordinal);
+        items = Keep(items, ContentFiles.Items, i => $"{i.IdObjeto} {i.Nombre}",
+            i => i.Tipo == "tinte" || dyes.Contains(i.Color) ? [] : [$"colour \"{i.Color}\" is not a sound dye"], problems);
+        var byName = items.ToDictionary(i => i.Nombre, StringComparer.Ordinal);
+        var advantages = Keep(set.Advantages, ContentFiles.Advantages, a => $"{a.Nombre} {a.IdVentaja}",
+            a => byName.ContainsKey(a.Nombre) ? [] : [$"item \"{a.Nombre}\" is not a sound item"], problems);
+        var recipes = Keep(set.Recipes, ContentFiles.Recipes, r => r.IdReceta,
+            r => new[] { r.Objeto, r.ObjetoColor, r.Runa, r.Ingrediente, r.IngredienteColor, r.Resultado, r.ResultadoColor }
+                .Where(n => !byName.ContainsKey(n)).Select(n => $"\"{n}\" is not a sound item"), problems);
+        foreach (var (rarity, frame) in Rarities.Where(r => !pictureExists(r.Frame)))
+            problems.Add(new ContentProblem(ContentFiles.Items, rarity, $"rarity frame picture \"{frame}\" does not exist"));
+        for (int k = 0; k < AdvantageIndicators; k++)
+            if (!pictureExists(AdvantageIndicatorFolder + k))
+                problems.Add(new ContentProblem(ContentFiles.Advantages, "indicator " + k, $"picture \"{AdvantageIndicatorFolder}{k}\" does not exist"));
+        return set with
+        {
+            Items = items,
+            Dyes = set.Dyes.Where(d => dyes.Contains(d.Nombre)).ToList(),
+            Advantages = advantages,
+            Recipes = recipes,
+            Problems = problems,
+        };
     }
 
     private static IEnumerable<string> AdvantageFaults(AdvantageLink link, Dictionary<string, ItemEntry> items)

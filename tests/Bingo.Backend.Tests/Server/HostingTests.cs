@@ -26,6 +26,7 @@ public class HostingTests
         request.Headers.Host = host;
         using var answer = await t.Client.SendAsync(request);
         Assert.Equal(expected, answer.StatusCode);
+        Assert.Equal("nosniff", Assert.Single(answer.Headers.GetValues("X-Content-Type-Options")));
     }
 
     [Theory]

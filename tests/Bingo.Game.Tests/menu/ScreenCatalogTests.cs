@@ -64,6 +64,30 @@ public sealed class ScreenCatalogTests : IDisposable
     }
 
     [Fact]
+    public void The_entries_other_screens_register_stand_in_their_order_in_the_menu_row_and_open_their_screen()
+    {
+        Catalog.AddMenuPanel("Tienda", b => Widgets.Panel(b.Screen, "Tienda", 0, 0, 400, 300));
+        Catalog.AddMenuEntry(new ScreenCatalog.MenuEntry("Tienda", "SHOP", Sprites.Star, 5, "Menu/Tienda"));
+        Catalog.AddMenuEntry(new ScreenCatalog.MenuEntry("Partida", "PLAY", Sprites.Star, 200, GameScreens.Clasico));
+
+        _m.AbrirMenu();
+        var row = _m.Runtime.Find("Menu/Accesos")!;
+        var names = row.Children.Select(c => c.Name).ToList();
+        Assert.Equal("AccesoTienda", names[0]);
+        Assert.Equal("AccesoPartida", names[^1]);
+
+        row.Find("AccesoTienda")!.GetComponent<Button>()!.Click();
+        _m.Juego.Step(2);
+        Assert.True(Catalog.IsShown("Menu/Tienda"));
+
+        _m.Runtime.Find("Menu/Tienda")!.SetActive(false);
+        _m.Estado.panelActivo = false;
+        row.Find("AccesoPartida")!.GetComponent<Button>()!.Click();
+        _m.EsperarEscena(GameScreens.Clasico);
+        Assert.Equal(GameScreens.Clasico, _m.Estado.juego);
+    }
+
+    [Fact]
     public void A_panel_built_under_another_name_is_refused_when_the_menu_is_built()
     {
         Catalog.AddMenuPanel("Tienda", b => Widgets.Panel(b.Screen, "Shop", 0, 0, 400, 300));

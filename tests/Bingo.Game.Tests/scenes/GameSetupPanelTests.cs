@@ -122,6 +122,19 @@ public sealed class GameSetupPanelTests : IDisposable
         Assert.False(_estado.soloTablero);
     }
 
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void Against_the_computer_automatic_marking_stays_free_whatever_role_the_classic_panel_chose(bool host, bool boardOnly)
+    {
+        Open("cpu", e => { e.soyAnfitrion = host; e.soloTablero = boardOnly; e.marcadoAutomatico = false; });
+
+        Assert.False(_panel.bloqueoManualAuto.ActiveSelf);
+        Tap(_panel.automatico);
+        Assert.True(_estado.marcadoAutomatico);
+        Assert.True(Selected(_panel.automatico));
+    }
+
     [Fact]
     public void Against_the_computer_the_panel_shows_the_prizes_of_the_type_and_takes_the_difficulty()
     {

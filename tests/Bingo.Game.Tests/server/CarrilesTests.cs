@@ -183,4 +183,39 @@ public class SaldosTests
         Assert.Equal(["10", "25"], envios.Select(p => Param(p, "monedas")));
         Assert.NotEqual(envios[0].RequestId, envios[1].RequestId);
     }
+
+    [Fact]
+    public void An_update_left_by_an_earlier_run_does_not_keep_a_local_value_this_run_never_set()
+    {
+        var datos = Path.Combine(Path.GetTempPath(), "bingo-saldos-" + Guid.NewGuid().ToString("N")[..10]);
+        try
+        {
+            using (var e = new Entorno(dataDirectory: datos))
+            {
+                e.Servidor.Responder("wsActualizarMonedas.php", "busy", 503);
+                e.Estado.esferasenPosesion = 530;
+                e.Estado.actualizarMonedas();
+                e.Esperar(() => e.Servidor.De("wsActualizarMonedas.php").Any() && Carriles.Enviando(e.Runtime) == 0);
+            }
+            using (var e = new Entorno(dataDirectory: datos))
+            {
+                e.Servidor.Responder("wsActualizarMonedas.php", "busy", 503);
+                Carriles.Reanudar(e.Runtime, Entorno.Id);
+                e.Esperar(() => e.Servidor.De("wsActualizarMonedas.php").Any() && Carriles.Enviando(e.Runtime) == 0);
+                Assert.Equal(1, Carriles.Ocupacion(Lanes.Monedas, e.Runtime));
+
+                Loading.RellenarCuenta(e.Estado, Cuenta(500, 9));
+                Assert.Equal(500, e.Estado.esferasenPosesion);
+                // Still kept, and sent with the earlier run's value once the server takes it.
+                e.Servidor.Responder("wsActualizarMonedas.php", "OK");
+                Assert.True(e.Esperar(EndpointsA.ConsultarAjustes(null)).Ok);
+                e.Esperar(() => Carriles.Ocupacion(Lanes.Monedas, e.Runtime) == 0);
+                Assert.Equal("530", Param(e.Servidor.De("wsActualizarMonedas.php").Last(), "monedas"));
+            }
+        }
+        finally
+        {
+            try { Directory.Delete(datos, true); } catch (IOException) { }
+        }
+    }
 }

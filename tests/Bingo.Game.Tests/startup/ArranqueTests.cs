@@ -328,7 +328,7 @@ public class ArranqueConPendientesTests
             a.EsperarEscena(StartupScenes.Menu);
             Assert.Equal(monedas, a.Estado.esferasenPosesion);
             Assert.Equal(monedas.ToString(), a.Cuenta(dispositivo).GetProperty("monedas").ToString());
-            Assert.False(Carriles.Pendiente(Lanes.Monedas, a.Runtime));
+            Assert.Equal(0, Carriles.Ocupacion(Lanes.Monedas, a.Runtime));
         }
         finally
         {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Bingo.Engine;
+using Bingo.Game.I18n;
 using Bingo.Game.State;
 using static Bingo.Game.Bingo.PartesEscena;
 
@@ -37,7 +38,7 @@ public sealed class CargarPatrones : Component
             item.SetActive(true);
             item.Name = identificador;
             if (Imagen(item) is { } imagen) imagen.Sprite = "Patrones/" + identificador;
-            PonerTexto(Parte(item, 0), traduzco(Patron75.Nombre(identificador)));
+            PonerTexto(Parte(item, 0), Patron75.NombreTraducido(identificador));
             Mostrar(Parte(item, 1), identificador == estado.patronEquipado);
         }
     }
@@ -48,20 +49,5 @@ public sealed class CargarPatrones : Component
     }
 
     /// <summary>The text of <paramref name="valor"/> in the player's language, or the text itself when the table lacks it.</summary>
-    public string traduzco(string valor)
-    {
-        if (EstadoJuego.estadoJuego is not { } estado) return valor;
-        var tabla = estado.idioma switch
-        {
-            "ENGLISH" => estado.english,
-            "SPANISH" => estado.spanish,
-            "FRENCH" => estado.french,
-            "PORTUGUESE" => estado.portuguese,
-            "DEUTSCHE" => estado.deutsche,
-            "ITALIANO" => estado.italiano,
-            "NEDERLANDS" => estado.nederlands,
-            _ => estado.english,
-        };
-        return tabla is not null && tabla.TryGetValue(valor, out var texto) ? texto : valor;
-    }
+    public string traduzco(string valor) => Localizador.traduzco(valor);
 }

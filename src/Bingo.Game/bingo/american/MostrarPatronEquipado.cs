@@ -10,6 +10,6 @@ public sealed class MostrarPatronEquipado : Component
     protected internal override void OnEnable()
     {
         if (EstadoJuego.estadoJuego is not { } estado) return;
-        PonerTexto(Parte(Owner, 1), Patron75.Nombre(estado.patronEquipado));
+        PonerTexto(Parte(Owner, 1), Patron75.NombreTraducido(estado.patronEquipado));
     }
 }

@@ -1,3 +1,5 @@
+using Bingo.Game.I18n;
+
 namespace Bingo.Game.Bingo;
 
 /// <summary>Facts about 75-ball pattern identifiers ("000_000-full ticket": style, "_", number, "-", name).</summary>
@@ -19,6 +21,9 @@ public static class Patron75
         identificador ??= "";
         return identificador.Length < 9 ? identificador : identificador[8..];
     }
+
+    /// <summary>The name the player sees in the current language: <see cref="Nombre"/> through the text table.</summary>
+    public static string NombreTraducido(string? identificador) => Localizador.traduzco(Nombre(identificador));
 
     /// <summary>The default mask: every cell but the centre, which holds 99.</summary>
     public static int[] MascaraInicial()

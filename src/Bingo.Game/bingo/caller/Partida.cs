@@ -184,6 +184,9 @@ public sealed partial class Partida : Component
         estado.cadenaValorComprobarBingo = "";
         estado.cadenaNumerosComprobarBingoCPU = "";
         estado.cadenaValorComprobarBingoCPU = "";
+        // Who claimed belongs to the round: a computer's claim from an earlier game must not hide the player's.
+        estado.soyCPU = false;
+        estado.soyPlayer = false;
         ResultadoRonda.NuevaRonda();
     }
 

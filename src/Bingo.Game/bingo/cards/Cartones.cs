@@ -84,9 +84,15 @@ public sealed class Cartones : Component
         (false, _) => contenidoXCartones_Ame,
     };
 
-    /// <summary>The container holding the cards of the current count; none for 0 or fewer cards.</summary>
-    private SceneObject? ContenedorActual(EstadoJuego estado)
-        => estado.numeroCartones <= 0 ? null : Contenedor(Es90, DisposicionReparto(estado.numeroCartones));
+    /// <summary>
+    /// How many cards the last deal dealt. The count chosen in the options takes effect at the next
+    /// deal; until then marking and clearing follow the cards on the table.
+    /// </summary>
+    public int cartonesRepartidos { get; private set; }
+
+    /// <summary>The container holding the dealt cards; none when none were dealt.</summary>
+    private SceneObject? ContenedorActual()
+        => cartonesRepartidos <= 0 ? null : Contenedor(Es90, DisposicionReparto(cartonesRepartidos));
 
     internal static float Escala(bool es90, int n) => (es90, n) switch
     {
@@ -106,7 +112,7 @@ public sealed class Cartones : Component
     public void limpiarCartones()
     {
         if (Estado is not { } estado) return;
-        if (ContenedorActual(estado) is { } contenedor)
+        if (ContenedorActual() is { } contenedor)
             QuitarMenosPlantilla(contenedor);
         CentroNotificaciones.DefaultCenter.PostNotification(this, "GenerarCartones", estado.numeroCartones);
     }
@@ -122,6 +128,7 @@ public sealed class Cartones : Component
     {
         if (Estado is null) return;
         var es90 = Es90;
+        cartonesRepartidos = 0;
         for (var d = 0; d < 4; d++)
         {
             Mostrar(Disposicion(true, d), false);
@@ -138,7 +145,9 @@ public sealed class Cartones : Component
             return;
         }
         if (Contenedor(es90, disposicion) is not { } contenedor) return;
+        _baraja = new RepartoCartones.Baraja(Runtime, es90);
         for (var k = 1; k <= n; k++) rellenarCarton(contenedor, k, n);
+        cartonesRepartidos = n;
     }
 
     public void marcarNumeros(Notificacion notificacion) => marcarNumeros(MensajeBingo.Texto(notificacion));
@@ -146,19 +155,23 @@ public sealed class Cartones : Component
     /// <summary>Marks a drawn ball on every card that holds it and checks the cards it completes.</summary>
     public void marcarNumeros(string bola)
     {
-        if (Estado is not { } estado) return;
-        if (ContenedorActual(estado) is not { } contenedor) return;
-        RepartoCartones.Marcar(contenedor, estado.numeroCartones, Es90, bola, Comprobar);
+        if (Estado is null) return;
+        if (ContenedorActual() is not { } contenedor) return;
+        RepartoCartones.Marcar(contenedor, cartonesRepartidos, Es90, bola, Comprobar);
     }
 
     // ----- dealing -----
+
+    /// <summary>The catalogue cards of the deal in progress, none twice.</summary>
+    private RepartoCartones.Baraja? _baraja;
 
     /// <summary>Fills card <paramref name="cantidad"/> of <paramref name="numCartones"/> with a random catalogue card.</summary>
     public void rellenarCarton(SceneObject contenido, int cantidad, int numCartones)
     {
         if (Estado is not { } estado) return;
         var es90 = Es90;
-        RepartoCartones.Rellenar(Runtime, estado, es90, contenido, cantidad, numCartones, Escala(es90, numCartones), OcultarVacias(es90));
+        _baraja ??= new RepartoCartones.Baraja(Runtime, es90);
+        RepartoCartones.Rellenar(Runtime, estado, es90, _baraja, contenido, cantidad, numCartones, Escala(es90, numCartones), OcultarVacias(es90));
     }
 
     /// <summary>The cell of position <paramref name="posicion"/> holding <paramref name="numero"/> (99: an empty position).</summary>

@@ -25,14 +25,11 @@ internal static class RepartoCartones
     /// with a random catalogue card. One card fills the container's cells directly; several cards
     /// each get a copy of the container's card template, scaled by <paramref name="escala"/>.
     /// </summary>
-    public static void Rellenar(Runtime runtime, EstadoJuego estado, bool es90, SceneObject contenido,
+    public static void Rellenar(Runtime runtime, EstadoJuego estado, bool es90, Baraja baraja, SceneObject contenido,
         int cantidad, int numCartones, float escala, bool ocultarVacias)
     {
-        var total = Catalogo.Cantidad(es90);
-        if (total == 0 || contenido.ChildCount == 0) return;
-        // Pick within the catalogue that exists: a short catalogue must not deal past its end.
-        var indice = runtime.Random.Range(0, Math.Min(Catalogo.IndicesReparto, total));
-        var posiciones = Catalogo.Posiciones(es90, indice);
+        if (baraja.Rango == 0 || contenido.ChildCount == 0) return;
+        var posiciones = Catalogo.Posiciones(es90, baraja.Siguiente());
 
         SceneObject celdas, plantilla;
         if (numCartones == 1)
@@ -57,6 +54,43 @@ internal static class RepartoCartones
 
         var marcador = "Marcadores/" + (estado.marcadorEquipado ?? "");
         for (var p = 1; p <= posiciones.Length; p++) CrearCelda(celdas, plantilla, posiciones[p - 1], p, ocultarVacias, marcador);
+    }
+
+    /// <summary>
+    /// The catalogue indexes of one deal, drawn without repetition: no card comes twice in a deal
+    /// (both sides of a game against the computer draw from the same one) until every card of the
+    /// range has been dealt; only then does a new pass over the range start.
+    /// </summary>
+    internal sealed class Baraja
+    {
+        private readonly EngineRandom _azar;
+        private readonly int[] _indices;
+        private int _siguiente;
+
+        public Baraja(Runtime runtime, bool es90)
+            : this(runtime.Random, Math.Min(Catalogo.IndicesReparto, Catalogo.Cantidad(es90)))
+        {
+        }
+
+        /// <param name="rango">indexes 0..rango-1 (a short catalogue must not deal past its end)</param>
+        public Baraja(EngineRandom azar, int rango)
+        {
+            _azar = azar;
+            _indices = new int[Math.Max(0, rango)];
+            for (var i = 0; i < _indices.Length; i++) _indices[i] = i;
+        }
+
+        public int Rango => _indices.Length;
+
+        /// <summary>The next index of the deal (a partial shuffle, one step per card).</summary>
+        public int Siguiente()
+        {
+            if (_indices.Length == 0) throw new InvalidOperationException("An empty catalogue deals no card.");
+            if (_siguiente == _indices.Length) _siguiente = 0;
+            var j = _azar.Range(_siguiente, _indices.Length);
+            (_indices[_siguiente], _indices[j]) = (_indices[j], _indices[_siguiente]);
+            return _indices[_siguiente++];
+        }
     }
 
     /// <summary>

@@ -1,4 +1,5 @@
 using Bingo.Engine;
+using Bingo.Game.I18n;
 using Bingo.Game.State;
 using static Bingo.Game.Bingo.PartesEscena;
 
@@ -69,8 +70,8 @@ public sealed class ConfigurarAvisoBingo : Component
 
         Mostrar(contenido, a);
         Mostrar(contenidoCPU, b);
-        if (txtCarton is not null) txtCarton.Content = a && estado.numeroCartones != 1 ? "TICKET " + estado.cartonBingo : "";
-        if (txtCartonCPU is not null) txtCartonCPU.Content = b ? "TICKET " + estado.cartonBingoCPU : "";
+        if (txtCarton is not null) txtCarton.Content = a && estado.numeroCartones != 1 ? Carton() + estado.cartonBingo : "";
+        if (txtCartonCPU is not null) txtCartonCPU.Content = b ? Carton() + estado.cartonBingoCPU : "";
 
         var correcto = estado.bingoCorrecto;
         Mostrar(hasCantadoBingo, a && !b);
@@ -78,11 +79,16 @@ public sealed class ConfigurarAvisoBingo : Component
         Mostrar(CPUyPlayerHanCantadoBingo, a && b);
         Mostrar(TxtBingoCorrecto, a && correcto);
         Mostrar(TxtBingoIncorrecto, a && !correcto);
-        // Shared only when both sides claimed and the verdict holds, as on the line notice.
-        Mostrar(TxtBingoCompartido, a && b && correcto);
+        // Shared only when both sides' claims were verified; the last verdict alone may be the other side's.
+        Mostrar(TxtBingoCompartido, a && b
+            && ConfigurarAvisoResultado.ReclamacionCorrecta(estado.cadenaNumerosComprobarBingo, estado.cadenaValorComprobarBingo)
+            && ConfigurarAvisoResultado.ReclamacionCorrecta(estado.cadenaNumerosComprobarBingoCPU, estado.cadenaValorComprobarBingoCPU));
 
         estado.hanCantadoBingo = estado.bingoCorrecto;
     }
+
+    /// <summary>"TICKET " in the player's language, before a card number.</summary>
+    private static string Carton() => Localizador.Texto("TICKET") + " ";
 
     public void limpiar()
     {

@@ -1,4 +1,5 @@
 using Bingo.Engine;
+using Bingo.Game.I18n;
 using Bingo.Game.State;
 using static Bingo.Game.Bingo.PartesEscena;
 
@@ -46,8 +47,8 @@ public sealed class ConfigurarAvisoLinea : Component
 
         Mostrar(contenido, a);
         Mostrar(contenidoCPU, b);
-        if (txtCarton is not null) txtCarton.Content = a ? "TICKET " + estado.cartonLinea : "";
-        if (txtCartonCPU is not null) txtCartonCPU.Content = b ? "TICKET " + estado.cartonLineaCPU : "";
+        if (txtCarton is not null) txtCarton.Content = a ? Carton() + estado.cartonLinea : "";
+        if (txtCartonCPU is not null) txtCartonCPU.Content = b ? Carton() + estado.cartonLineaCPU : "";
 
         var correcta = estado.lineaCorrecta;
         Mostrar(hasCantadoLinea, a && !b);
@@ -55,10 +56,16 @@ public sealed class ConfigurarAvisoLinea : Component
         Mostrar(CPUyPlayerHanCantadoLinea, a && b);
         Mostrar(TxtLineaCorrecta, a && correcta);
         Mostrar(TxtLineaIncorrecta, a && !correcta);
-        Mostrar(TxtLineaCompartida, a && b && correcta);
+        // Shared only when both sides' claims were verified; the last verdict alone may be the other side's.
+        Mostrar(TxtLineaCompartida, a && b
+            && ConfigurarAvisoResultado.ReclamacionCorrecta(estado.cadenaNumerosComprobarLinea, estado.cadenaValorComprobarLinea)
+            && ConfigurarAvisoResultado.ReclamacionCorrecta(estado.cadenaNumerosComprobarLineaCPU, estado.cadenaValorComprobarLineaCPU));
 
         estado.hanCantadoLinea = estado.lineaCorrecta;
     }
+
+    /// <summary>"TICKET " in the player's language, before a card number.</summary>
+    private static string Carton() => Localizador.Texto("TICKET") + " ";
 
     public void limpiar()
     {

@@ -59,7 +59,7 @@ public sealed class ConfigurarAvisoResultado : Component
         {
             var patron = estado.patronEquipado ?? "";
             if (Imagen(Parte(patronJuego, 1)) is { } imagen) imagen.Sprite = "Patrones/" + patron;
-            PonerTexto(Parte(patronJuego, 2), patron.Length > 8 ? patron[8..] : "");
+            PonerTexto(Parte(patronJuego, 2), Patron75.NombreTraducido(patron));
         }
         Mostrar(recuadroLinea, tipo == "90");
         PonerTexto(Parte(monedasBingo, 1), Decimal(monedasDeBingo));

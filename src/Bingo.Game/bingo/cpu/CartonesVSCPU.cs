@@ -60,6 +60,12 @@ public sealed class CartonesVSCPU : Component
     /// <summary>Compact cards: empty positions are hidden. Set by a 90-ball deal of two or more cards.</summary>
     public bool cartonReducido;
 
+    /// <summary>
+    /// How many cards each side was dealt. The count chosen in the options takes effect at the next
+    /// deal; until then marking, clearing and the view of the computer's cards follow the cards dealt.
+    /// </summary>
+    public int cartonesRepartidos { get; private set; }
+
     private static readonly string[] Mensajes = ["GenerarCartones", "limpiarCartones", "marcarNumeros", "marcarNumerosCPU"];
 
     private static EstadoJuego? Estado => EstadoJuego.estadoJuego;
@@ -151,7 +157,7 @@ public sealed class CartonesVSCPU : Component
     public void limpiarCartones()
     {
         if (Estado is not { } estado) return;
-        if (ParaCartones(estado.numeroCartones) is { } d)
+        if (ParaCartones(cartonesRepartidos) is { } d)
         {
             var es90 = Es90;
             var jugador = Contenedor(Lado.Jugador, es90, d);
@@ -179,6 +185,7 @@ public sealed class CartonesVSCPU : Component
     {
         if (Estado is null) return;
         var es90 = Es90;
+        cartonesRepartidos = 0;
         foreach (var lado in Lados)
             foreach (var tipo in Tipos)
                 foreach (var d in Todas)
@@ -198,11 +205,14 @@ public sealed class CartonesVSCPU : Component
 
         var jugador = Contenedor(Lado.Jugador, es90, disposicion);
         var cpu = Contenedor(Lado.Cpu, es90, disposicion);
+        // One draw for both sides: the computer never plays a card the player holds.
+        _baraja = new RepartoCartones.Baraja(Runtime, es90);
         for (var k = 1; k <= n; k++)
         {
             if (jugador is not null) rellenarCarton(jugador, k, n);
             if (cpu is not null) rellenarCarton(cpu, k, n);
         }
+        cartonesRepartidos = n;
     }
 
     /// <summary>"marcarNumeros" with the ball as text: marks the player's cards.</summary>
@@ -224,12 +234,16 @@ public sealed class CartonesVSCPU : Component
 
     // ----- dealing -----
 
+    /// <summary>The catalogue cards of the deal in progress, none twice on either side.</summary>
+    private RepartoCartones.Baraja? _baraja;
+
     /// <summary>Fills card <paramref name="cantidad"/> of <paramref name="numCartones"/> into a layout's container with a random catalogue card.</summary>
     public void rellenarCarton(SceneObject contenido, int cantidad, int numCartones)
     {
         if (Estado is not { } estado) return;
         var es90 = Es90;
-        RepartoCartones.Rellenar(Runtime, estado, es90, contenido, cantidad, numCartones, Escala(es90, numCartones), OcultarVacias(es90));
+        _baraja ??= new RepartoCartones.Baraja(Runtime, es90);
+        RepartoCartones.Rellenar(Runtime, estado, es90, _baraja, contenido, cantidad, numCartones, Escala(es90, numCartones), OcultarVacias(es90));
     }
 
     /// <summary>Creates the cell of position <paramref name="posicion"/> holding <paramref name="numero"/> (99: an empty position).</summary>
@@ -243,8 +257,8 @@ public sealed class CartonesVSCPU : Component
 
     private void Marcar(Lado lado, string bola)
     {
-        if (Estado is not { } estado) return;
-        var n = estado.numeroCartones;
+        if (Estado is null) return;
+        var n = cartonesRepartidos;
         if (ParaCartones(n) is not { } d) return;
         var es90 = Es90;
         if (Contenedor(lado, es90, d) is not { } contenedor) return;

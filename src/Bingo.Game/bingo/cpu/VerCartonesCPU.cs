@@ -35,16 +35,10 @@ public sealed class VerCartonesCPU : Component
         Mostrar(titulo, mostrar);
         Mostrar(botonCerrar, mostrar);
 
-        var n = estado.numeroCartones;
-        if (n <= 0) return;
+        // The layout the cards were dealt into is the one shown; the count chosen since takes effect at the next deal.
         var es90 = estado.tipoBingo == "90";
-        var disposicion = n switch
-        {
-            1 => es90 ? cartonUno : cartonUnoAme,
-            2 => es90 ? cartonDos : cartonDosAme,
-            3 or 4 => es90 ? cartonTresCuatro : cartonTresCuatroAme,
-            _ => es90 ? cartonX : cartonXAme,
-        };
+        SceneObject?[] disposiciones = es90 ? [cartonUno, cartonDos, cartonTresCuatro, cartonX] : [cartonUnoAme, cartonDosAme, cartonTresCuatroAme, cartonXAme];
+        var disposicion = disposiciones.FirstOrDefault(d => d is { ActiveSelf: true });
         if (disposicion is null) return;
         var escala = mostrar ? (es90 ? Escala90 : Escala75) : 0f;
         disposicion.Scale = new Vector2(escala, escala);

@@ -36,11 +36,14 @@ public sealed class ConfiguracionPartida : Component
     {
         if (EstadoJuego.estadoJuego is not { } estado) return;
 
+        // Against the computer this device always calls the balls, whatever role the classic panel chose last.
+        var contraCpu = estado.modo == "cpu";
+        if (contraCpu) estado.soyAnfitrion = true;
         var anfitrionReal = estado.soyAnfitrion && !estado.soloTablero;
         Seleccion(anfitrion, anfitrionReal);
         Seleccion(Tablero, estado.soloTablero);
         Seleccion(soloCartones, !estado.soyAnfitrion && !estado.soloTablero);
-        Mostrar(bloqueoManualAuto, estado.soloTablero || !estado.soyAnfitrion);
+        Mostrar(bloqueoManualAuto, !contraCpu && (estado.soloTablero || !estado.soyAnfitrion));
 
         var es90 = estado.tipoBingo == "90";
         var es75 = estado.tipoBingo == "75";

@@ -24,7 +24,12 @@ public static class VentajasPanel
     private const float Indicador = 140;
 
     /// <summary>Lists the panel among the menu's, so that every menu builds it and it opens by name.</summary>
-    public static void Register(Runtime runtime) => ScreenCatalog.Of(runtime).AddMenuPanel(Nombre, Menu);
+    public static void Register(Runtime runtime)
+    {
+        var screens = ScreenCatalog.Of(runtime);
+        screens.AddMenuPanel(Nombre, Menu);
+        screens.AddMenuEntry(new ScreenCatalog.MenuEntry(Nombre, Titulo, Sprites.Star, 90, ScreenCatalog.MenuPrefix + Nombre));
+    }
 
     /// <summary>The panel as a dialog over the menu, with a close button.</summary>
     public static SceneObject Menu(MenuBuilder b)

@@ -29,6 +29,32 @@ public sealed partial class MenuBuilder
         return new CentreParts(classic, cpu, credits, moreGames, full);
     }
 
+    /// <summary>The entry buttons' size, and the widest row they make before it shrinks them.</summary>
+    public const float EntryWidth = 140, EntryHeight = 118, EntryRowWidth = 900;
+
+    /// <summary>
+    /// The row of entries under the ways to play, one button per screen that registered an entry (the shop, the
+    /// inventory, the missions, the rankings...), in their order; nothing when no screen registered one.
+    /// </summary>
+    public SceneObject? Entries(IReadOnlyList<ScreenCatalog.MenuEntry> entries)
+    {
+        if (entries.Count == 0) return null;
+        var row = Widgets.Node(Screen, "Accesos", 0, 400, EntryRowWidth, EntryHeight);
+        float spacing = 16;
+        float width = Math.Min(EntryWidth, (EntryRowWidth - spacing * (entries.Count - 1)) / entries.Count);
+        row.AddComponent<HorizontalLayout>(l => l.Spacing = spacing);
+        foreach (var entry in entries)
+        {
+            var button = Widgets.Button(row, "Acceso" + entry.Name, "", 0, 0, width, EntryHeight, Palette.Neutral);
+            Widgets.Picture(button, "Icono", entry.Icon, 0, -20, 56, 56);
+            KeyLabel(button, "Texto", entry.TextKey, 0, 34, width - 8, 36, FontSizes.Tiny, Palette.TextLight, bold: true);
+            Widgets.OnClick(button, Click);
+            string opens = entry.Opens;
+            Widgets.OnClick(button, () => ScreenCatalog.Of(Runtime).Open(opens));
+        }
+        return row;
+    }
+
     private SceneObject Tile(string name, string key, string subKey, float x, float y, Color color, string icon)
     {
         var tile = Widgets.Button(Screen, name, "", x, y, 420, 230, color);

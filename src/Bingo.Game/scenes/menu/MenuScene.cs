@@ -53,6 +53,7 @@ public static class MenuScene
         var stats = b.Statistics();
         b.Today();
         var centre = b.Centre();
+        b.Entries(ScreenCatalog.Of(r).MenuEntries);
         var ads = b.Advertising();
 
         var setupClassic = b.Setup("classic");

@@ -51,9 +51,22 @@ public static class GameScreens
     public static void TranslateCaptions(SceneObject root)
     {
         foreach (var text in root.GetComponentsInChildren<Text>(includeInactive: true))
-            if (text.Content.Any(char.IsLetter)) text.Content = global::Bingo.Game.I18n.Localizador.Texto(text.Content);
+            if (text.Content.Any(char.IsLetter)) text.Content = TranslateCaption(text.Content);
         foreach (var button in root.GetComponentsInChildren<Button>(includeInactive: true))
             if (!string.IsNullOrEmpty(button.Tooltip)) button.Tooltip = global::Bingo.Game.I18n.Localizador.Texto(button.Tooltip);
+    }
+
+    /// <summary>
+    /// A caption in the player's language. A caption that ends in a number ("TICKET 1") and has no entry of
+    /// its own is translated without the number, which stays as it is.
+    /// </summary>
+    internal static string TranslateCaption(string caption)
+    {
+        var whole = global::Bingo.Game.I18n.Localizador.Texto(caption);
+        if (whole != caption) return whole;
+        var cut = caption.LastIndexOf(' ');
+        if (cut <= 0 || cut == caption.Length - 1 || !caption[(cut + 1)..].All(char.IsAsciiDigit)) return caption;
+        return global::Bingo.Game.I18n.Localizador.Texto(caption[..cut]) + caption[cut..];
     }
 
     /// <summary>The game screen's scene for a play mode ("classic" or "cpu").</summary>

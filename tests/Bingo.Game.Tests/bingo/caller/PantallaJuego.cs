@@ -244,13 +244,16 @@ internal sealed class PantallaJuego
 
     private static string Disposicion(int n) => n switch { 1 => "UnCarton", 2 => "DosCartones", 3 or 4 => "TresCuatroCartones", _ => "XCartones" };
 
-    public SceneObject Contenedor(bool cpu = false) => Contenidos[Disposicion(_mesa.Estado.numeroCartones) + (Es90 ? "" : "_Ame") + (cpu ? "_CPU" : "")];
+    /// <summary>The count of the cards on the table (a count chosen since takes effect at the next deal).</summary>
+    private int Repartidos => Cartones?.cartonesRepartidos ?? CartonesCpu?.cartonesRepartidos ?? _mesa.Estado.numeroCartones;
+
+    public SceneObject Contenedor(bool cpu = false) => Contenidos[Disposicion(Repartidos) + (Es90 ? "" : "_Ame") + (cpu ? "_CPU" : "")];
 
     /// <summary>The cell container of card k (1-based) of one side.</summary>
     public SceneObject Celdas(int k, bool cpu = false)
     {
         var contenedor = Contenedor(cpu);
-        return _mesa.Estado.numeroCartones == 1 ? contenedor : contenedor.GetChild(k).GetChild(Es90 ? 1 : 2);
+        return Repartidos == 1 ? contenedor : contenedor.GetChild(k).GetChild(Es90 ? 1 : 2);
     }
 
     /// <summary>The numbers of card k by position (99 for an empty position).</summary>

@@ -258,4 +258,40 @@ public sealed class CartonesTests : IDisposable
         _mesa.Game.Tap(Celda(p).Path);
         Assert.False(Celda(p).GetChild(2).ActiveSelf);
     }
+
+    [Theory]
+    [InlineData(1, 4)]
+    [InlineData(4, 12)]
+    [InlineData(12, 1)]
+    [InlineData(3, 4)]
+    public void A_count_chosen_after_the_deal_takes_effect_at_the_next_deal_and_marking_follows_the_cards_dealt(int repartidos, int elegidos)
+    {
+        Abrir(repartidos, catalogo: [Unico90]);
+        var bola = Fila(Unico90.Positions, 0)[0];
+        _p.Orden([bola]);
+
+        E.numeroCartones = elegidos;
+        _p.Sacar();
+
+        var cartones = _p.Cartones!;
+        Assert.Equal(repartidos, cartones.cartonesRepartidos);
+        for (var k = 1; k <= repartidos; k++) Assert.Equal([bola], _p.Marcados(k));
+
+        var antes = _p.Contenedor();
+        _mesa.Publicar("NuevaPartida");
+        Assert.Equal(elegidos, cartones.cartonesRepartidos);
+        if (antes != _p.Contenedor()) Assert.Equal(1, antes.ChildCount);
+        Assert.Equal(elegidos == 1 ? 28 : elegidos + 1, _p.Contenedor().ChildCount);
+    }
+
+    [Theory]
+    [InlineData("90", 100)]
+    [InlineData("75", 100)]
+    [InlineData("90", 30)]
+    public void A_deal_never_holds_the_same_card_twice(string tipo, int n)
+    {
+        Abrir(n, tipo);
+        var cartones = Enumerable.Range(1, n).Select(k => string.Join(",", _p.Numeros(k))).ToList();
+        Assert.Equal(n, cartones.Distinct().Count());
+    }
 }

@@ -79,11 +79,11 @@ public sealed class ComprobacionesTests : IDisposable
     }
 
     [Theory]
-    // Player wrong, then the computer right: both claimed and the verdict holds.
-    [InlineData("ComprobarBingo", "1#2#99", "ComprobarBingoCPU", "1#2#3", true)]
+    // Player wrong, then the computer right: the last verdict holds, but the player's claim does not.
+    [InlineData("ComprobarBingo", "1#2#99", "ComprobarBingoCPU", "1#2#3", false)]
     // The computer right, then the player wrong: the verdict is the player's, and wrong.
     [InlineData("ComprobarBingoCPU", "1#2#3", "ComprobarBingo", "1#2#99", false)]
-    public void The_bingo_notice_says_shared_only_when_both_claimed_and_the_verdict_holds(string primero, string reclamacion1, string segundo, string reclamacion2, bool compartido)
+    public void The_bingo_notice_says_shared_only_when_both_claims_were_verified(string primero, string reclamacion1, string segundo, string reclamacion2, bool compartido)
     {
         Abrir("cpu");
         Dibujar(1, 2, 3);
@@ -290,5 +290,52 @@ public sealed class ComprobacionesTests : IDisposable
         Assert.True(_p.Resultado.ganas!.ActiveSelf);
         Assert.Equal(100, E.esferasenPosesion);
         Assert.Equal(1, E.partidasCompletasGanadasVSCPU90);
+    }
+
+    [Theory]
+    [InlineData("ComprobarLinea", "1#2#3#4#99", "ComprobarLineaCPU", "1#2#3#4#5", false)]
+    [InlineData("ComprobarLineaCPU", "1#2#3#4#99", "ComprobarLinea", "1#2#3#4#5", false)]
+    [InlineData("ComprobarLinea", "1#2#3#4#5", "ComprobarLineaCPU", "1#2#3#4#5", true)]
+    [InlineData("ComprobarBingo", "1#2#3#4#5", "ComprobarBingoCPU", "1#2#3#4#5", true)]
+    public void A_claim_is_shared_only_when_both_sides_claims_hold(string primero, string reclamacion1, string segundo, string reclamacion2, bool compartido)
+    {
+        Abrir("cpu");
+        Dibujar(1, 2, 3, 4, 5);
+
+        _mesa.Publicar(primero, reclamacion1);
+        _mesa.Publicar(segundo, reclamacion2);
+
+        var compartida = primero.Contains("Linea", StringComparison.Ordinal) ? _p.AvisoLinea.TxtLineaCompartida! : _p.AvisoBingo.TxtBingoCompartido!;
+        Assert.Equal(compartido, compartida.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData("90")]
+    [InlineData("75")]
+    public void A_classic_round_after_a_game_lost_to_the_computer_shows_the_player_s_own_bingo(string tipo)
+    {
+        // Left over from a game the computer won.
+        Abrir(ajustes: e => { e.tipoBingo = tipo; e.patronEquipado = global::Bingo.Game.Bingo.Patron75.CartonCompleto; e.soyCPU = true; });
+        Dibujar(5, 14, 33);
+
+        _mesa.Publicar("ComprobarBingo", "5#14#33");
+
+        Assert.False(E.soyCPU);
+        Assert.True(_p.AvisoBingo.hasCantadoBingo!.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData("002_003-corners", "", "corners")]
+    [InlineData("002_003-corners", "SPANISH", "esquinas")]
+    [InlineData("001_001-", "", "001_001-")]
+    [InlineData("abc", "", "abc")]
+    public void The_result_panel_names_the_pattern_as_the_set_up_panel_does(string patron, string idioma, string nombre)
+    {
+        Abrir("cpu", e => { e.patronEquipado = patron; e.idioma = idioma; e.spanish["corners"] = "esquinas"; });
+        Reclamaciones(new Ronda("75", "ok", null, null, null, "30/70/100"));
+
+        _p.Resultado!.Owner.SetActive(true);
+
+        Assert.Equal(nombre, PiezasPrueba.Texto(_p.Resultado.patronJuego!.GetChild(2)));
     }
 }

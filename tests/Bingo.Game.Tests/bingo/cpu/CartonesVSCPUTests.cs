@@ -305,4 +305,35 @@ public sealed class CartonesVSCPUTests : IDisposable
         Assert.Equal(4, p.CartonesDe(cpu: true).Count);
         Assert.Empty(p.CartonesDe(cpu: true).Select(c => c.Name).Intersect(antes));
     }
+
+    [Theory]
+    [InlineData("90", 100)]
+    [InlineData("75", 7)]
+    public void No_se_repite_ningun_carton_ni_entre_los_del_jugador_ni_frente_a_los_de_la_CPU(string tipo, int n)
+    {
+        var p = Pantalla(n, tipo);
+        var todos = new[] { false, true }.SelectMany(cpu => Enumerable.Range(1, n).Select(k => string.Join(",", p.Numeros(cpu, k)))).ToList();
+        Assert.Equal(2 * n, todos.Distinct().Count());
+    }
+
+    [Theory]
+    [InlineData(2, 5)]
+    [InlineData(6, 1)]
+    public void Cambiar_la_cantidad_sin_repartir_deja_marcar_y_ver_los_cartones_repartidos(int repartidos, int elegidos)
+    {
+        var p = Pantalla(repartidos, automatico: true);
+        var bola = p.Numeros(cpu: true, k: 1).First(v => v != 99);
+        var jugador = p.Numeros(cpu: false, k: 1).First(v => v != 99);
+        p.Orden([bola, jugador]);
+        var panel = p.Paneles[repartidos == 2 ? "DosCartones_CPU" : "XCartones_CPU"];
+
+        _mesa.Estado.numeroCartones = elegidos;
+        p.UnaBola(2);
+        p.Abrir.verCartones();
+
+        Assert.Equal(repartidos, p.Cartones.cartonesRepartidos);
+        Assert.True(p.Marcadas(cpu: true, k: 1) >= 1);
+        Assert.True(p.Marcadas(cpu: false, k: 1) >= 1);
+        Assert.Equal(new Vector2(VerCartonesCPU.Escala90), panel.Scale);
+    }
 }

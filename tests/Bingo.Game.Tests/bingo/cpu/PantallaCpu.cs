@@ -87,13 +87,16 @@ internal sealed class PantallaCpu
 
     private static string Disposicion(int n) => n switch { 1 => "UnCarton", 2 => "DosCartones", 3 or 4 => "TresCuatroCartones", _ => "XCartones" };
 
-    public SceneObject Contenedor(bool cpu) => Contenidos[Disposicion(_mesa.Estado.numeroCartones) + (Es90 ? "" : "_Ame") + (cpu ? "_CPU" : "")];
+    /// <summary>The count of the cards on the table (a count chosen since takes effect at the next deal).</summary>
+    private int Repartidos => Cartones.cartonesRepartidos;
+
+    public SceneObject Contenedor(bool cpu) => Contenidos[Disposicion(Repartidos) + (Es90 ? "" : "_Ame") + (cpu ? "_CPU" : "")];
 
     /// <summary>The dealt cards of one side (the one-card layout: its container).</summary>
     public List<SceneObject> CartonesDe(bool cpu)
     {
         var contenedor = Contenedor(cpu);
-        if (_mesa.Estado.numeroCartones == 1) return [contenedor];
+        if (Repartidos == 1) return [contenedor];
         return contenedor.Children.Skip(1).ToList();
     }
 
@@ -101,7 +104,7 @@ internal sealed class PantallaCpu
     public SceneObject Celdas(bool cpu, int k)
     {
         var carton = CartonesDe(cpu)[k - 1];
-        return _mesa.Estado.numeroCartones == 1 ? carton : carton.GetChild(Es90 ? 1 : 2);
+        return Repartidos == 1 ? carton : carton.GetChild(Es90 ? 1 : 2);
     }
 
     /// <summary>The numbers of card k by position (1-based index into the array is position - 1).</summary>
