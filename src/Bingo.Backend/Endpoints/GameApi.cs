@@ -2,6 +2,7 @@ using Bingo.Backend.Endpoints.Accounts;
 using Bingo.Backend.Endpoints.Catalogues;
 using Bingo.Backend.Endpoints.Items;
 using Bingo.Backend.Endpoints.Progress;
+using Bingo.Backend.Endpoints.Shop;
 using Bingo.Backend.Storage;
 using Bingo.Backend.Wire;
 using Bingo.Shared.Content;
@@ -25,12 +26,15 @@ internal sealed class GameApi(IGameStore store, TimeProvider time, int rankingSi
     /// <summary>The items, dyes and recipes this server knows: a holding of anything else is refused.</summary>
     internal ItemCatalogue Items { get; init; } = ItemCatalogue.Empty;
 
+    /// <summary>What the shop sells and at what price.</summary>
+    internal ShopCatalogue Shop { get; init; } = ShopCatalogue.Empty;
+
     public void Map(IEndpointRouteBuilder app)
     {
         var api = new ApiContext(store, time, rankingSize);
         var routes = new Routes(app, Run);
         var catalogues = new CatalogueEndpoints(api);
-        EndpointGroup[] groups = [new AccountEndpoints(api, NewAccount), catalogues, new ProgressEndpoints(api), new ItemEndpoints(api, Items)];
+        EndpointGroup[] groups = [new AccountEndpoints(api, NewAccount), catalogues, new ProgressEndpoints(api), new ItemEndpoints(api, Items), new ShopEndpoints(api, Shop)];
         foreach (var group in groups) group.Map(routes);
         app.MapGet(TextTablePath, context => Run(context, _ => catalogues.TextTable(), false));
         // A trivial answer of the same server, for health checks and as the benchmarks' baseline.

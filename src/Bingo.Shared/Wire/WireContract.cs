@@ -6,7 +6,7 @@ namespace Bingo.Shared.Wire;
 public enum WireBase { A, B }
 
 /// <summary>The part of the game an endpoint serves; the server groups its routes by it.</summary>
-public enum WireSubsystem { Account, Catalogues, Progress, Items }
+public enum WireSubsystem { Account, Catalogues, Progress, Items, Shop }
 
 /// <summary>
 /// One endpoint: the server it lives on, its file name and the query keys it reads. Queries are GET,
@@ -91,6 +91,13 @@ public static class WireContract
         public static readonly WireEndpoint EquiparBolas = new(WireBase.A, WireSubsystem.Progress, "wsEquiparBolas.php", K.IdUser, K.Bolas);
         public static readonly WireEndpoint EquiparMarcador = new(WireBase.A, WireSubsystem.Progress, "wsEquiparMarcador.php", K.IdUser, K.Marcador);
         public static readonly WireEndpoint EquiparPatron = new(WireBase.A, WireSubsystem.Progress, "wsEquiparPatron.php", K.IdUser, K.Patron);
+        /// <summary>Boards and card designs, recorded like the other skins: rows "tablero" / "carton" and "equipado".</summary>
+        public static readonly WireEndpoint ConsultarTableros = new(WireBase.A, WireSubsystem.Progress, "wsConsultarTableros.php", K.IdUser);
+        public static readonly WireEndpoint ConsultarCartonesUser = new(WireBase.A, WireSubsystem.Progress, "wsConsultarCartonesUser.php", K.IdUser);
+        public static readonly WireEndpoint ComprarTablero = new(WireBase.A, WireSubsystem.Progress, "wsComprarTablero.php", K.IdUser, K.Tablero);
+        public static readonly WireEndpoint ComprarCarton = new(WireBase.A, WireSubsystem.Progress, "wsComprarCarton.php", K.IdUser, K.Carton);
+        public static readonly WireEndpoint EquiparTablero = new(WireBase.A, WireSubsystem.Progress, "wsEquiparTablero.php", K.IdUser, K.Tablero);
+        public static readonly WireEndpoint EquiparCarton = new(WireBase.A, WireSubsystem.Progress, "wsEquiparCarton.php", K.IdUser, K.Carton);
         public static readonly WireEndpoint ConsultarDatosJuego = new(WireBase.A, WireSubsystem.Progress, "wsConsultarDatosJuego.php", K.IdUser);
         public static readonly WireEndpoint ActualizarPuntuacion = new(WireBase.A, WireSubsystem.Progress, "wsActualizarPuntuacion.php", K.IdUser, K.TipoBingo, K.Patron, K.PartidasJugadas, K.PartidasGanadas, K.PartidasEmpatadas, K.PartidasPerdidas, K.Lineas);
         public static readonly WireEndpoint ConsultarRegistroDiario = new(WireBase.A, WireSubsystem.Progress, "wsConsultarRegistroDiario.php", K.IdUser);
@@ -136,6 +143,13 @@ public static class WireContract
         public static readonly WireEndpoint AdquirirReceta = new(WireBase.B, WireSubsystem.Items, "wsAdquirirReceta.php", K.IdUser, K.IdReceta, K.Fecha);
         /// <summary>The recipes a player holds, for the start-up: rows "idUser", "idReceta", "fecha".</summary>
         public static readonly WireEndpoint ConsultarRecetasUser = new(WireBase.B, WireSubsystem.Items, "wsConsultarRecetasUser.php", K.IdUser);
+
+        // Shop: operations that charge coins and grant in one step, at the catalogue's price. Each answers one row
+        // of what it moved: "monedas" (the coins taken, negative), "objeto", "color", "cantidad" (units granted).
+        /// <summary>One unit of a wearable item in the dye chosen, after the level check.</summary>
+        public static readonly WireEndpoint ComprarObjetoTienda = new(WireBase.B, WireSubsystem.Shop, "wsComprarObjetoTienda.php", K.IdUser, K.Objeto, K.Color);
+        /// <summary>Units of a dye.</summary>
+        public static readonly WireEndpoint ComprarTinte = new(WireBase.B, WireSubsystem.Shop, "wsComprarTinte.php", K.IdUser, K.Tinte, K.Cantidad);
     }
 
     /// <summary>Every endpoint of both bases.</summary>

@@ -7,6 +7,7 @@ public static class WireKeys
     public const string AnunciosVistos = "anunciosVistos";
     public const string Avatar = "avatar";
     public const string Bolas = "bolas";
+    public const string Carton = "carton";
     public const string Cantidad = "cantidad";
     public const string Casillas = "casillas";
     public const string Color = "color";
@@ -45,6 +46,8 @@ public static class WireKeys
     public const string Patron = "patron";
     public const string Plataforma = "plataforma";
     public const string Puntuacion = "puntuacion";
+    public const string Tablero = "tablero";
+    public const string Tinte = "tinte";
     public const string RecompensaMisionDiariaReclamada = "recompensaMisionDiariaReclamada";
     public const string RequestId = "requestId";
     public const string Tipo = "tipo";

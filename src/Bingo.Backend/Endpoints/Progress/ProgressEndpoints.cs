@@ -17,6 +17,8 @@ internal sealed class ProgressEndpoints(ApiContext api) : EndpointGroup(api)
         (A.ConsultarBolas, A.ComprarBolas, A.EquiparBolas, "bolas", K.Bolas),
         (A.ConsultarMarcadores, A.ComprarMarcador, A.EquiparMarcador, "marcador", K.Marcador),
         (A.ConsultarPatrones, A.ComprarPatron, A.EquiparPatron, "patron", K.Patron),
+        (A.ConsultarTableros, A.ComprarTablero, A.EquiparTablero, "tablero", K.Tablero),
+        (A.ConsultarCartonesUser, A.ComprarCarton, A.EquiparCarton, "carton", K.Carton),
     ];
 
     public override void Map(Routes routes)

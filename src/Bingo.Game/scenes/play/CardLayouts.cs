@@ -182,8 +182,26 @@ public static class CardLayouts
                     g.Letters * 0.78f * k, Palette.Gold, bold: true);
         }
 
+        // After the parts found by position (title, cell containers).
+        ToGoBadge(card, g, size, top, k);
+
         card.SetActive(false);
         return card;
+    }
+
+    /// <summary>
+    /// The numbers-to-go badge at the right of the title bar: a rounded chip whose colour and count
+    /// the card set writes (hidden until the first count).
+    /// </summary>
+    private static void ToGoBadge(SceneObject card, Geometry g, Vector2 size, float top, float k)
+    {
+        var h = g.Header * 0.78f;
+        var w = h * 1.5f;
+        var badge = Widgets.Node(card, global::Bingo.Game.Bingo.NumerosPorSalir.Insignia,
+            (size.X / 2 - g.Pad - w / 2) * k, (top + g.Header / 2) * k, w * k, h * k);
+        badge.AddComponent<Image>(i => { i.Color = global::Bingo.Game.Bingo.NumerosPorSalir.Lejos; i.CornerRadius = h * 0.5f * k; i.RaycastTarget = false; });
+        Widgets.Label(badge, "Cuenta", "", 0, 0, w * k, h * k, h * 0.72f * k, Color.White, bold: true);
+        badge.SetActive(false);
     }
 
     /// <summary>
