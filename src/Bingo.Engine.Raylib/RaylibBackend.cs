@@ -398,17 +398,7 @@ public sealed unsafe class RaylibBackend : IBackend
 
     /// <summary>Commands of this frame that begin the same way as the last drawn frame's, before the frame is drawn.</summary>
     private void NoteStillPrefix(DrawList list)
-    {
-        var p = 0;
-        if (_shownValid && list.Scale == _shown.Scale && list.Offset == _shown.Offset && list.CanvasSize == _shown.CanvasSize && list.Background == _shown.Background)
-        {
-            var mine = CollectionsMarshal.AsSpan(list.Commands);
-            var last = CollectionsMarshal.AsSpan(_shown.Commands);
-            var n = Math.Min(mine.Length, last.Length);
-            while (p < n && mine[p].Equals(last[p])) p++;
-        }
-        _basePrefix = p;
-    }
+        => _basePrefix = _shownValid && list.SameFrameAs(_shown) ? list.CommonStart(_shown) : 0;
 
     /// <summary>
     /// The start of a frame that is the same as in the frames before (backgrounds, panels, the still cells of a
@@ -423,7 +413,7 @@ public sealed unsafe class RaylibBackend : IBackend
         if (!StillBaseAvailable) return 0;
         int w = RL.GetScreenWidth(), h = RL.GetScreenHeight();
         var still = OutsideClips(list, _basePrefix);
-        var matches = _baseLoaded && _base.Texture.Width == w && _base.Texture.Height == h && StartsWith(list, _baseList);
+        var matches = _baseLoaded && _base.Texture.Width == w && _base.Texture.Height == h && list.StartsWith(_baseList);
         if (!matches || still >= _baseList.Commands.Count + BaseGrowth)
         {
             if (still < MinimumBase) return 0;
@@ -468,17 +458,6 @@ public sealed unsafe class RaylibBackend : IBackend
             if (depth == 0) end = i + 1;
         }
         return end;
-    }
-
-    private static bool StartsWith(DrawList list, DrawList start)
-    {
-        if (list.Scale != start.Scale || list.Offset != start.Offset || list.CanvasSize != start.CanvasSize || list.Background != start.Background
-            || list.Commands.Count < start.Commands.Count) return false;
-        var mine = CollectionsMarshal.AsSpan(list.Commands);
-        var theirs = CollectionsMarshal.AsSpan(start.Commands);
-        for (var i = 0; i < theirs.Length; i++)
-            if (!mine[i].Equals(theirs[i])) return false;
-        return true;
     }
 
     private static RRect Intersect(RRect a, RRect b)
