@@ -84,6 +84,14 @@ public sealed class ShopWindowTests(ITestOutputHelper output)
             Shoot(Path.Combine(shots, "gem-pack-not-available.png"));
             Tap(tienda.aviso.Find("Ventana/Aceptar")!);
 
+            // A wearable item: its purchase window, with the level and coins it needs beside the player's.
+            Tap(tienda.cabecera!.Find(Tienda.PestanaObjetos)!);
+            Settle();
+            Tap(tienda.filasObjetos!.Rows.First(r => r.Name == "Gorra"));
+            Assert.True(tienda.ventanaCompraObjeto!.ActiveInHierarchy);
+            Assert.Equal("Gorra", estado.objetoTiendaSeleccionado);
+            Shoot(Path.Combine(shots, "item-purchase-window.png"));
+
             // The second avatar costs 500: the confirmation, the server's answer, then equip.
             Tap(tienda.cabecera!.Find("Avatar")!);
             Settle();

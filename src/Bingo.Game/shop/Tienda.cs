@@ -17,6 +17,7 @@ public sealed class Tienda : Component
 {
     public const string PestanaOfertas = "Ofertas";
     public const string PestanaGemas = "Gemas";
+    public const string PestanaObjetos = "Objetos";
 
     // Set by the scene.
     public SceneObject? cabecera;
@@ -25,6 +26,13 @@ public sealed class Tienda : Component
     public SceneObject? paginaSkins;
     public SceneObject? paginaOfertas;
     public SceneObject? paginaGemas;
+    public SceneObject? paginaObjetos;
+    public TemplateRows? filasObjetos;
+    public SceneObject? ventanaCompraObjeto;
+    public SceneObject? ventanaColor;
+    public SceneObject? cantidadTinte;
+    public SceneObject? precioTinte;
+    public SceneObject? resultadoTinte;
     public SceneObject? detalles;
     public SceneObject? sinSeleccion;
     public SceneObject? nombreSel;
@@ -60,7 +68,7 @@ public sealed class Tienda : Component
     {
         if (Estado is { } e)
         {
-            if (Pagina != PestanaOfertas && Pagina != PestanaGemas) Pagina = EstadoJuego.CategoriaMostrada(e.tipoObjetoTiendaSeleccionado);
+            if (CategoriaTienda.De(Pagina) is not null) Pagina = EstadoJuego.CategoriaMostrada(e.tipoObjetoTiendaSeleccionado);
             if (!e.fullEdition) _ = e.ConsultarEnergia(this);
         }
         Mostrar(Pagina);
@@ -106,6 +114,8 @@ public sealed class Tienda : Component
         paginaSkins?.SetActive(categoria is not null);
         paginaOfertas?.SetActive(pagina == PestanaOfertas);
         paginaGemas?.SetActive(pagina == PestanaGemas);
+        paginaObjetos?.SetActive(pagina == PestanaObjetos);
+        if (pagina == PestanaObjetos) ListarObjetos();
         if (cabecera is not null)
             foreach (var pestana in cabecera.Children)
                 Resaltar(pestana, pestana.Name == pagina);
@@ -250,6 +260,47 @@ public sealed class Tienda : Component
         if (e.EquiparSkin(e.tipoObjetoTiendaSeleccionado, nombre) && CategoriaTienda.De(Pagina) is { } c) Detalles(c, nombre);
     }
 
+    /// <summary>The wearable items of the catalogue that are for sale (a price and a level that are numbers), in catalogue order.</summary>
+    public static IReadOnlyList<EstadoJuego.datosObjetos> ObjetosEnVenta()
+        => [.. EstadoJuego.dbObjetos.Where(o => o.tipo != "tinte" && o.equipable == "SI"
+            && int.TryParse(o.esferasMoradas, NumberStyles.None, CultureInfo.InvariantCulture, out int p) && p > 0
+            && int.TryParse(o.nivel, NumberStyles.None, CultureInfo.InvariantCulture, out _))];
+
+    private void ListarObjetos()
+    {
+        var e = Estado;
+        ventanaCompraObjeto?.SetActive(false);
+        ventanaColor?.SetActive(false);
+        filasObjetos?.Fill(ObjetosEnVenta(), (fila, o, _) =>
+        {
+            fila.Name = o.nombre;
+            if (fila.Find("Imagen")?.GetComponent<Image>() is { } imagen) imagen.Sprite = "Objetos/" + o.nombre;
+            bool propio = e is not null && Items.ListaNombres.Contiene(e.objetosDisponibles, o.nombre);
+            Poner(fila.Find("Precio"), o.esferasMoradas);
+            fila.Find("IconoPrecio")?.SetActive(!propio);
+            fila.Find("Precio")?.SetActive(!propio);
+            fila.Find("Adquirido")?.SetActive(propio);
+            fila.Find("Equipado")?.SetActive(false);
+            fila.Find("Foco")?.SetActive(false);
+        });
+    }
+
+    /// <summary>The colour window's buy: the units shown of the dye selected, at the dye's own price per unit.</summary>
+    public async void ComprarTinte()
+    {
+        if (Estado is not { } e) return;
+        string tinte = e.colorObjetoTiendaSeleccionado ?? "";
+        int unidades = AjustarCantidad.Leer(cantidadTinte);
+        var envio = e.ComprarTinte(tinte, unidades);
+        if (envio is null)
+        {
+            Poner(resultadoTinte, Localizador.Texto(unidades <= 0 ? TextosTienda.ElegirDiseno : TextosTienda.FaltanMonedas));
+            return;
+        }
+        var r = await envio;
+        Poner(resultadoTinte, Localizador.Texto(r.Ok ? TextosTienda.CompraHecha : r.Kind == FailureKind.Rejected ? TextosTienda.CompraRechazada : TextosTienda.CompraPendiente));
+    }
+
     /// <summary>A gem pack's buy button: the game takes no payments, and says so.</summary>
     public void ComprarGemas() => Avisar(TextosTienda.PacksGemas, TextosTienda.SinPagos);
 
@@ -311,7 +362,8 @@ public static class TextosTienda
     public static IReadOnlyList<(string Pagina, string Clave)> Pestanas { get; } =
     [
         ("Avatar", "AVATARS"), ("Marcadores", "MARKERS"), ("Bolas", "BALLS"), ("Tableros", "BOARDS"),
-        ("Cartones", "CARDS"), ("Patrones", "PATTERNS"), (global::Bingo.Game.Shop.Tienda.PestanaOfertas, Ofertas),
+        ("Cartones", "CARDS"), ("Patrones", "PATTERNS"), (global::Bingo.Game.Shop.Tienda.PestanaObjetos, "ITEMS"),
+        (global::Bingo.Game.Shop.Tienda.PestanaOfertas, Ofertas),
         (global::Bingo.Game.Shop.Tienda.PestanaGemas, PacksGemas),
     ];
 }

@@ -41,6 +41,7 @@ public static class TiendaPanel
         Skins(b, w, tienda);
         Ofertas(b, w, tienda);
         Gemas(b, w, tienda);
+        Objetos(b, w, tienda);
         b.CloseButton(w, dialog);
         Confirmacion(b, dialog, tienda);
         Aviso(b, dialog, tienda);
@@ -227,6 +228,93 @@ public static class TiendaPanel
         precios.gems1200 = ofertas[3];
         precios.gems2100 = ofertas[4];
         MenuBuilder.Body(pagina, "Aviso", T.SinPagos, 0, 290, 1200, 60, FontSizes.Body, Palette.TextMuted);
+    }
+
+    // The wearable items: a grid like the skins', and beside it the purchase window or, for an item owned, the
+    // colour window with the dyes and the units to buy.
+    private static void Objetos(MenuBuilder b, SceneObject w, Tienda tienda)
+    {
+        var pagina = Widgets.Node(w, "PaginaObjetos", 0, ContenidoY, Ancho - 80, ContenidoAlto);
+        tienda.paginaObjetos = pagina;
+        float listaX = -(Ancho - 80) / 2 + ListaAncho / 2;
+        Widgets.Panel(pagina, "FondoLista", listaX, 0, ListaAncho + 20, ContenidoAlto, Palette.Inset, 24);
+        var lista = ScrollingList.Create(pagina, "Lista", new Vector2(listaX, 0), new Vector2(ListaAncho, ContenidoAlto - 20),
+            c => c.AddComponent<GridLayout>(g =>
+            {
+                g.CellSize = new Vector2(Celda, Celda + 20);
+                g.CellSpacing = new Vector2(36, 20);
+                g.Columns = 4;
+                g.FitContent = true;
+                g.PaddingTop = 12;
+                g.PaddingBottom = 12;
+                g.PaddingLeft = 36;
+            }));
+        float ventanaX = (Ancho - 80) / 2 - 300;
+        var compra = Widgets.Panel(pagina, "VentanaCompra", ventanaX, 0, 580, ContenidoAlto, Palette.Panel, 24, outline: Palette.PanelEdge);
+        var color = Widgets.Panel(pagina, "VentanaColor", ventanaX, 0, 580, ContenidoAlto, Palette.Panel, 24, outline: Palette.PanelEdge);
+
+        var fila = Widgets.Panel(lista.Content, "Entrada", 0, 0, Celda, Celda + 20, Palette.DialogHeader, 24, blocksTaps: true, outline: Palette.PanelEdge);
+        fila.AddComponent<MostrarVentanaCompra>(m => { m.ventanaCompra = compra; m.ventanaColor = color; });
+        var foco = Widgets.Panel(fila, "Foco", 0, 0, Celda, Celda + 20, Palette.Gold, 24);
+        foco.GetComponent<Image>()!.Outline = 5;
+        foco.SetActive(false);
+        Widgets.Picture(fila, "Imagen", null, 0, -22, Celda - 50, Celda - 80);
+        Widgets.Picture(fila, "IconoPrecio", Sprites.Coin, -52, Celda / 2 - 6, 38, 38);
+        Widgets.Label(fila, "Precio", "", 24, Celda / 2 - 6, 130, 40, FontSizes.Body, Palette.Gold, bold: true);
+        var adquirido = Widgets.Node(fila, "Adquirido", 0, Celda / 2 - 6, Celda - 20, 40);
+        Widgets.Picture(adquirido, "Icono", Sprites.IconCheck, -70, 0, 34, 34, tint: Palette.Right);
+        MenuBuilder.KeyLabel(adquirido, "Texto", "OWNED", 20, 0, 150, 36, FontSizes.Small, Palette.Right, bold: true);
+        Widgets.Node(fila, "Equipado", 0, 0, 0, 0);
+        tienda.filasObjetos = lista.Rows;
+        tienda.ventanaCompraObjeto = compra;
+        tienda.ventanaColor = color;
+
+        // The purchase window: required and held, level and coins.
+        MenuBuilder.KeyLabel(compra, "Titulo", T.Comprar, 0, -290, 520, 60, FontSizes.Heading, Palette.Gold, bold: true);
+        MenuBuilder.KeyLabel(compra, "Requerido", "REQUIRED", 60, -200, 200, 44, FontSizes.Small, Palette.TextMuted, bold: true);
+        MenuBuilder.KeyLabel(compra, "Tuyo", "YOURS", 220, -200, 200, 44, FontSizes.Small, Palette.TextMuted, bold: true);
+        MenuBuilder.KeyLabel(compra, "Nivel", "LEVEL", -170, -130, 200, 50, FontSizes.Body, Palette.TextLight, bold: true);
+        var nivelRequerido = Widgets.Label(compra, "NivelRequerido", "", 60, -130, 160, 50, FontSizes.Heading, Palette.TextLight, bold: true);
+        var nivelActual = Widgets.Label(compra, "NivelActual", "", 220, -130, 160, 50, FontSizes.Heading, Palette.TextLight, bold: true);
+        Widgets.Picture(compra, "Monedas", Sprites.Coin, -170, -50, 50, 50);
+        var esferasRequeridas = Widgets.Label(compra, "EsferasRequeridas", "", 60, -50, 160, 50, FontSizes.Heading, Palette.Gold, bold: true);
+        var esferasActual = Widgets.Label(compra, "EsferasActual", "", 220, -50, 160, 50, FontSizes.Heading, Palette.TextLight, bold: true);
+        var pregunta = MenuBuilder.Body(compra, "Comprar", T.PreguntaCompra, 0, 60, 500, 70, FontSizes.Body);
+        var noCumple = MenuBuilder.KeyLabel(compra, "NoCumple", "REQUIREMENTS NOT MET", 0, 60, 500, 60, FontSizes.Body, Palette.Wrong, bold: true);
+        var resultado = Widgets.Label(compra, "Resultado", "", 0, 150, 520, 50, FontSizes.Small, Palette.TextMuted);
+        var datos = compra.AddComponent<DatosVentanaCompra>(d =>
+        {
+            d.textoNivelRequerido = nivelRequerido; d.textoNivelActual = nivelActual;
+            d.textoEsferasRequeridas = esferasRequeridas; d.textoEsferasActual = esferasActual;
+            d.textoComprar = pregunta; d.textoNoCumpleRequisitos = noCumple; d.textoResultado = resultado;
+        });
+        datos.botonSi = b.Button(compra, "Si", T.Si, -140, 250, 250, 90, Palette.Go, datos.comprar, Sprites.IconCheck);
+        datos.botonNo = b.Button(compra, "No", T.No, 140, 250, 250, 90, Palette.Neutral, () => compra.SetActive(false), Sprites.IconClose);
+        datos.botonCancelar = b.Button(compra, "Cancelar", T.Aceptar, 0, 250, 300, 90, Palette.Neutral, () => compra.SetActive(false), Sprites.IconBack);
+        compra.SetActive(false);
+
+        // The colour window: a swatch per dye, the units and their price, the dye's buy.
+        MenuBuilder.KeyLabel(color, "Titulo", "DYES", 0, -290, 520, 60, FontSizes.Heading, Palette.Gold, bold: true);
+        var muestras = Widgets.Node(color, "Muestras", 0, -120, 520, 260);
+        muestras.AddComponent<GridLayout>(g => { g.CellSize = new Vector2(70, 70); g.CellSpacing = new Vector2(14, 14); g.Columns = 6; });
+        foreach (var tinte in EstadoJuego.dbTinte)
+        {
+            var m = Widgets.Panel(muestras, MostrarVentanaCompra.PrefijoColor + tinte.nombre, 0, 0, 70, 70,
+                Color.FromHex("#" + tinte.hexa), 35, blocksTaps: true, outline: Palette.TextLight);
+            m.AddComponent<MostrarVentanaCompra>();
+        }
+        var menos = Widgets.Button(color, "Menos", "-", -200, 90, 90, 80, Palette.Neutral, null, fontSize: FontSizes.Heading);
+        var cantidad = Widgets.Label(color, "Cantidad", "1", -90, 90, 110, 70, FontSizes.Title, Palette.TextLight, bold: true);
+        var mas = Widgets.Button(color, "Mas", "+", 20, 90, 90, 80, Palette.Neutral, null, fontSize: FontSizes.Heading);
+        Widgets.Picture(color, "Moneda", Sprites.Coin, 110, 90, 46, 46);
+        var precio = Widgets.Label(color, "Precio", "", 200, 90, 140, 60, FontSizes.Heading, Palette.Gold, bold: true);
+        foreach (var (boton, signo) in new[] { (menos, "-"), (mas, "+") })
+            boton.AddComponent<AjustarCantidad>(a => { a.numeroCantidad = cantidad; a.precio = precio; a.signo = signo; a.cantidad = "1"; });
+        tienda.cantidadTinte = cantidad;
+        tienda.precioTinte = precio;
+        tienda.resultadoTinte = Widgets.Label(color, "Resultado", "", 0, 170, 520, 50, FontSizes.Small, Palette.TextMuted);
+        b.Button(color, "ComprarTinte", "BUY DYE", 0, 260, 360, 90, Palette.Go, tienda.ComprarTinte, Sprites.Coin);
+        color.SetActive(false);
     }
 
     private static void Confirmacion(MenuBuilder b, SceneObject dialog, Tienda tienda)
