@@ -10,7 +10,7 @@ namespace Bingo.Backend.Storage;
 /// </summary>
 internal static class Schema
 {
-    public const int CurrentVersion = 2;
+    public const int CurrentVersion = 3;
 
     // {id}: a database-numbered key; {int}: a 64-bit integer.
     private static readonly string[][] Migrations =
@@ -219,6 +219,26 @@ internal static class Schema
             // looks here to learn whether that batch was stored before it runs the batch again.
             "CREATE TABLE lotes_confirmados (id_lote TEXT PRIMARY KEY, expira {int} NOT NULL)",
             "CREATE INDEX ix_lotes_confirmados_expira ON lotes_confirmados (expira)",
+        ],
+        [
+            // Mini-games: the challenges each player has unlocked, and each game's best and spheres collected.
+            """
+            CREATE TABLE retos_usuario (
+                id_user TEXT NOT NULL,
+                reto TEXT NOT NULL,
+                fecha TEXT NOT NULL,
+                PRIMARY KEY (id_user, reto)
+            )
+            """,
+            """
+            CREATE TABLE records_minijuego (
+                id_user TEXT NOT NULL,
+                juego TEXT NOT NULL,
+                puntuacion {int} NOT NULL DEFAULT 0,
+                esferas {int} NOT NULL DEFAULT 0,
+                PRIMARY KEY (id_user, juego)
+            )
+            """,
         ],
     ];
 
