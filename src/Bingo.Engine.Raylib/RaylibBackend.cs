@@ -379,11 +379,15 @@ public sealed unsafe class RaylibBackend : IBackend
     private const int BaseGrowth = 24;
 
     /// <summary>
-    /// Whether this window copies the still part of its frames from a texture: without anti-aliasing (a texture has
-    /// none, so the copy would differ at the edges of shapes) and at one pixel per screen unit.
+    /// Whether this window copies the still part of its frames instead of drawing it, at one pixel per screen unit:
+    /// through a copy in the window's own format (exact with anti-aliasing too) where the driver gives one, else
+    /// through a texture, only without anti-aliasing (a texture has none, so the copy would differ at the edges of shapes).
     /// </summary>
-    public bool StillBaseAvailable => CacheStillBase && !_msaaInProcess
+    public bool StillBaseAvailable => CacheStillBase && (!_copyRefused || !_msaaInProcess)
         && RL.GetRenderWidth() == RL.GetScreenWidth() && RL.GetRenderHeight() == RL.GetScreenHeight();
+
+    /// <summary>Whether the still base is copied with the window's anti-aliasing samples.</summary>
+    public bool StillBaseAntiAliased => _copy is { SampleCount: > 0 };
 
     /// <summary>Whether the still base is used where it can be (from the options; tests compare both ways in one window).</summary>
     public bool CacheStillBase { get; set; }
@@ -391,6 +395,8 @@ public sealed unsafe class RaylibBackend : IBackend
     /// <summary>Frames that began with the copy of the still base.</summary>
     public long FramesFromStillBase { get; private set; }
 
+    private WindowCopy? _copy;
+    private bool _copyRefused;
     private RenderTexture2D _base;
     private bool _baseLoaded;
     private readonly DrawList _baseList = new();
@@ -398,61 +404,89 @@ public sealed unsafe class RaylibBackend : IBackend
 
     /// <summary>Commands of this frame that begin the same way as the last drawn frame's, before the frame is drawn.</summary>
     private void NoteStillPrefix(DrawList list)
-    {
-        var p = 0;
-        if (_shownValid && list.Scale == _shown.Scale && list.Offset == _shown.Offset && list.CanvasSize == _shown.CanvasSize && list.Background == _shown.Background)
-        {
-            var mine = CollectionsMarshal.AsSpan(list.Commands);
-            var last = CollectionsMarshal.AsSpan(_shown.Commands);
-            var n = Math.Min(mine.Length, last.Length);
-            while (p < n && mine[p].Equals(last[p])) p++;
-        }
-        _basePrefix = p;
-    }
+        => _basePrefix = _shownValid && list.SameFrameAs(_shown) ? list.CommonStart(_shown) : 0;
 
     /// <summary>
     /// The start of a frame that is the same as in the frames before (backgrounds, panels, the still cells of a
-    /// board) is drawn once into a texture the size of the window, and each frame starts by copying that texture;
-    /// only the rest is drawn. Anything that changes in the base (a text, a colour, something shown, hidden or
-    /// moved) makes the frame's list differ from it, and the base is drawn again from this frame's commands.
-    /// Used without anti-aliasing at one pixel per unit, where the copy is exactly the picture drawing would give.
-    /// Returns how many commands the copied base covered (0: none, draw everything).
+    /// board) is drawn once off screen, and each frame starts by copying that picture; only the rest is drawn.
+    /// Anything that changes in the base (a text, a colour, something shown, hidden or moved) makes the frame's list
+    /// differ from it, and the base is drawn again from this frame's commands. The copy is exactly the picture
+    /// drawing would give. Returns how many commands the copied base covered (0: none, draw everything).
     /// </summary>
     private int DrawStillBase(DrawList list)
     {
         if (!StillBaseAvailable) return 0;
         int w = RL.GetScreenWidth(), h = RL.GetScreenHeight();
         var still = OutsideClips(list, _basePrefix);
-        var matches = _baseLoaded && _base.Texture.Width == w && _base.Texture.Height == h && StartsWith(list, _baseList);
-        if (!matches || still >= _baseList.Commands.Count + BaseGrowth)
+        var ready = _copyRefused ? _baseLoaded && _base.Texture.Width == w && _base.Texture.Height == h
+                                 : _copy is { } c && c.Width == w && c.Height == h;
+        if (!ready || !list.StartsWith(_baseList) || still >= _baseList.Commands.Count + BaseGrowth)
         {
             if (still < MinimumBase) return 0;
-            RenderBase(list, still, w, h);
+            if (!RenderBase(list, still, w, h)) return 0;
         }
-        // A straight copy: the texture is opaque where it matters and its alpha is not the picture's.
-        Rlgl.SetBlendFactors(1, 0, 0x8006);
-        RL.BeginBlendMode(BlendMode.Custom);
-        RL.DrawTextureRec(_base.Texture, new RRect(0, 0, w, -h), Vector2.Zero, RColor.White);
-        RL.EndBlendMode();
+        if (!_copyRefused)
+        {
+            if (!_copy!.CopyToWindow())
+            {
+                Log("The window's picture could not be copied; the still part of frames is drawn through a texture from now on.");
+                DropCopy();
+                return 0;
+            }
+        }
+        else
+        {
+            // A straight copy: the texture is opaque where it matters and its alpha is not the picture's.
+            Rlgl.SetBlendFactors(1, 0, 0x8006);
+            RL.BeginBlendMode(BlendMode.Custom);
+            RL.DrawTextureRec(_base.Texture, new RRect(0, 0, w, -h), Vector2.Zero, RColor.White);
+            RL.EndBlendMode();
+        }
         FramesFromStillBase++;
         return _baseList.Commands.Count;
     }
 
-    private void RenderBase(DrawList list, int count, int w, int h)
+    private void DropCopy()
     {
-        if (!_baseLoaded || _base.Texture.Width != w || _base.Texture.Height != h)
+        _copy?.Dispose();
+        _copy = null;
+        _copyRefused = true;
+        _baseList.Clear();
+    }
+
+    /// <summary>Draws the first <paramref name="count"/> commands off screen; false when there is nowhere to draw them.</summary>
+    private bool RenderBase(DrawList list, int count, int w, int h)
+    {
+        RenderTexture2D target;
+        if (!_copyRefused)
         {
-            if (_baseLoaded) RL.UnloadRenderTexture(_base);
-            _base = RL.LoadRenderTexture(w, h);
-            _baseLoaded = RL.IsRenderTextureValid(_base);
-            if (!_baseLoaded) return;
-            RL.SetTextureFilter(_base.Texture, TextureFilter.Point);
+            if (_copy is null || _copy.Width != w || _copy.Height != h)
+            {
+                _copy?.Dispose();
+                _copy = WindowCopy.Create(w, h);
+                if (_copy is null) { DropCopy(); return false; }
+            }
+            target = _copy.Target;
         }
-        RL.BeginTextureMode(_base);
+        else
+        {
+            if (_msaaInProcess) return false;
+            if (!_baseLoaded || _base.Texture.Width != w || _base.Texture.Height != h)
+            {
+                if (_baseLoaded) RL.UnloadRenderTexture(_base);
+                _base = RL.LoadRenderTexture(w, h);
+                _baseLoaded = RL.IsRenderTextureValid(_base);
+                if (!_baseLoaded) return false;
+                RL.SetTextureFilter(_base.Texture, TextureFilter.Point);
+            }
+            target = _base;
+        }
+        RL.BeginTextureMode(target);
         DrawRange(list, 0, count);
         RL.EndTextureMode();
         _baseList.CopyFrom(list);
         _baseList.Commands.RemoveRange(count, _baseList.Commands.Count - count);
+        return true;
     }
 
     /// <summary>The longest start of the first <paramref name="count"/> commands that ends outside every clip.</summary>
@@ -468,17 +502,6 @@ public sealed unsafe class RaylibBackend : IBackend
             if (depth == 0) end = i + 1;
         }
         return end;
-    }
-
-    private static bool StartsWith(DrawList list, DrawList start)
-    {
-        if (list.Scale != start.Scale || list.Offset != start.Offset || list.CanvasSize != start.CanvasSize || list.Background != start.Background
-            || list.Commands.Count < start.Commands.Count) return false;
-        var mine = CollectionsMarshal.AsSpan(list.Commands);
-        var theirs = CollectionsMarshal.AsSpan(start.Commands);
-        for (var i = 0; i < theirs.Length; i++)
-            if (!mine[i].Equals(theirs[i])) return false;
-        return true;
     }
 
     private static RRect Intersect(RRect a, RRect b)
@@ -624,6 +647,8 @@ public sealed unsafe class RaylibBackend : IBackend
         _textures.Clear();
         if (_baseLoaded) RL.UnloadRenderTexture(_base);
         _baseLoaded = false;
+        _copy?.Dispose();
+        _copy = null;
         _text.Dispose();
         _audio.Dispose();
         RL.CloseWindow();

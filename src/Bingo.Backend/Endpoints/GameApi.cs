@@ -2,6 +2,7 @@ using Bingo.Backend.Endpoints.Accounts;
 using Bingo.Backend.Endpoints.Catalogues;
 using Bingo.Backend.Endpoints.Challenges;
 using Bingo.Backend.Endpoints.Items;
+using Bingo.Backend.Endpoints.Missions;
 using Bingo.Backend.Endpoints.Progress;
 using Bingo.Backend.Endpoints.Shop;
 using Bingo.Backend.Storage;
@@ -30,12 +31,16 @@ internal sealed class GameApi(IGameStore store, TimeProvider time, int rankingSi
     /// <summary>What the shop sells and at what price.</summary>
     internal ShopCatalogue Shop { get; init; } = ShopCatalogue.Empty;
 
+    /// <summary>The content the rewards are paid from (chests, items, recipes, the level table).</summary>
+    internal ContentSet? Content { get; init; }
+
     public void Map(IEndpointRouteBuilder app)
     {
         var api = new ApiContext(store, time, rankingSize);
         var routes = new Routes(app, Run);
         var catalogues = new CatalogueEndpoints(api);
         EndpointGroup[] groups = [new AccountEndpoints(api, NewAccount), catalogues, new ProgressEndpoints(api), new ItemEndpoints(api, Items), new ShopEndpoints(api, Shop), new ChallengeEndpoints(api)];
+        if (Content is not null) groups = [.. groups, new MissionEndpoints(api, Content)];
         foreach (var group in groups) group.Map(routes);
         app.MapGet(TextTablePath, context => Run(context, _ => catalogues.TextTable(), false));
         // A trivial answer of the same server, for health checks and as the benchmarks' baseline.

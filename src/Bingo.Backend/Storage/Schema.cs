@@ -10,7 +10,7 @@ namespace Bingo.Backend.Storage;
 /// </summary>
 internal static class Schema
 {
-    public const int CurrentVersion = 3;
+    public const int CurrentVersion = 4;
 
     // {id}: a database-numbered key; {int}: a 64-bit integer.
     private static readonly string[][] Migrations =
@@ -219,6 +219,25 @@ internal static class Schema
             // looks here to learn whether that batch was stored before it runs the batch again.
             "CREATE TABLE lotes_confirmados (id_lote TEXT PRIMARY KEY, expira {int} NOT NULL)",
             "CREATE INDEX ix_lotes_confirmados_expira ON lotes_confirmados (expira)",
+        ],
+        [
+            // Missions and rewards: the player's experience and the last level whose reward was paid, and one row
+            // per reward claimed (clave: what was claimed, once; respuesta: what it paid, answered again to a
+            // re-sent claim).
+            "ALTER TABLE usuarios ADD COLUMN experiencia {int} NOT NULL DEFAULT 0",
+            "ALTER TABLE usuarios ADD COLUMN nivel_pagado {int} NOT NULL DEFAULT 1",
+            """
+            CREATE TABLE cobros (
+                id_user TEXT NOT NULL,
+                clave TEXT NOT NULL,
+                fecha TEXT NOT NULL,
+                id_peticion TEXT NOT NULL,
+                respuesta TEXT NOT NULL,
+                PRIMARY KEY (id_user, clave)
+            )
+            """,
+            "CREATE INDEX ix_cobros_peticion ON cobros (id_user, id_peticion)",
+            "CREATE INDEX ix_cobros_fecha ON cobros (id_user, fecha)",
         ],
         [
             // Mini-games: the challenges each player has unlocked, and each game's best and spheres collected.

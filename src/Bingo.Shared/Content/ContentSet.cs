@@ -24,6 +24,8 @@ public static class ContentFiles
     public const string Items = "objetos.json";
     public const string Advantages = "objetos_ventajas.json";
     public const string Recipes = "recetas.json";
+    /// <summary>The level table; a folder without it has <see cref="LevelTable.Default"/>.</summary>
+    public const string Levels = "niveles.json";
     /// <summary>Not a file of its own: the dye table is made from the dye items of <see cref="Items"/>.</summary>
     public const string Dyes = Items;
 }
@@ -59,6 +61,7 @@ public sealed record ContentSet
     public IReadOnlyList<DyeEntry> Dyes { get; init; } = [];
     public required IReadOnlyList<AdvantageLink> Advantages { get; init; }
     public required IReadOnlyList<RecipeEntry> Recipes { get; init; }
+    public LevelTable Levels { get; init; } = LevelTable.Default;
     /// <summary>Every broken entry or rule found while reading; empty for a sound set.</summary>
     public IReadOnlyList<ContentProblem> Problems { get; init; } = [];
 
@@ -138,6 +141,7 @@ public sealed record ContentSet
             Items = ReadFile<ItemEntry[]>(directory, ContentFiles.Items),
             Advantages = ReadFile<AdvantageLink[]>(directory, ContentFiles.Advantages),
             Recipes = ReadFile<RecipeEntry[]>(directory, ContentFiles.Recipes),
+            Levels = File.Exists(Path.Combine(directory, ContentFiles.Levels)) ? ReadFile<LevelTable>(directory, ContentFiles.Levels) : LevelTable.Default,
             Problems = problems,
         };
         // An item's advantages are made from the links file; one written in the catalogue would be overwritten.
@@ -226,4 +230,5 @@ public sealed record ContentSet
 [JsonSerializable(typeof(ItemEntry[]))]
 [JsonSerializable(typeof(AdvantageLink[]))]
 [JsonSerializable(typeof(RecipeEntry[]))]
+[JsonSerializable(typeof(LevelTable))]
 internal sealed partial class ContentJson : JsonSerializerContext;

@@ -132,7 +132,7 @@ public static partial class ContentValidator
             Ventajas = string.Join("#", advantages.Where(a => a.Nombre == i.Nombre).Select(a => a.IdVentaja + ";" + a.Cantidad)),
         }).ToList();
 
-        var sound = set with
+        var sound = CheckGrants(set with
         {
             Patterns = patterns,
             Missions = missions,
@@ -142,7 +142,7 @@ public static partial class ContentValidator
             Dyes = MakeDyes(withAdvantages),
             Advantages = advantages,
             Recipes = recipes,
-        };
+        }, problems);
         foreach (string key in LookedUpKeys(sound).Where(k => !textKeys.Contains(k)).Distinct())
             Fault(ContentFiles.Texts, key, "is looked up but not in the text table");
         return sound with { Problems = problems };
@@ -222,8 +222,9 @@ public static partial class ContentValidator
             Keep(lists.Diarias ?? [], file, m => m.IdMision ?? "", Daily, problems).ToArray(),
             Keep(lists.DiariasFull ?? [], file, m => m.IdMision ?? "", Daily, problems).ToArray(),
             Keep(lists.Desafios ?? [], file, m => m.IdMision ?? "", Challenge, problems).ToArray());
-        if (kept.Diarias.Length != 4) problems.Add(new ContentProblem(file, "diarias", "the free edition has four daily missions"));
-        if (kept.DiariasFull.Length != 3) problems.Add(new ContentProblem(file, "diarias_full", "the full edition has three daily missions"));
+        // The server picks each day's set from these: four missions a day in the free edition, three in the full one.
+        if (kept.Diarias.Length < 4) problems.Add(new ContentProblem(file, "diarias", "the free edition needs at least four daily missions"));
+        if (kept.DiariasFull.Length < 3) problems.Add(new ContentProblem(file, "diarias_full", "the full edition needs at least three daily missions"));
         // Each chain starts at link 1 and has no gap, or a link would never be offered.
         foreach (var chain in kept.Desafios.GroupBy(m => m.IdMision[..3]))
         {

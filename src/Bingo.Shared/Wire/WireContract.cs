@@ -6,7 +6,7 @@ namespace Bingo.Shared.Wire;
 public enum WireBase { A, B }
 
 /// <summary>The part of the game an endpoint serves; the server groups its routes by it.</summary>
-public enum WireSubsystem { Account, Catalogues, Progress, Items, Shop, Challenges }
+public enum WireSubsystem { Account, Catalogues, Progress, Items, Shop, Missions, Challenges }
 
 /// <summary>
 /// One endpoint: the server it lives on, its file name and the query keys it reads. Queries are GET,
@@ -110,6 +110,24 @@ public static class WireContract
         public static readonly WireEndpoint ConsultarRecompensaAyer = new(WireBase.A, WireSubsystem.Progress, "wsConsultarRecompensaAyer.php", K.IdUser);
         public static readonly WireEndpoint ConsultarRanking = new(WireBase.A, WireSubsystem.Progress, "wsConsultarRanking.php");
         public static readonly WireEndpoint ConsultarPosicionRanking = new(WireBase.A, WireSubsystem.Progress, "wsConsultarPosicionRanking.php");
+
+        // Missions, rewards and the level. Each claim is one operation that pays and records at once, once: a second
+        // claim of the same thing answers 409 and pays nothing, one that is not due 422. A claim answers one row of
+        // what it paid: "monedas", "diamantes", "objetos" (rows "objeto", "color", "tipo", "cantidad"), "recetas".
+        /// <summary>The player's level: one row "nivel", "experiencia", "misionActual", "nivelPagado".</summary>
+        public static readonly WireEndpoint ConsultarNivel = new(WireBase.A, WireSubsystem.Missions, "wsConsultarNivel.php", K.IdUser);
+        /// <summary>Experience of a finished round ("motivo" "partida" or "victoria") or of a mini-game's points ("minijuego").</summary>
+        public static readonly WireEndpoint SumarExperiencia = new(WireBase.A, WireSubsystem.Missions, "wsSumarExperiencia.php", K.IdUser, K.Motivo, K.Puntos);
+        /// <summary>The reward of the levels reached since the last one paid.</summary>
+        public static readonly WireEndpoint CobrarSubidaNivel = new(WireBase.A, WireSubsystem.Missions, "wsCobrarSubidaNivel.php", K.IdUser);
+        /// <summary>A daily or challenge mission's reward ("edicion" "full" or "free" picks the day's daily set).</summary>
+        public static readonly WireEndpoint CobrarMision = new(WireBase.A, WireSubsystem.Missions, "wsCobrarMision.php", K.IdUser, K.IdMision, K.Edicion);
+        /// <summary>The set reward of a day whose daily missions are all finished.</summary>
+        public static readonly WireEndpoint CobrarRecompensaMisionDiaria = new(WireBase.A, WireSubsystem.Missions, "wsCobrarRecompensaMisionDiaria.php", K.IdUser, K.Edicion);
+        /// <summary>The campaign step "mision" (the player's current one), once the day's daily missions are finished; one a day.</summary>
+        public static readonly WireEndpoint CobrarCampana = new(WireBase.A, WireSubsystem.Missions, "wsCobrarCampana.php", K.IdUser, K.Mision, K.Edicion);
+        /// <summary>Today's day of the daily calendar, the server deciding the streak: the row also has "dia", "tipo", "cantidad", "mesCompleto".</summary>
+        public static readonly WireEndpoint CobrarRecompensaDiaria = new(WireBase.A, WireSubsystem.Missions, "wsCobrarRecompensaDiaria.php", K.IdUser);
     }
 
     public static class B

@@ -31,6 +31,9 @@ public static class WireKeys
     public const string Marcador = "marcador";
     public const string MesCompleto = "mesCompleto";
     public const string Mision = "mision";
+    public const string Motivo = "motivo";
+    public const string Puntos = "puntos";
+    public const string Edicion = "edicion";
     public const string Monedas = "monedas";
     public const string MonedasConseguidas = "monedasConseguidas";
     public const string MonedasGastadas = "monedasGastadas";

@@ -92,7 +92,7 @@ public class ShapeTests(ShapeTests.PreparedServer prepared) : IClassFixture<Shap
         { "A", "wsConsultaRecompensaMision.php?mision=RM00000001", 1, "recompensa:s|tipo:s|icono:s|cantidad:s" },
         { "B", "wsConsultaRecompensaMision.php?mision=RM00000005", 2, "recompensa:s|tipo:s|icono:s|cantidad:s" },
         { "A", "wsConsultaRecompensaMision.php?mision=RM99999999", 0, "" },
-        { "A", "wsConsultaRecompensaMisionDiaria.php", 2, "recompensa:s|tipo:s|icono:s|cantidad:s" },
+        { "A", "wsConsultaRecompensaMisionDiaria.php", 3, "recompensa:s|tipo:s|icono:s|cantidad:s" },
         { "A", "wsConsultarMisionesDiarias.php", 4, "idMision:s|icono:s|cantidad:s|titulo:s|descripcion:s|recompensa:s|cantidad_recompensa:s" },
         { "B", "wsConsultarMisionesDiariasFull.php", 3, "idMision:s|icono:s|cantidad:s|titulo:s|descripcion:s|recompensa:s|cantidad_recompensa:s" },
         { "A", "wsConsultarMisionesDesafio.php", -1, "idMision:s|icono:s|cantidad:s|titulo:s|descripcion:s|recompensa:s|cantidad_recompensa:s" },
