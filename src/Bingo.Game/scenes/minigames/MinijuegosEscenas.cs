@@ -24,6 +24,9 @@ public static class MinijuegosEscenas
         (Juegos.RetoBone, Juegos.Bone, "BONE BRIDGE"),
     ];
 
+    /// <summary>The mini-game scenes, in the order they are registered.</summary>
+    public static readonly string[] Escenas = [Juegos.Runner];
+
     public static void Register(Runtime runtime)
     {
         RelojEscenas.Instalar(runtime);
