@@ -109,16 +109,32 @@ internal static class NumerosPorSalir
 
     /// <summary>
     /// Counts every card of a layout's container of <paramref name="n"/> cards (one card: the container
-    /// holds the cells) and writes their badges.
+    /// holds the cells) and writes their badges; answers each card's count (several cards only).
     /// </summary>
-    public static void ActualizarTodos(SceneObject contenedor, int n, Premio premio)
+    public static Dictionary<SceneObject, int> ActualizarTodos(SceneObject contenedor, int n, Premio premio)
     {
+        var cuentas = new Dictionary<SceneObject, int>();
         if (n == 1)
         {
             Actualizar(contenedor, premio);
-            return;
+            return cuentas;
         }
         for (var k = 1; k < contenedor.ChildCount; k++)
-            if (Parte(contenedor.GetChild(k), premio.Es90 ? 1 : 2) is { } celdas) Actualizar(celdas, premio);
+        {
+            var carton = contenedor.GetChild(k);
+            if (Parte(carton, premio.Es90 ? 1 : 2) is { } celdas) cuentas[carton] = Actualizar(celdas, premio);
+        }
+        return cuentas;
+    }
+
+    /// <summary>
+    /// Counts a layout's cards and, when the player keeps the best cards first and the layout is the
+    /// scrolled list, puts them in order.
+    /// </summary>
+    public static void ContarYOrdenar(EstadoJuego estado, SceneObject contenedor, int n, Premio premio)
+    {
+        var cuentas = ActualizarTodos(contenedor, n, premio);
+        if (n >= MejoresPrimero.MinimoCartones && MejoresPrimero.Activo(estado) && contenedor.GetComponent<MejoresPrimero>() is { } orden)
+            orden.Ordenar(cuentas);
     }
 }

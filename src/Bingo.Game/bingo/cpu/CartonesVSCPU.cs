@@ -89,11 +89,11 @@ public sealed class CartonesVSCPU : Component
     {
         if (Estado is not { } estado || ParaCartones(cartonesRepartidos) is not { } d) return;
         var clave = (estado.bolasHanAparecido?.Count ?? 0, estado.hanCantadoLinea, estado.resetCartones, cartonesRepartidos);
-        if (_contados == clave) return;
+        if (_contados == clave || !estado.numerosPorSalir) return;
         _contados = clave;
         var premio = NumerosPorSalir.PremioActual(estado, conPatron: true);
         foreach (var lado in Lados)
-            if (Contenedor(lado, Es90, d) is { } contenedor) NumerosPorSalir.ActualizarTodos(contenedor, cartonesRepartidos, premio);
+            if (Contenedor(lado, Es90, d) is { } contenedor) NumerosPorSalir.ContarYOrdenar(estado, contenedor, cartonesRepartidos, premio);
     }
 
     // ----- layouts -----
