@@ -25,6 +25,7 @@ public sealed unsafe class RaylibBackend : IBackend
     private readonly List<RRect> _clips = new();
     private readonly List<string> _earlyLog = new();
     private readonly RaylibText _text;
+    private readonly RoundedCorners _corners = new();
     private readonly RaylibAudio _audio;
     private Runtime? _runtime;
     private string? _screenshotDirectory;
@@ -322,8 +323,45 @@ public sealed unsafe class RaylibBackend : IBackend
         _scale = list.Scale;
         _offset = list.Offset;
         _dpi = Math.Max(1, RL.GetWindowScaleDPI().X);
+        _firstShown = FirstUncovered(list);
         var from = DrawStillBase(list);
         DrawRange(list, from, list.Commands.Count);
+    }
+
+    /// <summary>The first command of this frame's list that no later command hides (0: all may show).</summary>
+    private int _firstShown;
+
+    /// <summary>Frames whose drawing began after commands that an opaque layer over the whole canvas hid.</summary>
+    public long FramesWithHiddenLayers { get; private set; }
+
+    /// <summary>
+    /// The last command that paints the whole canvas opaque (a plain rectangle, or an opaque picture drawn straight),
+    /// outside every clip: everything before it is hidden and is not drawn.
+    /// </summary>
+    private int FirstUncovered(DrawList list)
+    {
+        var commands = CollectionsMarshal.AsSpan(list.Commands);
+        var canvas = list.CanvasSize;
+        var depth = 0;
+        var first = 0;
+        for (var i = 0; i < commands.Length; i++)
+        {
+            ref readonly var cmd = ref commands[i];
+            if (cmd.Kind == DrawKind.PushClip) { depth++; continue; }
+            if (cmd.Kind == DrawKind.PopClip) { depth = Math.Max(0, depth - 1); continue; }
+            if (depth > 0 || cmd.Color.A != 255) continue;
+            var r = cmd.Rect;
+            if (r.X > 0 || r.Y > 0 || r.X + r.Width < canvas.X || r.Y + r.Height < canvas.Y) continue;
+            var opaque = cmd.Kind switch
+            {
+                DrawKind.Rect => cmd.Radius <= 0 && cmd.Outline <= 0,
+                DrawKind.Sprite => cmd.Rotation == 0 && cmd.Slice <= 0 && !cmd.PreserveAspect && cmd.File is not null && _opaque.Contains(cmd.File),
+                _ => false,
+            };
+            if (opaque) first = i;
+        }
+        if (first > 0) FramesWithHiddenLayers++;
+        return first;
     }
 
     /// <summary>
@@ -333,8 +371,9 @@ public sealed unsafe class RaylibBackend : IBackend
     private void DrawRange(DrawList list, int from, int to)
     {
         var canvas = new RRect(_offset.X, _offset.Y, list.CanvasSize.X * _scale, list.CanvasSize.Y * _scale);
-        if (from == 0)
+        if (from <= _firstShown)
         {
+            from = Math.Min(_firstShown, to);
             RL.ClearBackground(Rl(_options.BarColor));
             RL.DrawRectangleRec(canvas, Rl(list.Background));
         }
@@ -352,7 +391,9 @@ public sealed unsafe class RaylibBackend : IBackend
                         _text.Draw(cmd.Text, Px(cmd.Rect), cmd.FontSize * _scale, _dpi, cmd.Bold, cmd.Wrap, cmd.Align, Rl(cmd.Color));
                     break;
                 case DrawKind.Circle:
-                    RL.DrawCircleV(Px(cmd.Rect.Centre), cmd.Rect.Width / 2 * _scale, Rl(cmd.Color));
+                    if (cmd.Color.A == 0 || cmd.Rect.Width <= 0) break;
+                    if (!_corners.Fill(Px(cmd.Rect), cmd.Rect.Width / 2 * _scale, Rl(cmd.Color)))
+                        RL.DrawCircleV(Px(cmd.Rect.Centre), cmd.Rect.Width / 2 * _scale, Rl(cmd.Color));
                     break;
                 case DrawKind.Line:
                     RL.DrawLineEx(Px(cmd.From), Px(cmd.To), Math.Max(1, cmd.Outline * _scale), Rl(cmd.Color));
@@ -539,7 +580,7 @@ public sealed unsafe class RaylibBackend : IBackend
             return;
         }
         if (roundness <= 0) RL.DrawRectangleRec(r, colour);
-        else RL.DrawRectangleRounded(r, roundness, 0, colour);
+        else if (!_corners.Fill(r, radius, colour)) RL.DrawRectangleRounded(r, roundness, 0, colour);
     }
 
     private void DrawSprite(in DrawCommand cmd)
@@ -603,6 +644,7 @@ public sealed unsafe class RaylibBackend : IBackend
         {
             RL.UnloadTexture(_textures[file]!.Value);
             _textures.Remove(file);
+            _opaque.Remove(file);
         }
     }
 
@@ -610,7 +652,10 @@ public sealed unsafe class RaylibBackend : IBackend
     {
         if (_textures.TryGetValue(file, out var cached)) return cached;
         Texture2D? result = null;
-        var tex = RL.LoadTexture(file);
+        var image = RL.LoadImage(file);
+        if (IsOpaque(image)) _opaque.Add(file);
+        var tex = RL.LoadTextureFromImage(image);
+        RL.UnloadImage(image);
         if (RL.IsTextureValid(tex))
         {
             // Mipmaps and trilinear filtering keep pictures smooth when drawn much smaller than their file.
@@ -622,6 +667,30 @@ public sealed unsafe class RaylibBackend : IBackend
         else Log("Picture could not be loaded: " + file);
         _textures[file] = result;
         return result;
+    }
+
+    /// <summary>Pictures without a single transparent pixel (a layer of one over the whole canvas hides what is under it).</summary>
+    private readonly HashSet<string> _opaque = new(StringComparer.Ordinal);
+
+    private static unsafe bool IsOpaque(Raylib_cs.Image image)
+    {
+        if (image.Data == null || image.Width <= 0 || image.Height <= 0) return false;
+        switch (image.Format)
+        {
+            case PixelFormat.UncompressedGrayscale:
+            case PixelFormat.UncompressedR8G8B8:
+            case PixelFormat.UncompressedR5G6B5:
+                return true;
+            case PixelFormat.UncompressedR8G8B8A8:
+                var pixels = (uint*)image.Data;
+                var n = (long)image.Width * image.Height;
+                // Alpha is the highest byte of each little-endian RGBA pixel.
+                for (long i = 0; i < n; i++)
+                    if (pixels[i] < 0xFF000000u) return false;
+                return true;
+            default:
+                return false;
+        }
     }
 
     private Vector2 CanvasSize => _runtime?.CanvasSize ?? new Vector2(1920, 1080);
@@ -649,6 +718,7 @@ public sealed unsafe class RaylibBackend : IBackend
         _baseLoaded = false;
         _copy?.Dispose();
         _copy = null;
+        _corners.Dispose();
         _text.Dispose();
         _audio.Dispose();
         RL.CloseWindow();

@@ -4,7 +4,7 @@
 - Personaje/<clip>_<n>.png (256x256): the character "Vrond", a round purple creature, one file per frame
   of its clips idle, run, jump, fly, crash, dance, wave and throw.
 - esfera.png (128), nube.png (384x128), plataforma.png (512x96), pinchos.png (192x96), rama.png (384x64),
-  hueso.png (64x512), nave.png (256x160), disparo.png (96x48), roca.png (160x160), vida.png (96),
+  hueso.png (64x512), nave.png (256x160), disparo.png (96x48), roca.png (160x160), vida.png (96), explosion.png (256),
   the backgrounds fondo_<name>.png (1024x512, seamless left to right) and the menu icons icono_<game>.png (256).
 
 Needs the Debian package librsvg2-bin. Usage: python3 tools/assets/minigames.py [--out DIR]
@@ -163,6 +163,17 @@ def shot() -> str:
     return doc(96, 48, '<ellipse cx="48" cy="24" rx="40" ry="12" fill="#FFE066"/><ellipse cx="58" cy="24" rx="18" ry="6" fill="#FFFFFF" stroke="none"/>')
 
 
+def explosion() -> str:
+    outer, inner = [], []
+    for k in range(16):
+        a = math.pi / 8 * k
+        r1 = 120 if k % 2 == 0 else 70
+        r2 = 70 if k % 2 == 0 else 40
+        outer.append(f"{128 + r1 * math.cos(a):.1f} {128 + r1 * math.sin(a):.1f}")
+        inner.append(f"{128 + r2 * math.cos(a + 0.2):.1f} {128 + r2 * math.sin(a + 0.2):.1f}")
+    return doc(256, 256, f'<path d="M{" L".join(outer)} Z" fill="#FF7A1F"/><path d="M{" L".join(inner)} Z" fill="#FFE066" stroke="none"/>')
+
+
 def life() -> str:
     return doc(96, 96, '<path d="M48 84 C10 58 8 30 26 18 C38 10 48 20 48 28 C48 20 58 10 70 18 C88 30 86 58 48 84 Z" fill="#FF4F6D"/>')
 
@@ -216,7 +227,7 @@ def main() -> None:
     for name, svg in character_frames().items():
         render(svg, out / "Personaje" / f"{name}.png")
     for name, svg in {"esfera": sphere(), "nube": cloud(), "plataforma": platform(), "pinchos": spikes(), "roca": rock(),
-                      "rama": branch(), "hueso": bone(), "nave": ship(), "disparo": shot(), "vida": life()}.items():
+                      "rama": branch(), "hueso": bone(), "nave": ship(), "disparo": shot(), "vida": life(), "explosion": explosion()}.items():
         render(svg, out / f"{name}.png")
     for name in ["campo", "cielo", "espacio", "bosque", "acantilado"]:
         render(background(name), out / f"fondo_{name}.png")

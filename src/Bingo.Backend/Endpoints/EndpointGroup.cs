@@ -24,6 +24,7 @@ internal abstract class EndpointGroup(ApiContext api)
 {
     protected IGameStore Store => api.Store;
     protected int RankingSize => api.RankingSize;
+    protected TimeProvider Time => api.Time;
 
     public abstract void Map(Routes routes);
 

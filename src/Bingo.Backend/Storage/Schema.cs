@@ -10,7 +10,7 @@ namespace Bingo.Backend.Storage;
 /// </summary>
 internal static class Schema
 {
-    public const int CurrentVersion = 4;
+    public const int CurrentVersion = 5;
 
     // {id}: a database-numbered key; {int}: a 64-bit integer.
     private static readonly string[][] Migrations =
@@ -238,6 +238,17 @@ internal static class Schema
             """,
             "CREATE INDEX ix_cobros_peticion ON cobros (id_user, id_peticion)",
             "CREATE INDEX ix_cobros_fecha ON cobros (id_user, fecha)",
+        ],
+        [
+            // Shop: each player's energy, refilled by the clock up to the cap, one unit per interval counted
+            // from desde (Unix seconds); the row is made at the start amount the first time it is asked for.
+            """
+            CREATE TABLE energia_usuario (
+                id_user TEXT PRIMARY KEY,
+                energia {int} NOT NULL,
+                desde {int} NOT NULL
+            )
+            """,
         ],
         [
             // Mini-games: the challenges each player has unlocked, and each game's best and spheres collected.

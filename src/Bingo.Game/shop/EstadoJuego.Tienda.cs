@@ -1,4 +1,6 @@
 using System.Globalization;
+using System.Text.Json;
+using Bingo.Shared.Content;
 using Bingo.Game.Items;
 using Bingo.Game.Server;
 using Bingo.Game.Shop;
@@ -46,7 +48,7 @@ public partial class EstadoJuego
     }
 
     /// <summary>Selects a coin or energy offer paid in gems; the amount text may use "," between thousands, or be "MAX".</summary>
-    /// <returns>False when the amount or the price is not a number.</returns>
+    /// <returns>False when the amount or the price is not a number (nothing is then pending).</returns>
     public bool SeleccionarOfertaGemas(string tipo, string cantidad, string precioGemas)
     {
         NuevaSeleccion(tipo, "");
@@ -57,13 +59,21 @@ public partial class EstadoJuego
         return true;
     }
 
-    /// <summary>"1,000" reads 1000 and "MAX" 9999; null for anything that is not a whole number.</summary>
-    public static int? LeerCantidad(string? texto)
+    /// <summary>Selects the slots offer; its label is its coin price, "," allowed between thousands.</summary>
+    public bool SeleccionarCasillas(string precio)
     {
-        if (texto == "MAX") return 9999;
-        var limpio = (texto ?? "").Replace(",", "", StringComparison.Ordinal);
-        return int.TryParse(limpio, NumberStyles.None, CultureInfo.InvariantCulture, out int n) ? n : null;
+        NuevaSeleccion(TipoCasillas, "");
+        if (ShopRules.ReadAmount(precio) is not { } monedas || precio == "MAX") return false;
+        precioObjetoTiendaSeleccionado = monedas;
+        return true;
     }
+
+    /// <summary>"1,000" reads 1000 and "MAX" 9999; null for anything that is not a whole number.</summary>
+    public static int? LeerCantidad(string? texto) => ShopRules.ReadAmount(texto);
+
+    public const string TipoMonedas = "monedas";
+    public const string TipoEnergia = "energia";
+    public const string TipoCasillas = "casillas";
 
     /// <summary>Leaving the shop: nothing stays pending.</summary>
     public void LimpiarSeleccionTienda() => NuevaSeleccion(tipoObjetoTiendaSeleccionado, "");
@@ -85,58 +95,125 @@ public partial class EstadoJuego
         return ResultadoCompra.Hecha;
     }
 
+    // Purchases sent and not answered yet, by kind and name: a second confirmation meanwhile sends nothing.
+    private readonly HashSet<string> _comprasEnCurso = new(StringComparer.Ordinal);
+
     /// <summary>
-    /// Confirms the pending skin or coin purchase. The funds are checked again here, whatever window led to it;
-    /// the prices are cleared once paid, so a second confirmation of the same selection pays nothing more.
+    /// Confirms the pending purchase: a skin, a coin pack, energy or slots. The funds are checked again here,
+    /// whatever window led to it. The purchase is one server operation in the lane of the balance it is paid
+    /// with; the server charges the price it knows and answers what moved, which is added here when it arrives.
+    /// The selection's prices are cleared at once, so nothing charges twice.
     /// </summary>
-    public ResultadoCompra ConfirmarCompra()
+    /// <returns>What the confirmation did, and the operation sent (null when nothing was sent).</returns>
+    public (ResultadoCompra Resultado, Task<Respuesta>? Envio) ConfirmarCompra(global::Bingo.Engine.Component? owner = null)
     {
         string tipo = tipoObjetoTiendaSeleccionado ?? "";
         string nombre = objetoTiendaSeleccionado ?? "";
         var categoria = CategoriaTienda.De(tipo);
-        bool entrega = (categoria is not null && nombre.Length > 0 && !categoria.Posee(this, nombre))
-                       || (tipo == "monedas" && cantidadObjetoTiendaSeleccionado > 0);
-        if (!entrega)
+        bool hayCompra = categoria is not null
+            ? nombre.Length > 0 && !categoria.Posee(this, nombre)
+            : tipo switch
+            {
+                TipoMonedas => cantidadObjetoTiendaSeleccionado > 0 && precioDiamantesObjetoTiendaSeleccionado > 0,
+                TipoEnergia => !fullEdition && cantidadObjetoTiendaSeleccionado > 0 && precioDiamantesObjetoTiendaSeleccionado > 0,
+                TipoCasillas => precioObjetoTiendaSeleccionado > 0,
+                _ => false,
+            };
+        string clave = tipo + "/" + nombre + "/" + cantidadObjetoTiendaSeleccionado;
+        if (!hayCompra || _comprasEnCurso.Contains(clave))
         {
             Log.Write(TAG_TIENDA + "NADA QUE COMPRAR --> " + tipo + " " + nombre);
-            return ResultadoCompra.NadaPendiente;
+            return (ResultadoCompra.NadaPendiente, null);
         }
+        if (categoria is not null && categoria.Precio(nombre) is null) return (ResultadoCompra.PrecioNoValido, null);
         var fondos = ComprobarFondos();
-        if (fondos != ResultadoCompra.Hecha) return fondos;
+        if (fondos != ResultadoCompra.Hecha) return (fondos, null);
 
-        int p = precioObjetoTiendaSeleccionado, g = precioDiamantesObjetoTiendaSeleccionado;
-        Log.Write(TAG_TIENDA + "ESFERAS EN POSESION: " + (esferasenPosesion - p) + " - " + p + " TIPO DE OBJETO SELECCIONADO: " + tipo);
-        if (categoria is not null)
-        {
-            categoria.Adquirir(this, nombre);
-            _ = Carriles.Evento(Lanes.EventosA, SkinPeticion(categoria.Comprar, categoria.Clave, nombre));
-        }
-        else
-        {
-            esferasenPosesion += cantidadObjetoTiendaSeleccionado;
-            monedasConseguidasHoy += cantidadObjetoTiendaSeleccionado;
-        }
-        if (p > 0)
-        {
-            esferasGastadas += p;
-            monedasGastadasHoy += p;
-            esferasenPosesion -= p;
-        }
-        if (g > 0)
-        {
-            diamantesGastados += g;
-            diamantesEnPosesion -= g;
-            actualizarDiamantes(diamantesEnPosesion.ToString(CultureInfo.InvariantCulture), diamantesGastados.ToString(CultureInfo.InvariantCulture));
-        }
-        if (p > 0 || categoria is null)
-        {
-            actualizarMonedas();
-            actualizarRegistroDiario();
-        }
+        int p = precioObjetoTiendaSeleccionado, cantidad = cantidadObjetoTiendaSeleccionado;
+        Log.Write(TAG_TIENDA + "ESFERAS EN POSESION: " + (esferasenPosesion - p) + " - " + p);
+        Log.Write(TAG_TIENDA + "TIPO DE OBJETO SELECCIONADO: " + tipo);
+        (string carril, Peticion peticion, Action<JsonElement> aplicar) = categoria is not null
+            ? (Lanes.Monedas, Operacion(W.A.ComprarSkin).Valor(K.Tipo, tipo).Valor(K.Nombre, nombre).Peticion(registraUrl: true), (Action<JsonElement>)AplicarSkin)
+            : tipo switch
+            {
+                TipoMonedas => (Lanes.DiamantesA, Operacion(W.A.CanjearMonedas).Valor(K.Cantidad, cantidad).Peticion(registraUrl: true), AplicarCanje),
+                TipoEnergia => (Lanes.DiamantesA, Operacion(W.A.ComprarEnergia).Valor(K.Cantidad, cantidad).Peticion(registraUrl: true), AplicarEnergiaMovida),
+                _ => (Lanes.Monedas, Operacion(W.B.ComprarCasillas).Peticion(registraUrl: true), (Action<JsonElement>)AplicarCasillas),
+            };
+        _comprasEnCurso.Add(clave);
+        var envio = Carriles.Operacion(carril, peticion, r => r.Aplicar(aplicar), owner);
+        Liberar(envio, clave);
         NuevaSeleccion(tipo, nombre);
         aplicarCambioEstado = true;
+        return (ResultadoCompra.Hecha, envio);
+    }
+
+    // The continuation runs on the main thread, as every answer does.
+    private async void Liberar(Task<Respuesta> envio, string clave)
+    {
+        try { await envio; }
+        finally { _comprasEnCurso.Remove(clave); }
+    }
+
+    private ConstructorUrl Operacion(WireEndpoint endpoint)
+        => Peticion.Crear(endpoint.Base == WireBase.A ? Direcciones.BaseA : Direcciones.BaseB, endpoint.Name).Id(usuarioNuevoCreado);
+
+    /// <summary>A skin bought: the coins it took and the skin owned.</summary>
+    public void AplicarSkin(JsonElement filas)
+    {
+        var fila = filas.Elemento(0);
+        MoverMonedas(fila.EnteroEstricto("monedas"));
+        if (CategoriaTienda.De(fila.Texto("tipo")) is { } categoria && fila.Texto("nombre") is { Length: > 0 } nombre && !categoria.Posee(this, nombre))
+            categoria.Adquirir(this, nombre);
         aplicarCambioTienda = true;
-        return ResultadoCompra.Hecha;
+        actualizarRegistroDiario();
+    }
+
+    /// <summary>
+    /// Coins bought with gems. The operation runs in the gems' lane, so a coin total sent meanwhile in the coins'
+    /// lane may have been built before these coins were added here: the coin total is sent again from the
+    /// balance that now holds them.
+    /// </summary>
+    public void AplicarCanje(JsonElement filas)
+    {
+        var fila = filas.Elemento(0);
+        MoverDiamantes(fila.EnteroEstricto("diamantes"));
+        int monedas = fila.EnteroEstricto("monedas");
+        esferasenPosesion += monedas;
+        monedasConseguidasHoy += monedas;
+        esferasMoradasConseguidas += monedas;
+        aplicarCambioEstado = true;
+        actualizarMonedas();
+        actualizarRegistroDiario();
+    }
+
+    /// <summary>Slots bought: the coins they took and the slots added; the inventory grid rebuilds.</summary>
+    public void AplicarCasillas(JsonElement filas)
+    {
+        var fila = filas.Elemento(0);
+        MoverMonedas(fila.EnteroEstricto("monedas"));
+        casillas += fila.EnteroEstricto("casillas");
+        aplicarCambioCasillas = true;
+        actualizarRegistroDiario();
+    }
+
+    // Coins taken by an operation (a negative amount) or given back.
+    private void MoverMonedas(int monedas)
+    {
+        esferasenPosesion += monedas;
+        if (monedas < 0)
+        {
+            esferasGastadas -= monedas;
+            monedasGastadasHoy -= monedas;
+        }
+        aplicarCambioEstado = true;
+    }
+
+    private void MoverDiamantes(int diamantes)
+    {
+        diamantesEnPosesion += diamantes;
+        if (diamantes < 0) diamantesGastados -= diamantes;
+        aplicarCambioEstado = true;
     }
 
     /// <summary>
@@ -152,9 +229,11 @@ public partial class EstadoJuego
             Log.Write(TAG_TIENDA + "NO SE EQUIPA --> " + tipo + " " + nombre);
             return false;
         }
+        Log.Write(TAG_TIENDA + categoria.Clave.ToUpperInvariant() + " A EQUIPAR --> " + nombre);
         categoria.PonerEquipado(this, nombre);
         _ = Carriles.Evento(Lanes.EventosA, SkinPeticion(categoria.Equipar, categoria.Clave, nombre));
         aplicarCambioEstado = true;
+        aplicarCambioTienda = true;
         return true;
     }
 
@@ -210,7 +289,7 @@ public partial class EstadoJuego
     }
 
     /// <summary>Adds what a purchase moved: the coins taken (a negative "monedas") and the units granted.</summary>
-    public void AplicarCompra(System.Text.Json.JsonElement filas)
+    public void AplicarCompra(JsonElement filas)
     {
         var fila = filas.Elemento(0);
         int monedas = fila.EnteroEstricto("monedas");

@@ -303,7 +303,12 @@ public sealed class Loading : Component
         cargarSkins("wsConsultarAvatares.php", "avatar", v => e.avataresAdquiridos += v, v => e.avatarEquipado = v, () => cargaAvataresUser = true);
         cargarSkins("wsConsultarBolas.php", "bolas", v => e.bolasAdquiridos += v, v => e.bolasEquipado = v, () => cargaBolasUser = true);
         cargarSkins("wsConsultarMarcadores.php", "marcador", v => e.marcadoresAdquiridos += v, v => e.marcadorEquipado = v, () => cargaMarcadoresUser = true);
-        cargarSkins("wsConsultarPatrones.php", "patron", v => e.patronesAdquiridos += v, v => e.patronEquipado = v, () => cargaPatronesUser = true);
+        // Boards and card designs are loaded with the patterns: the patterns' flag waits for all three.
+        int tablas = 0;
+        void Tabla() { if (++tablas == 3) cargaPatronesUser = true; }
+        cargarSkins("wsConsultarPatrones.php", "patron", v => e.patronesAdquiridos += v, v => e.patronEquipado = v, Tabla);
+        cargarSkins("wsConsultarTableros.php", "tablero", v => e.tablerosAdquiridos += v, v => e.tableroEquipado = v, Tabla);
+        cargarSkins("wsConsultarCartonesUser.php", "carton", v => e.cartonesAdquiridos += v, v => e.cartonesEquipado = v, Tabla);
         cargarRegistroDiario();
         cargarRecompensaDiaria();
         cargarMisionesFinalizadas();
@@ -393,6 +398,12 @@ public sealed class Loading : Component
         if (Libre(Lanes.Publicidad)) e.publicidad = publicidad;
         var puntuacion = c.EnteroLaxo("puntuacion");
         if (Libre(Lanes.PuntuacionRanking)) e.puntuacionRanking = puntuacion;
+        // The slots bought are the server's; a purchase or a count still on its way is newer.
+        if (c.TryGet("casillas", out _) && Libre(Lanes.Casillas) && Libre(Lanes.Monedas))
+        {
+            e.casillas = c.EnteroEstricto("casillas");
+            e.aplicarCambioCasillas = true;
+        }
         e.monedasMigradas = c.EnteroLaxo("puntosMigrados");
         e.usuarioMigrado = c.DistintoDe("codigoMigracion", "");
     }

@@ -116,6 +116,7 @@ public static partial class ContentValidator
 
         if (!set.Prices.Select(p => p.IdProducto).Order(StringComparer.Ordinal).SequenceEqual(ProductIds.Order(StringComparer.Ordinal)))
             Fault(ContentFiles.Prices, "", "must list the five gem packs " + string.Join(", ", ProductIds));
+        foreach (string fault in set.Shop.Faults()) Fault(ContentFiles.Shop, "", fault);
 
         var items = CheckItems(set.Items, textKeys, problems);
         var byName = items.ToDictionary(i => i.Nombre, StringComparer.Ordinal);

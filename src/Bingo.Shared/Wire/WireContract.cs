@@ -98,6 +98,19 @@ public static class WireContract
         public static readonly WireEndpoint ComprarCarton = new(WireBase.A, WireSubsystem.Progress, "wsComprarCarton.php", K.IdUser, K.Carton);
         public static readonly WireEndpoint EquiparTablero = new(WireBase.A, WireSubsystem.Progress, "wsEquiparTablero.php", K.IdUser, K.Tablero);
         public static readonly WireEndpoint EquiparCarton = new(WireBase.A, WireSubsystem.Progress, "wsEquiparCarton.php", K.IdUser, K.Carton);
+
+        // Shop operations on base A, each charged and granted in one step at the price the content or the skin's
+        // name sets; each answers one row of what it moved (coins and gems as signed amounts).
+        /// <summary>A skin of a shop tab ("tipo": the folder); its price is read from its name. Answers "monedas", "tipo", "nombre".</summary>
+        public static readonly WireEndpoint ComprarSkin = new(WireBase.A, WireSubsystem.Shop, "wsComprarSkin.php", K.IdUser, K.Tipo, K.Nombre);
+        /// <summary>A coin pack of that amount (9999 for "MAX") for its gems. Answers "monedas" (added) and "diamantes" (taken).</summary>
+        public static readonly WireEndpoint CanjearMonedas = new(WireBase.A, WireSubsystem.Shop, "wsCanjearMonedas.php", K.IdUser, K.Cantidad);
+        /// <summary>Energy: the balance now, refilled by the server's clock. Rows "energia", "maximo", "siguiente" (seconds to the next unit, 0 when full).</summary>
+        public static readonly WireEndpoint ConsultarEnergia = new(WireBase.A, WireSubsystem.Shop, "wsConsultarEnergia.php", K.IdUser);
+        /// <summary>An energy offer of that amount for its gems. Answers "diamantes" (taken), "energia" (added) and the balance as "actual", "maximo", "siguiente".</summary>
+        public static readonly WireEndpoint ComprarEnergia = new(WireBase.A, WireSubsystem.Shop, "wsComprarEnergia.php", K.IdUser, K.Cantidad);
+        /// <summary>Takes energy (a mini-game's start); refused (409) when there is too little. Answers "energia" (taken, negative), "actual", "maximo", "siguiente".</summary>
+        public static readonly WireEndpoint ConsumirEnergia = new(WireBase.A, WireSubsystem.Shop, "wsConsumirEnergia.php", K.IdUser, K.Cantidad);
         public static readonly WireEndpoint ConsultarDatosJuego = new(WireBase.A, WireSubsystem.Progress, "wsConsultarDatosJuego.php", K.IdUser);
         public static readonly WireEndpoint ActualizarPuntuacion = new(WireBase.A, WireSubsystem.Progress, "wsActualizarPuntuacion.php", K.IdUser, K.TipoBingo, K.Patron, K.PartidasJugadas, K.PartidasGanadas, K.PartidasEmpatadas, K.PartidasPerdidas, K.Lineas);
         public static readonly WireEndpoint ConsultarRegistroDiario = new(WireBase.A, WireSubsystem.Progress, "wsConsultarRegistroDiario.php", K.IdUser);
@@ -168,6 +181,11 @@ public static class WireContract
         public static readonly WireEndpoint ComprarObjetoTienda = new(WireBase.B, WireSubsystem.Shop, "wsComprarObjetoTienda.php", K.IdUser, K.Objeto, K.Color);
         /// <summary>Units of a dye.</summary>
         public static readonly WireEndpoint ComprarTinte = new(WireBase.B, WireSubsystem.Shop, "wsComprarTinte.php", K.IdUser, K.Tinte, K.Cantidad);
+        /// <summary>
+        /// Slots: the coin price and the slots added come from the shop's content. Answers one row "monedas" (the
+        /// coins taken, negative) and "casillas" (the slots added).
+        /// </summary>
+        public static readonly WireEndpoint ComprarCasillas = new(WireBase.B, WireSubsystem.Shop, "wsComprarCasillas.php", K.IdUser);
 
         // Challenges: the mini-games menu's unlocks and each game's best.
         /// <summary>

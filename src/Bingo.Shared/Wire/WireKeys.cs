@@ -39,6 +39,7 @@ public static class WireKeys
     public const string MonedasGastadas = "monedasGastadas";
     public const string Movimiento = "movimiento";
     public const string NumeroPartidas = "numeroPartidas";
+    public const string Nombre = "nombre";
     public const string Objeto = "objeto";
     public const string Observaciones = "observaciones";
     public const string Pais = "pais";

@@ -77,7 +77,7 @@ public class ShapeTests(ShapeTests.PreparedServer prepared) : IClassFixture<Shap
     public static TheoryData<string, string, int, string> Queries => new()
     {
         { "A", "wsExisteUsuario.php?idUser=" + Id, 1,
-          "idUser:s|alias:s|idioma:s|pais:s|sonido:s|monedas:n|monedasGastadas:n|diamantes:n|diamantesGastados:n|diasConsecutivos:n|mesCompleto:n|volumenMusica:s|volumenEfectos:s|velocidadLectura:s|velocidadRepeticion:s|publicidad:s|puntuacion:n|puntosMigrados:n|codigoMigracion:s" },
+          "idUser:s|alias:s|idioma:s|pais:s|sonido:s|monedas:n|monedasGastadas:n|diamantes:n|diamantesGastados:n|diasConsecutivos:n|mesCompleto:n|volumenMusica:s|volumenEfectos:s|velocidadLectura:s|velocidadRepeticion:s|publicidad:s|puntuacion:n|puntosMigrados:n|codigoMigracion:s|casillas:n" },
         { "A", "wsExisteUsuario.php?idUser=nobody", 1, "idUser:s" },
         { "A", "wsExisteAlias.php?alias=Shape", 1, "idUser:s" },
         { "A", "wsConsultarAjustes.php", 1,

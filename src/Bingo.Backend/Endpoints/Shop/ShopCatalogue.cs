@@ -25,9 +25,13 @@ internal sealed class ShopCatalogue
             _offers[item.Nombre] = new Offer(item.Nombre, price, level, item.Color, item.Tipo == "tinte");
         }
         Dyes = content.Items.Where(i => i.Tipo == "tinte").Select(i => i.Nombre).ToHashSet(StringComparer.Ordinal);
+        Offers = content.Shop;
     }
 
     private ShopCatalogue() => Dyes = new HashSet<string>();
+
+    /// <summary>The coin packs, energy offers, slots offer and energy rules.</summary>
+    public ShopContent Offers { get; } = ShopContent.Empty;
 
     /// <summary>Sells nothing.</summary>
     public static ShopCatalogue Empty { get; } = new();
