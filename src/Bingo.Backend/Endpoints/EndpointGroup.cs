@@ -45,6 +45,11 @@ internal abstract class EndpointGroup(ApiContext api)
             writer.WriteEndArray();
         }));
 
+    /// <summary>The rows of a query as a JSON array written to the response as they are read.</summary>
+    protected ValueTask<Reply> Streamed(Sql sql, JsonRows.Keys keys)
+        => ValueTask.FromResult(Reply.Streamed((body, cancel)
+            => Store.ReadAsync(sql, reader => JsonRows.WriteArray(body, reader, keys, cancel), cancel)));
+
     protected async ValueTask<Reply> RowsReply(Sql sql, JsonRows.Keys keys) => Reply.Json(await Rows(sql, keys).ConfigureAwait(false));
 
     /// <summary>The rows, or the "no such user" answer when there are none.</summary>

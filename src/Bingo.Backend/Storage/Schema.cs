@@ -10,7 +10,7 @@ namespace Bingo.Backend.Storage;
 /// </summary>
 internal static class Schema
 {
-    public const int CurrentVersion = 5;
+    public const int CurrentVersion = 7;
 
     // {id}: a database-numbered key; {int}: a 64-bit integer.
     private static readonly string[][] Migrations =
@@ -248,6 +248,32 @@ internal static class Schema
                 energia {int} NOT NULL,
                 desde {int} NOT NULL
             )
+            """,
+        ],
+        [
+            // The rankings' order: a table reads its top rows and a rank counts the higher scores along these.
+            "CREATE INDEX ix_usuarios_ranking ON usuarios (puntuacion DESC, alias)",
+            "CREATE INDEX ix_puntuacion_evento_ranking ON puntuacion_evento (puntuacion DESC, id_user)",
+        ],
+        [
+            // Event bests are kept per event (evento: the event's name in the settings), so a new event starts every
+            // player from 0 and an earlier event's bests stay. The bests kept before events had names go under ''.
+            """
+            CREATE TABLE puntuaciones_evento (
+                evento TEXT NOT NULL,
+                id_user TEXT NOT NULL,
+                puntuacion {int} NOT NULL DEFAULT 0,
+                vrondrun {int} NOT NULL DEFAULT 0,
+                vrondfly {int} NOT NULL DEFAULT 0,
+                vrondspace {int} NOT NULL DEFAULT 0,
+                vrondjump {int} NOT NULL DEFAULT 0,
+                PRIMARY KEY (evento, id_user)
+            )
+            """,
+            "CREATE INDEX ix_puntuaciones_evento_ranking ON puntuaciones_evento (evento, puntuacion DESC, id_user)",
+            """
+            INSERT INTO puntuaciones_evento (evento, id_user, puntuacion, vrondrun, vrondfly, vrondspace, vrondjump)
+            SELECT '', id_user, puntuacion, vrondrun, vrondfly, vrondspace, vrondjump FROM puntuacion_evento
             """,
         ],
         [

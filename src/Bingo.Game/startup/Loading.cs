@@ -105,6 +105,15 @@ public sealed class Loading : Component
         Carriles.Reanudar(Runtime, e.usuarioNuevoCreado);
         if (Carriles.Enviando(Runtime) == 0) cargarUsuario();
         else _usuarioEnEspera = true;
+        Forget(cargarPuntuacionEvento(e));
+    }
+
+    // The player's bests in the current event, so that this run goes on from them. Not a step of the start-up:
+    // without them the bests start at 0, and the server keeps the higher ones anyway.
+    private async Task cargarPuntuacionEvento(EstadoJuego e)
+    {
+        var r = await EndpointsB.ConsultarPuntuacionEvento(this, e.usuarioNuevoCreado);
+        r.Aplicar(filas => { if (filas.Cantidad() > 0) e.aplicarPuntuacionEvento(filas.Elemento(0)); });
     }
 
     protected internal override void Update()
@@ -253,6 +262,7 @@ public sealed class Loading : Component
         e.URL_IOS_PREMIUM = s.Texto("urlIOSPremium") ?? "";
         e.URL_ANDROID = s.Texto("urlAndroid") ?? "";
         e.URL_ANDROID_PREMIUM = s.Texto("urlAndroidPremium") ?? "";
+        e.aplicarAjustesEvento(s, DateTime.Now);
         var publicada = s.Texto(e.fullEdition ? "versionAndroidPremium" : "versionAndroid");
         nuevaVersion = publicada != versionApp;
         Log.Write(TAG + "VERSION PLAY STORE / APP --> " + publicada + " / " + versionApp);

@@ -28,6 +28,8 @@ public sealed class WireEndpoint
     public string Name { get; }
     /// <summary>The keys of the query, in the order the game writes them (the request key aside).</summary>
     public IReadOnlyList<string> Keys { get; }
+    /// <summary>Keys of <see cref="Keys"/> a request may leave out: the server then answers as it did before they existed.</summary>
+    public IReadOnlyList<string> OptionalKeys { get; init; } = [];
     public bool IsQuery => WireContract.IsQuery(Name);
     public string Method => IsQuery ? "GET" : "POST";
 
@@ -122,7 +124,7 @@ public static class WireContract
         public static readonly WireEndpoint ConsultaDatosRecompensaDiaria = new(WireBase.A, WireSubsystem.Progress, "wsConsultaDatosRecompensaDiaria.php", K.IdUser);
         public static readonly WireEndpoint ConsultarRecompensaAyer = new(WireBase.A, WireSubsystem.Progress, "wsConsultarRecompensaAyer.php", K.IdUser);
         public static readonly WireEndpoint ConsultarRanking = new(WireBase.A, WireSubsystem.Progress, "wsConsultarRanking.php");
-        public static readonly WireEndpoint ConsultarPosicionRanking = new(WireBase.A, WireSubsystem.Progress, "wsConsultarPosicionRanking.php");
+        public static readonly WireEndpoint ConsultarPosicionRanking = new(WireBase.A, WireSubsystem.Progress, "wsConsultarPosicionRanking.php", K.IdUser) { OptionalKeys = [K.IdUser] };
 
         // Missions, rewards and the level. Each claim is one operation that pays and records at once, once: a second
         // claim of the same thing answers 409 and pays nothing, one that is not due 422. A claim answers one row of
@@ -160,7 +162,9 @@ public static class WireContract
         // Progress
         public static readonly WireEndpoint SiguienteMision = new(WireBase.B, WireSubsystem.Progress, "wsSiguienteMision.php", K.IdUser, K.Mision);
         public static readonly WireEndpoint ConsultarRankingEvento = new(WireBase.B, WireSubsystem.Progress, "wsConsultarRankingEvento.php");
-        public static readonly WireEndpoint ConsultarPosicionRankingEvento = new(WireBase.B, WireSubsystem.Progress, "wsConsultarPosicionRankingEvento.php");
+        public static readonly WireEndpoint ConsultarPosicionRankingEvento = new(WireBase.B, WireSubsystem.Progress, "wsConsultarPosicionRankingEvento.php", K.IdUser) { OptionalKeys = [K.IdUser] };
+        /// <summary>The player's bests in the current event: one row "puntuacion", "vrondrun", "vrondfly", "vrondspace", "vrondjump", or none.</summary>
+        public static readonly WireEndpoint ConsultarPuntuacionEvento = new(WireBase.B, WireSubsystem.Progress, "wsConsultarPuntuacionEvento.php", K.IdUser);
         public static readonly WireEndpoint ActualizarPuntuacionEvento = new(WireBase.B, WireSubsystem.Progress, "wsActualizarPuntuacionEvento.php", K.IdUser, K.Puntuacion, K.Vrondrun, K.Vrondfly, K.Vrondspace, K.Vrondjump);
 
         // Items
