@@ -206,28 +206,53 @@ public sealed class SaltoRama : Component, IContactListener
 }
 
 /// <summary>
-/// A one-way platform: the character that enters the trigger under it passes through it, and it is solid
-/// again once the character has left the trigger.
+/// A one-way platform: the character that comes up into the trigger under it passes through it, and it is solid
+/// again once the whole character (every one of its colliders) has left the trigger.
 /// </summary>
 public sealed class SaltoPlataforma : Component, IContactListener
 {
     public Collider2D? plataforma;
 
+    private readonly HashSet<Collider2D> _dentro = [];
+
+    private static bool EsPersonaje(Contact2D c) => c.OtherTag is "Player" or "PieDerecho";
+
     public void OnTriggerEnter(Contact2D contact)
     {
+        if (!EsPersonaje(contact)) return;
+        _dentro.Add(contact.Other);
         if (contact.OtherTag != "Player" || EstadoJuego.estadoJuego is { saltoJump: true }) return;
+        // Only a character on its way up passes; one that falls onto the platform lands on it.
+        if ((contact.OtherBody?.Velocity.Y ?? 0) <= 0) return;
+        if (Plataforma() is not { IsTrigger: false } p) return;
         Log.Write("CHOQUE_ENTRA");
-        if (Plataforma() is { } p) p.IsTrigger = true;
+        p.IsTrigger = true;
     }
 
     public void OnTriggerExit(Contact2D contact)
     {
-        if (contact.OtherTag != "Player") return;
+        if (!EsPersonaje(contact)) return;
+        _dentro.Remove(contact.Other);
+        if (_dentro.Count > 0 || Plataforma() is not { IsTrigger: true } p) return;
         Log.Write("CHOQUE_SALE");
-        if (Plataforma() is { } p) p.IsTrigger = false;
+        p.IsTrigger = false;
     }
 
     private Collider2D? Plataforma() => plataforma ?? Owner.Parent?.FindChild("plataforma")?.GetComponent<Collider2D>();
+}
+
+/// <summary>Keeps an object <see cref="altura"/> units above its target (world y grows downwards); its x stays.</summary>
+public sealed class SeguirPorEncima : Component
+{
+    public SceneObject? objetivo;
+    public float altura;
+
+    protected internal override void FixedUpdate()
+    {
+        if (objetivo is not { IsDestroyed: false }) return;
+        var p = PhysicsWorld.WorldPointOf(objetivo);
+        Owner.Position = new Vector2(Owner.Position.X, p.Y - altura);
+    }
 }
 
 /// <summary>The jumping game's kill zone that follows the character, <see cref="separacion"/> units below it.</summary>

@@ -238,7 +238,7 @@ public sealed class KitMinijuego
             pie.Tag = tag;
             pie.Position = new Vector2(x * tamano, medio * 0.78f);
             pie.Size = new Vector2(0.2f, 0.2f) * tamano;
-            pie.AddComponent<Collider2D>(c => { c.Size = new Vector2(0.2f, 0.14f) * tamano; c.Layer = Capas.Personaje; });
+            pie.AddComponent<Collider2D>(c => { c.Shape = ColliderShape.Circle; c.Radius = 0.08f * tamano; c.Layer = Capas.Personaje; });
         }
         var sonda = Runtime.CreateObject("ComprobadorSuelo", pj);
         sonda.Position = new Vector2(0, medio * 0.78f + 0.07f * tamano + 0.04f);
@@ -274,13 +274,13 @@ public sealed class KitMinijuego
         ("idle", _ => true));
 
     /// <summary>The kill zone under the world: it follows the character's x.</summary>
-    public Destructor ZonaMortal(SceneObject personaje, float y, float ancho = 40, float alto = 1)
+    public Destructor ZonaMortal(SceneObject personaje, float y, float ancho = 40, float alto = 1, bool seguir = true)
     {
         var o = Runtime.CreateObject("Destructor", Contenido);
         o.Position = new Vector2(0, y);
         o.Size = new Vector2(ancho, alto);
         o.AddComponent<Collider2D>(c => { c.Size = new Vector2(ancho, alto); c.IsTrigger = true; });
-        o.AddComponent<SeguirX>(s => s.objetivo = personaje);
+        if (seguir) o.AddComponent<SeguirX>(s => s.objetivo = personaje);
         return o.AddComponent<Destructor>(d => { d.nombreEscenaParaCargar = Juego; d.personaje = personaje; });
     }
 

@@ -25,13 +25,17 @@ public static class MinijuegosEscenas
     ];
 
     /// <summary>The mini-game scenes, in the order they are registered.</summary>
-    public static readonly string[] Escenas = [Juegos.Runner];
+    public static readonly string[] Escenas = [Juegos.Runner, Juegos.Flying, Juegos.Space, Juegos.Jumping, Juegos.Bone];
 
     public static void Register(Runtime runtime)
     {
         RelojEscenas.Instalar(runtime);
         var screens = ScreenCatalog.Of(runtime);
         screens.AddScene(Juegos.Runner, RunnerScene.Build);
+        screens.AddScene(Juegos.Flying, FlyingScene.Build);
+        screens.AddScene(Juegos.Space, SpaceScene.Build);
+        screens.AddScene(Juegos.Jumping, JumpingScene.Build);
+        screens.AddScene(Juegos.Bone, BoneScene.Build);
         screens.AddMenuPanel(Panel, Menu);
         screens.AddMenuEntry(new ScreenCatalog.MenuEntry(Panel, Titulo, KitMinijuego.Carpeta + "icono_zorizivo", 30, ScreenCatalog.MenuPrefix + Panel));
     }
