@@ -12,14 +12,8 @@ namespace Bingo.Game.Minigames;
 /// </summary>
 public static class InicioJuego
 {
-    /// <summary>
-    /// The energy a start costs in the free edition. The shop's energy operation plugs in here: it answers
-    /// whether the energy was there (and takes it); until it does, every start is free.
-    /// </summary>
-    public static Func<EstadoJuego, float, bool>? ConsumirEnergia;
-
-    /// <summary>What a start costs in energy.</summary>
-    public const float ConsumoEnergia = 1;
+    /// <summary>The energy a start costs in the free edition.</summary>
+    public const int ConsumoEnergia = 1;
 
     /// <summary>Grants the lives of a new game: both counters, so the score component sees a new game.</summary>
     public static void ConcederVidas(EstadoJuego e)
@@ -33,20 +27,26 @@ public static class InicioJuego
     }
 
     /// <summary>
-    /// Starts <paramref name="juego"/>: false (and the shortage panel shown, when there is one) when the free
-    /// edition lacks the energy.
+    /// Starts <paramref name="juego"/>: in the free edition the start's energy is taken first (the shop's energy
+    /// operation); with too little the shortage panel shows, when there is one, and the game does not start.
     /// </summary>
-    public static bool Empezar(Component desde, string juego, SceneObject? panelFaltaEnergia = null)
+    public static async Task<bool> Empezar(Component desde, string juego, SceneObject? panelFaltaEnergia = null)
     {
         if (EstadoJuego.estadoJuego is not { } e) return false;
-        if (!e.fullEdition && ConsumirEnergia is { } consumir && !consumir(e, ConsumoEnergia))
+        if (!e.fullEdition)
         {
-            panelFaltaEnergia?.SetActive(true);
-            return false;
+            var energia = await e.ConsumirEnergia(ConsumoEnergia, desde);
+            if (energia == ResultadoEnergia.SinEnergia)
+            {
+                panelFaltaEnergia?.SetActive(true);
+                return false;
+            }
         }
+        if (desde.IsDestroyed) return false;
         ConcederVidas(e);
         var boton = desde.Owner.GetComponent<BotonCargarEscena>() ?? desde.Owner.AddComponent<BotonCargarEscena>();
         boton.nombreEscenaParaCargar = juego;
+        boton.consumoEnergia = ConsumoEnergia;
         boton.cargarEscena();
         return true;
     }

@@ -148,19 +148,10 @@ public sealed class Puntuacion : Component
         {
             puntuacionGeneralEvento = e.puntuacionMaximaGeneralEvento + e.puntuacionMaximaDavadAzuEvento
                 + e.puntuacionMaximaVrondSpaceEvento + e.puntuacionMaximaDudodUvadEvento;
-            PuntuacionEvento.Subir?.Invoke(e, puntuacionGeneralEvento);
+            e.subirTotalEvento(puntuacionGeneralEvento);
         }
 
         // 5.
         puntuaEsferas = 0;
     }
-}
-
-/// <summary>
-/// Where the event total goes at the end of a mini-game. The event ranking's upload plugs in here; until it
-/// does, a game that ends during an event sends nothing of its own.
-/// </summary>
-public static class PuntuacionEvento
-{
-    public static Action<EstadoJuego, int>? Subir;
 }

@@ -316,9 +316,14 @@ public sealed class KitMinijuego
     }
 }
 
-/// <summary>Hides its object when the game starts running (the start panel).</summary>
+/// <summary>Hides its object at the player's first tap, or when the game starts running or ends (the start panel).</summary>
 public sealed class OcultarAlEmpezar : Component
 {
+    protected internal override void Update()
+    {
+        if (Toque.Pulsado(Input) && EstadoJuego.estadoJuego is not { juegoPausado: true }) Owner.SetActive(false);
+    }
+
     protected internal override void Start()
     {
         CentroNotificaciones.DefaultCenter.AddObserver(this, "PersonajeEmpiezaACorrer");
@@ -341,7 +346,7 @@ public sealed class BotonEmpezarJuego : Component
     public string juego = "";
     public SceneObject? panelFaltaEnergia;
 
-    public void Empezar() => InicioJuego.Empezar(this, juego, panelFaltaEnergia);
+    public void Empezar() => _ = InicioJuego.Empezar(this, juego, panelFaltaEnergia);
 }
 
 /// <summary>The mini-games' sound effects (made by tools/audio/minigames_sounds.py).</summary>

@@ -27,7 +27,7 @@ public static class SpaceScene
         guia.AddComponent<Guia>(g => { g.velocidad = 10; g.enMovimiento = true; });
         kit.Camara(guia, 0);
 
-        var pj = kit.Personaje(new Vector2(-5, 0), 0, 1.1f);
+        var pj = kit.Personaje(new Vector2(-5, 2.5f), 0, 1.1f);
         var nave = kit.Pieza(pj.Owner, "Nave", "nave", new Vector2(0, 0.35f), new Vector2(2.2f, 1.375f));
         nave.SetSiblingIndex(0);
         var canion = kit.Pieza(pj.Owner, "Canion", null, new Vector2(0.95f, 0.5f), new Vector2(0.5f, 0.16f), Color.White);
