@@ -12,6 +12,7 @@ public static class GameScenes
         Scenes.Menu.MenuScene.Register(runtime);
         Scenes.Items.VentajasPanel.Register(runtime);
         Scenes.Shop.TiendaPanel.Register(runtime);
+        Scenes.Shop.MisDisenosPanel.Register(runtime);
         Scenes.Missions.MissionsPanels.Register(runtime);
         Scenes.Rankings.RankingPanels.Register(runtime);
         Scenes.Play.GameScreens.Register(runtime);
