@@ -28,9 +28,8 @@ public sealed class InicioTests
         Assert.Equal(empieza, m.Runtime.Scenes.ActiveScene == Juegos.Flying);
         Assert.Equal(!empieza, aviso.ActiveSelf);
         Assert.Equal(empieza ? 3 : 0, s.vidasActuales);
-        // The shop's operation takes the start's energy (what its answer then sets is the shop's to test).
-        if (!full && empieza) Assert.True(s.energia < energia, $"energy {s.energia} of {energia}");
-        else Assert.Equal(energia, s.energia);
+        // One start takes one unit, once (the scene button it goes through takes none of its own).
+        Assert.Equal(!full && empieza ? energia - 1 : energia, s.energia);
         if (empieza) Assert.Equal(Juegos.Flying, s.juego);
     }
 }
