@@ -11,6 +11,7 @@ public static class GameScenes
     {
         Scenes.Menu.MenuScene.Register(runtime);
         Scenes.Items.VentajasPanel.Register(runtime);
+        Scenes.Avatar.InventarioPanel.Register(runtime);
         Scenes.Play.GameScreens.Register(runtime);
         Scenes.Startup.StartupScenes.Register(runtime);
     }
