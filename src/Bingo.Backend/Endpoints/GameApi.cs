@@ -30,7 +30,7 @@ internal sealed class GameApi(IGameStore store, TimeProvider time, int rankingSi
         var api = new ApiContext(store, time, rankingSize);
         var routes = new Routes(app, Run);
         var catalogues = new CatalogueEndpoints(api);
-        EndpointGroup[] groups = [new AccountEndpoints(api, NewAccount, Items.Types), catalogues, new ProgressEndpoints(api), new ItemEndpoints(api, Items)];
+        EndpointGroup[] groups = [new AccountEndpoints(api, NewAccount), catalogues, new ProgressEndpoints(api), new ItemEndpoints(api, Items), new Fusion.FusionEndpoints(api, Items)];
         foreach (var group in groups) group.Map(routes);
         app.MapGet(TextTablePath, context => Run(context, _ => catalogues.TextTable(), false));
         // A trivial answer of the same server, for health checks and as the benchmarks' baseline.

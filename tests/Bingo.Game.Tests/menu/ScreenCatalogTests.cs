@@ -137,7 +137,8 @@ public sealed class ScreenListTests
         var names = GameScenes.ScreenNames();
         Assert.Equal(["Menu", "Clasico", "VsCPU", "Inicio", "ComprobarDatos"], names.Where(n => !n.Contains('/')));
         // The menu's own panels, then those other screens add.
-        Assert.Equal(MenuScene.PanelesPropios.Select(p => "Menu/" + p).Append("Menu/" + global::Bingo.Game.Scenes.Items.VentajasPanel.Nombre),
+        Assert.Equal(MenuScene.PanelesPropios.Select(p => "Menu/" + p).Append("Menu/" + global::Bingo.Game.Scenes.Items.VentajasPanel.Nombre)
+                .Append("Menu/" + global::Bingo.Game.Scenes.Avatar.InventarioPanel.Nombre),
             names.Where(n => n.Contains('/')));
     }
 }

@@ -10,7 +10,7 @@ using Q = Bingo.Backend.Endpoints.Accounts.AccountQueries;
 namespace Bingo.Backend.Endpoints.Accounts;
 
 /// <summary>Accounts, aliases, balances, the profile settings and the history lines.</summary>
-internal sealed class AccountEndpoints(ApiContext api, NewAccountDefaults newAccount, IReadOnlyDictionary<string, string> itemTypes) : EndpointGroup(api)
+internal sealed class AccountEndpoints(ApiContext api, NewAccountDefaults newAccount) : EndpointGroup(api)
 {
     public override void Map(Routes routes)
     {
@@ -62,7 +62,7 @@ internal sealed class AccountEndpoints(ApiContext api, NewAccountDefaults newAcc
         string idUser = q.IdUser();
         // Values of that shape name other players in the public lists: one as a user identifier could act as them.
         if (PublicId.LooksLikePublicId(idUser)) throw new BadRequestException("idUser has the shape of a public identifier");
-        var update = Q.Create(idUser, Alias(q), q.Text(K.Idioma, 40, allowEmpty: true), q.OptionalText(K.Plataforma, "", 40), newAccount, Now(), itemTypes);
+        var update = Q.Create(idUser, Alias(q), q.Text(K.Idioma, 40, allowEmpty: true), q.OptionalText(K.Plataforma, "", 40), newAccount, Now());
         var status = await Store.UpdateAsync(update, q.RequestId).ConfigureAwait(false);
         if (status == UpdateStatus.Applied) return Reply.Ok;
         bool exists = await Store.ReadAsync(Q.AccountExists(idUser), r => r.Read()).ConfigureAwait(false);

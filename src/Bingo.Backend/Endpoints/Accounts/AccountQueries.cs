@@ -30,16 +30,10 @@ internal static class AccountQueries
 
     public static readonly Sql Aliases = new("SELECT alias FROM usuarios ORDER BY alias");
 
-    public static Update Create(string idUser, string alias, string idioma, string plataforma, NewAccountDefaults d, string now,
-        IReadOnlyDictionary<string, string> types)
+    public static Update Create(string idUser, string alias, string idioma, string plataforma, NewAccountDefaults d, string now)
     {
         const string skin = "INSERT INTO skins_usuario (id_user, categoria, nombre, equipado) VALUES (@p0, @p1, @p2, 1)";
-        const string item = """
-            INSERT INTO objetos_usuario (id_user, objeto, color, color_equipado, equipado, tipo, cantidad)
-            VALUES (@p0, @p1, @p2, @p2, @p3, @p4, '1')
-            """;
-        var starters = (d.Objetos ?? []).Select(o => new Sql(item, idUser, o.Objeto, o.Color, o.Equipado, types.GetValueOrDefault(o.Objeto, "")));
-        return new Update(null, [
+        return new Update(null,
             new Sql("""
                 INSERT INTO usuarios (id_user, public_id, alias, idioma, plataforma, pais, sonido, monedas, diamantes,
                     volumen_musica, volumen_efectos, velocidad_lectura, velocidad_repeticion, publicidad, creado)
@@ -50,8 +44,7 @@ internal static class AccountQueries
             new Sql(skin, idUser, "avatar", d.Avatar),
             new Sql(skin, idUser, "bolas", d.Bolas),
             new Sql(skin, idUser, "marcador", d.Marcador),
-            new Sql(skin, idUser, "patron", d.Patron),
-            .. starters]) { Key = idUser };
+            new Sql(skin, idUser, "patron", d.Patron)) { Key = idUser };
     }
 
     public static Update SetAlias(string idUser, string alias)

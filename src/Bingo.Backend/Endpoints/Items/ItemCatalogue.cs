@@ -36,9 +36,6 @@ internal sealed class ItemCatalogue
     /// <summary>The catalogue entry of an item, by exact name; null for a name the catalogue does not know.</summary>
     public ItemEntry? Entry(string name) => _entries.GetValueOrDefault(name);
 
-    /// <summary>The type of every item, by name.</summary>
-    public IReadOnlyDictionary<string, string> Types => _entries.ToDictionary(e => e.Key, e => e.Value.Tipo, StringComparer.Ordinal);
-
     public IReadOnlyList<RecipeEntry> Recipes { get; }
 
     public bool IsDye(string name) => _dyes.Contains(name);
