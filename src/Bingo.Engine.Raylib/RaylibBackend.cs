@@ -25,6 +25,7 @@ public sealed unsafe class RaylibBackend : IBackend
     private readonly List<RRect> _clips = new();
     private readonly List<string> _earlyLog = new();
     private readonly RaylibText _text;
+    private readonly RoundedCorners _corners = new();
     private readonly RaylibAudio _audio;
     private Runtime? _runtime;
     private string? _screenshotDirectory;
@@ -322,8 +323,45 @@ public sealed unsafe class RaylibBackend : IBackend
         _scale = list.Scale;
         _offset = list.Offset;
         _dpi = Math.Max(1, RL.GetWindowScaleDPI().X);
+        _firstShown = FirstUncovered(list);
         var from = DrawStillBase(list);
         DrawRange(list, from, list.Commands.Count);
+    }
+
+    /// <summary>The first command of this frame's list that no later command hides (0: all may show).</summary>
+    private int _firstShown;
+
+    /// <summary>Frames whose drawing began after commands that an opaque layer over the whole canvas hid.</summary>
+    public long FramesWithHiddenLayers { get; private set; }
+
+    /// <summary>
+    /// The last command that paints the whole canvas opaque (a plain rectangle, or an opaque picture drawn straight),
+    /// outside every clip: everything before it is hidden and is not drawn.
+    /// </summary>
+    private int FirstUncovered(DrawList list)
+    {
+        var commands = CollectionsMarshal.AsSpan(list.Commands);
+        var canvas = list.CanvasSize;
+        var depth = 0;
+        var first = 0;
+        for (var i = 0; i < commands.Length; i++)
+        {
+            ref readonly var cmd = ref commands[i];
+            if (cmd.Kind == DrawKind.PushClip) { depth++; continue; }
+            if (cmd.Kind == DrawKind.PopClip) { depth = Math.Max(0, depth - 1); continue; }
+            if (depth > 0 || cmd.Color.A != 255) continue;
+            var r = cmd.Rect;
+            if (r.X > 0 || r.Y > 0 || r.X + r.Width < canvas.X || r.Y + r.Height < canvas.Y) continue;
+            var opaque = cmd.Kind switch
+            {
+                DrawKind.Rect => cmd.Radius <= 0 && cmd.Outline <= 0,
+                DrawKind.Sprite => cmd.Rotation == 0 && cmd.Slice <= 0 && !cmd.PreserveAspect && cmd.File is not null && _opaque.Contains(cmd.File),
+                _ => false,
+            };
+            if (opaque) first = i;
+        }
+        if (first > 0) FramesWithHiddenLayers++;
+        return first;
     }
 
     /// <summary>
@@ -333,8 +371,9 @@ public sealed unsafe class RaylibBackend : IBackend
     private void DrawRange(DrawList list, int from, int to)
     {
         var canvas = new RRect(_offset.X, _offset.Y, list.CanvasSize.X * _scale, list.CanvasSize.Y * _scale);
-        if (from == 0)
+        if (from <= _firstShown)
         {
+            from = Math.Min(_firstShown, to);
             RL.ClearBackground(Rl(_options.BarColor));
             RL.DrawRectangleRec(canvas, Rl(list.Background));
         }
@@ -352,7 +391,9 @@ public sealed unsafe class RaylibBackend : IBackend
                         _text.Draw(cmd.Text, Px(cmd.Rect), cmd.FontSize * _scale, _dpi, cmd.Bold, cmd.Wrap, cmd.Align, Rl(cmd.Color));
                     break;
                 case DrawKind.Circle:
-                    RL.DrawCircleV(Px(cmd.Rect.Centre), cmd.Rect.Width / 2 * _scale, Rl(cmd.Color));
+                    if (cmd.Color.A == 0 || cmd.Rect.Width <= 0) break;
+                    if (!_corners.Fill(Px(cmd.Rect), cmd.Rect.Width / 2 * _scale, Rl(cmd.Color)))
+                        RL.DrawCircleV(Px(cmd.Rect.Centre), cmd.Rect.Width / 2 * _scale, Rl(cmd.Color));
                     break;
                 case DrawKind.Line:
                     RL.DrawLineEx(Px(cmd.From), Px(cmd.To), Math.Max(1, cmd.Outline * _scale), Rl(cmd.Color));
@@ -379,11 +420,15 @@ public sealed unsafe class RaylibBackend : IBackend
     private const int BaseGrowth = 24;
 
     /// <summary>
-    /// Whether this window copies the still part of its frames from a texture: without anti-aliasing (a texture has
-    /// none, so the copy would differ at the edges of shapes) and at one pixel per screen unit.
+    /// Whether this window copies the still part of its frames instead of drawing it, at one pixel per screen unit:
+    /// through a copy in the window's own format (exact with anti-aliasing too) where the driver gives one, else
+    /// through a texture, only without anti-aliasing (a texture has none, so the copy would differ at the edges of shapes).
     /// </summary>
-    public bool StillBaseAvailable => CacheStillBase && !_msaaInProcess
+    public bool StillBaseAvailable => CacheStillBase && (!_copyRefused || !_msaaInProcess)
         && RL.GetRenderWidth() == RL.GetScreenWidth() && RL.GetRenderHeight() == RL.GetScreenHeight();
+
+    /// <summary>Whether the still base is copied with the window's anti-aliasing samples.</summary>
+    public bool StillBaseAntiAliased => _copy is { SampleCount: > 0 };
 
     /// <summary>Whether the still base is used where it can be (from the options; tests compare both ways in one window).</summary>
     public bool CacheStillBase { get; set; }
@@ -391,6 +436,8 @@ public sealed unsafe class RaylibBackend : IBackend
     /// <summary>Frames that began with the copy of the still base.</summary>
     public long FramesFromStillBase { get; private set; }
 
+    private WindowCopy? _copy;
+    private bool _copyRefused;
     private RenderTexture2D _base;
     private bool _baseLoaded;
     private readonly DrawList _baseList = new();
@@ -398,61 +445,89 @@ public sealed unsafe class RaylibBackend : IBackend
 
     /// <summary>Commands of this frame that begin the same way as the last drawn frame's, before the frame is drawn.</summary>
     private void NoteStillPrefix(DrawList list)
-    {
-        var p = 0;
-        if (_shownValid && list.Scale == _shown.Scale && list.Offset == _shown.Offset && list.CanvasSize == _shown.CanvasSize && list.Background == _shown.Background)
-        {
-            var mine = CollectionsMarshal.AsSpan(list.Commands);
-            var last = CollectionsMarshal.AsSpan(_shown.Commands);
-            var n = Math.Min(mine.Length, last.Length);
-            while (p < n && mine[p].Equals(last[p])) p++;
-        }
-        _basePrefix = p;
-    }
+        => _basePrefix = _shownValid && list.SameFrameAs(_shown) ? list.CommonStart(_shown) : 0;
 
     /// <summary>
     /// The start of a frame that is the same as in the frames before (backgrounds, panels, the still cells of a
-    /// board) is drawn once into a texture the size of the window, and each frame starts by copying that texture;
-    /// only the rest is drawn. Anything that changes in the base (a text, a colour, something shown, hidden or
-    /// moved) makes the frame's list differ from it, and the base is drawn again from this frame's commands.
-    /// Used without anti-aliasing at one pixel per unit, where the copy is exactly the picture drawing would give.
-    /// Returns how many commands the copied base covered (0: none, draw everything).
+    /// board) is drawn once off screen, and each frame starts by copying that picture; only the rest is drawn.
+    /// Anything that changes in the base (a text, a colour, something shown, hidden or moved) makes the frame's list
+    /// differ from it, and the base is drawn again from this frame's commands. The copy is exactly the picture
+    /// drawing would give. Returns how many commands the copied base covered (0: none, draw everything).
     /// </summary>
     private int DrawStillBase(DrawList list)
     {
         if (!StillBaseAvailable) return 0;
         int w = RL.GetScreenWidth(), h = RL.GetScreenHeight();
         var still = OutsideClips(list, _basePrefix);
-        var matches = _baseLoaded && _base.Texture.Width == w && _base.Texture.Height == h && StartsWith(list, _baseList);
-        if (!matches || still >= _baseList.Commands.Count + BaseGrowth)
+        var ready = _copyRefused ? _baseLoaded && _base.Texture.Width == w && _base.Texture.Height == h
+                                 : _copy is { } c && c.Width == w && c.Height == h;
+        if (!ready || !list.StartsWith(_baseList) || still >= _baseList.Commands.Count + BaseGrowth)
         {
             if (still < MinimumBase) return 0;
-            RenderBase(list, still, w, h);
+            if (!RenderBase(list, still, w, h)) return 0;
         }
-        // A straight copy: the texture is opaque where it matters and its alpha is not the picture's.
-        Rlgl.SetBlendFactors(1, 0, 0x8006);
-        RL.BeginBlendMode(BlendMode.Custom);
-        RL.DrawTextureRec(_base.Texture, new RRect(0, 0, w, -h), Vector2.Zero, RColor.White);
-        RL.EndBlendMode();
+        if (!_copyRefused)
+        {
+            if (!_copy!.CopyToWindow())
+            {
+                Log("The window's picture could not be copied; the still part of frames is drawn through a texture from now on.");
+                DropCopy();
+                return 0;
+            }
+        }
+        else
+        {
+            // A straight copy: the texture is opaque where it matters and its alpha is not the picture's.
+            Rlgl.SetBlendFactors(1, 0, 0x8006);
+            RL.BeginBlendMode(BlendMode.Custom);
+            RL.DrawTextureRec(_base.Texture, new RRect(0, 0, w, -h), Vector2.Zero, RColor.White);
+            RL.EndBlendMode();
+        }
         FramesFromStillBase++;
         return _baseList.Commands.Count;
     }
 
-    private void RenderBase(DrawList list, int count, int w, int h)
+    private void DropCopy()
     {
-        if (!_baseLoaded || _base.Texture.Width != w || _base.Texture.Height != h)
+        _copy?.Dispose();
+        _copy = null;
+        _copyRefused = true;
+        _baseList.Clear();
+    }
+
+    /// <summary>Draws the first <paramref name="count"/> commands off screen; false when there is nowhere to draw them.</summary>
+    private bool RenderBase(DrawList list, int count, int w, int h)
+    {
+        RenderTexture2D target;
+        if (!_copyRefused)
         {
-            if (_baseLoaded) RL.UnloadRenderTexture(_base);
-            _base = RL.LoadRenderTexture(w, h);
-            _baseLoaded = RL.IsRenderTextureValid(_base);
-            if (!_baseLoaded) return;
-            RL.SetTextureFilter(_base.Texture, TextureFilter.Point);
+            if (_copy is null || _copy.Width != w || _copy.Height != h)
+            {
+                _copy?.Dispose();
+                _copy = WindowCopy.Create(w, h);
+                if (_copy is null) { DropCopy(); return false; }
+            }
+            target = _copy.Target;
         }
-        RL.BeginTextureMode(_base);
+        else
+        {
+            if (_msaaInProcess) return false;
+            if (!_baseLoaded || _base.Texture.Width != w || _base.Texture.Height != h)
+            {
+                if (_baseLoaded) RL.UnloadRenderTexture(_base);
+                _base = RL.LoadRenderTexture(w, h);
+                _baseLoaded = RL.IsRenderTextureValid(_base);
+                if (!_baseLoaded) return false;
+                RL.SetTextureFilter(_base.Texture, TextureFilter.Point);
+            }
+            target = _base;
+        }
+        RL.BeginTextureMode(target);
         DrawRange(list, 0, count);
         RL.EndTextureMode();
         _baseList.CopyFrom(list);
         _baseList.Commands.RemoveRange(count, _baseList.Commands.Count - count);
+        return true;
     }
 
     /// <summary>The longest start of the first <paramref name="count"/> commands that ends outside every clip.</summary>
@@ -468,17 +543,6 @@ public sealed unsafe class RaylibBackend : IBackend
             if (depth == 0) end = i + 1;
         }
         return end;
-    }
-
-    private static bool StartsWith(DrawList list, DrawList start)
-    {
-        if (list.Scale != start.Scale || list.Offset != start.Offset || list.CanvasSize != start.CanvasSize || list.Background != start.Background
-            || list.Commands.Count < start.Commands.Count) return false;
-        var mine = CollectionsMarshal.AsSpan(list.Commands);
-        var theirs = CollectionsMarshal.AsSpan(start.Commands);
-        for (var i = 0; i < theirs.Length; i++)
-            if (!mine[i].Equals(theirs[i])) return false;
-        return true;
     }
 
     private static RRect Intersect(RRect a, RRect b)
@@ -516,7 +580,7 @@ public sealed unsafe class RaylibBackend : IBackend
             return;
         }
         if (roundness <= 0) RL.DrawRectangleRec(r, colour);
-        else RL.DrawRectangleRounded(r, roundness, 0, colour);
+        else if (!_corners.Fill(r, radius, colour)) RL.DrawRectangleRounded(r, roundness, 0, colour);
     }
 
     private void DrawSprite(in DrawCommand cmd)
@@ -580,6 +644,7 @@ public sealed unsafe class RaylibBackend : IBackend
         {
             RL.UnloadTexture(_textures[file]!.Value);
             _textures.Remove(file);
+            _opaque.Remove(file);
         }
     }
 
@@ -587,7 +652,10 @@ public sealed unsafe class RaylibBackend : IBackend
     {
         if (_textures.TryGetValue(file, out var cached)) return cached;
         Texture2D? result = null;
-        var tex = RL.LoadTexture(file);
+        var image = RL.LoadImage(file);
+        if (IsOpaque(image)) _opaque.Add(file);
+        var tex = RL.LoadTextureFromImage(image);
+        RL.UnloadImage(image);
         if (RL.IsTextureValid(tex))
         {
             // Mipmaps and trilinear filtering keep pictures smooth when drawn much smaller than their file.
@@ -599,6 +667,30 @@ public sealed unsafe class RaylibBackend : IBackend
         else Log("Picture could not be loaded: " + file);
         _textures[file] = result;
         return result;
+    }
+
+    /// <summary>Pictures without a single transparent pixel (a layer of one over the whole canvas hides what is under it).</summary>
+    private readonly HashSet<string> _opaque = new(StringComparer.Ordinal);
+
+    private static unsafe bool IsOpaque(Raylib_cs.Image image)
+    {
+        if (image.Data == null || image.Width <= 0 || image.Height <= 0) return false;
+        switch (image.Format)
+        {
+            case PixelFormat.UncompressedGrayscale:
+            case PixelFormat.UncompressedR8G8B8:
+            case PixelFormat.UncompressedR5G6B5:
+                return true;
+            case PixelFormat.UncompressedR8G8B8A8:
+                var pixels = (uint*)image.Data;
+                var n = (long)image.Width * image.Height;
+                // Alpha is the highest byte of each little-endian RGBA pixel.
+                for (long i = 0; i < n; i++)
+                    if (pixels[i] < 0xFF000000u) return false;
+                return true;
+            default:
+                return false;
+        }
     }
 
     private Vector2 CanvasSize => _runtime?.CanvasSize ?? new Vector2(1920, 1080);
@@ -624,6 +716,9 @@ public sealed unsafe class RaylibBackend : IBackend
         _textures.Clear();
         if (_baseLoaded) RL.UnloadRenderTexture(_base);
         _baseLoaded = false;
+        _copy?.Dispose();
+        _copy = null;
+        _corners.Dispose();
         _text.Dispose();
         _audio.Dispose();
         RL.CloseWindow();

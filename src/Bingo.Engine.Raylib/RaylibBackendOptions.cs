@@ -23,8 +23,8 @@ public sealed class RaylibBackendOptions
     /// </summary>
     public bool RepeatUnchangedFrames { get; init; } = true;
     /// <summary>
-    /// True (the default): without anti-aliasing, the part of the frame that did not change is copied from a texture
-    /// drawn once (see RaylibBackend) instead of being drawn again. False draws every command every frame.
+    /// True (the default): the part of the frame that did not change is copied from an off-screen picture drawn once
+    /// (see RaylibBackend) instead of being drawn again. False draws every command every frame.
     /// </summary>
     public bool CacheStillBase { get; init; } = true;
     /// <summary>Starts with the window hidden (tests that only need a frame buffer).</summary>

@@ -220,24 +220,25 @@ public sealed class EngineWindowTests : IDisposable
             runtime.RunFrame(1f / 60);
         }
         title.Content = "Otro número";
-        runtime.RunFrame(1f / 60);
         counter.Content = "Bola 6";
         runtime.RequestScreenshot(after);
         runtime.RunFrame(1f / 60);
         return (before, after);
     }
 
-    [SkippableFact]
-    public void The_still_base_copied_from_its_texture_gives_the_picture_of_drawing_everything_and_follows_a_change_under_it()
+    // Raylib keeps anti-aliasing for every later window of a process once one asked for it, so after an earlier window
+    // test both cases draw with it; run alone, the first case draws without.
+    [SkippableTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_still_base_copied_gives_the_picture_of_drawing_everything_and_follows_a_change_under_it(bool msaa)
     {
         Skip.IfNot(HasDisplay, "No display: set DISPLAY or run under xvfb-run -a -s \"-screen 0 1280x1024x24\".");
         var assets = MakeAssets();
         using var backend = new RaylibBackend(new RaylibBackendOptions
         {
-            Title = "Bingo still base test", Width = 960, Height = 540, EnableAudio = false, VSync = false, TargetFps = 0, Msaa = false,
+            Title = "Bingo still base test", Width = 960, Height = 540, EnableAudio = false, VSync = false, TargetFps = 0, Msaa = msaa,
         });
-        Skip.IfNot(backend.StillBaseAvailable,
-            "An earlier window of this test process asked for anti-aliasing, which Raylib keeps for later windows; run this test on its own.");
         using var runtime = new Runtime(backend, new RuntimeOptions { DataDirectory = _dir, AssetsDirectory = assets });
         WritePicture(Path.Combine(assets, "Test", "ball.png"));
         using (runtime.Batch())
@@ -254,6 +255,8 @@ public sealed class EngineWindowTests : IDisposable
         Assert.Equal(0, backend.FramesFromStillBase);
         backend.CacheStillBase = true;
         var cached = DrawWithChanges(runtime, "cached");
+        Skip.If(backend.FramesFromStillBase == 0 && !backend.StillBaseAvailable,
+            "This driver gives no copy in the window's format, and the window draws with anti-aliasing: the still base is not used.");
         Assert.True(backend.FramesFromStillBase >= 4, $"only {backend.FramesFromStillBase} frames began with the still base");
         File.Copy(cached.After, Path.Combine(Path.GetTempPath(), "bingo-engine-still-base-test.png"), overwrite: true);
 
@@ -275,8 +278,12 @@ public sealed class EngineWindowTests : IDisposable
             }
             finally { RL.UnloadImage(a); RL.UnloadImage(b); }
         }
-        Assert.Equal(0, Differing(plain.Before, cached.Before, 0, 540));
-        Assert.Equal(0, Differing(plain.After, cached.After, 0, 540));
+        // Without anti-aliasing the copy is exact. With it, this virtual display's renderer places the samples of an
+        // off-screen picture differently from the window's, so the edges of slanted shapes may fall a pixel apart:
+        // a few hundred pixels of the frame's half million, nothing else.
+        var allowed = backend.StillBaseAntiAliased ? 1500 : 0;
+        Assert.InRange(Differing(plain.Before, cached.Before, 0, 540), 0, allowed);
+        Assert.InRange(Differing(plain.After, cached.After, 0, 540), 0, allowed);
         // The title changed under the base: the next picture shows it.
         Assert.True(Differing(cached.Before, cached.After, 320, 380) > 100, "the changed title is not in the picture");
     }

@@ -28,7 +28,7 @@ public sealed class GameScreenWindowTests(ITestOutputHelper output)
 
     /// <summary>One screenshot: the screen, its settings, how many balls to draw, and what to open before the shot.</summary>
     private sealed record Shot(string Name, bool AgainstCpu, string Type, int Cards, bool Automatic, int Balls,
-        Func<GameScreenParts, bool>? StopWhen = null, Action<GameScreenParts>? Then = null, bool BoardOnly = false);
+        Func<GameScreenParts, bool>? StopWhen = null, Action<GameScreenParts>? Then = null, bool BoardOnly = false, float Wait = 0);
 
     private static readonly Shot[] Shots =
     [
@@ -36,6 +36,8 @@ public sealed class GameScreenWindowTests(ITestOutputHelper output)
         new("classic-90-two-cards", false, "90", 2, true, 30),
         new("classic-90-four-cards", false, "90", 4, true, 36),
         new("classic-90-hundred-cards", false, "90", 100, true, 30),
+        new("classic-90-thirty-cards-best-first", false, "90", 30, true, 25),
+        new("classic-90-manual-marking-help", false, "90", 8, false, 6, Wait: 4),
         new("classic-75-one-card", false, "75", 1, true, 20),
         new("classic-75-four-cards", false, "75", 4, true, 26),
         new("classic-75-twelve-cards", false, "75", 12, true, 26),
@@ -92,7 +94,7 @@ public sealed class GameScreenWindowTests(ITestOutputHelper output)
 
                 Draw(runtime, screen, shot);
                 shot.Then?.Invoke(screen);
-                for (var i = 0; i < 3; i++) runtime.RunFrame(1f / 60);
+                for (var i = 0; i < 3 + shot.Wait * 60; i++) runtime.RunFrame(1f / 60);
 
                 var path = Path.Combine(folder, shot.Name + ".png");
                 runtime.RequestScreenshot(path);
@@ -129,8 +131,12 @@ public sealed class GameScreenWindowTests(ITestOutputHelper output)
             var floor = MeasureEmpty(runtime);
             var one = MeasureFrames(runtime, estado, () => screen, 1);
             var frame = MeasureFrames(runtime, estado, () => screen, 100);
+            var plain = MeasureFrames(runtime, estado, () => screen, 100, helps: false);
+            estado.numerosPorSalir = estado.mejoresPrimero = true;
             output.WriteLine($"Screenshots: {folder}");
             output.WriteLine(frame);
+            output.WriteLine(plain);
+            Console.WriteLine(plain);
             output.WriteLine(one);
             output.WriteLine(floor);
             Console.WriteLine($"Screenshots: {folder}");
@@ -185,8 +191,10 @@ public sealed class GameScreenWindowTests(ITestOutputHelper output)
     }
 
     /// <summary>The frame time of the classic screen with the calling running, by the wall clock (no vertical sync, no frame cap).</summary>
-    private static string MeasureFrames(Runtime runtime, EstadoJuego estado, Func<GameScreenParts> screen, int cards)
+    /// <param name="helps">numbers to go and best cards first (both on), or both off</param>
+    private static string MeasureFrames(Runtime runtime, EstadoJuego estado, Func<GameScreenParts> screen, int cards, bool helps = true)
     {
+        estado.numerosPorSalir = estado.mejoresPrimero = helps;
         estado.tipoBingo = "90";
         estado.numeroCartones = cards;
         estado.marcadoAutomatico = true;
@@ -211,7 +219,7 @@ public sealed class GameScreenWindowTests(ITestOutputHelper output)
         times.Sort();
         var median = times[times.Count / 2];
         var p95 = times[(int)(times.Count * 0.95)];
-        return $"{cards}-card screen frame time over {times.Count} frames: median {median:0.00} ms, 95th percentile {p95:0.00} ms, max {times[^1]:0.00} ms";
+        return $"{cards}-card screen, numbers to go and sorting {(helps ? "on" : "off")}, frame time over {times.Count} frames: median {median:0.00} ms, 95th percentile {p95:0.00} ms, max {times[^1]:0.00} ms";
     }
 
     /// <summary>What a frame costs with nothing on the canvas: the floor that the display itself sets.</summary>

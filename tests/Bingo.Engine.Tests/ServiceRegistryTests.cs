@@ -145,6 +145,22 @@ public class CurrentRuntimeTests
     }
 
     [Fact]
+    public void A_new_child_belongs_to_its_parents_runtime_whichever_is_current()
+    {
+        using var first = new HeadlessGame();
+        SceneObject parent = null!;
+        first.Build(r => parent = r.CreateObject("Parent"));
+        using var second = new HeadlessGame();
+
+        var child = new SceneObject("Child", parent);
+
+        Assert.Same(first.Runtime, child.Runtime);
+        Assert.Same(child, first.Runtime.Find("Parent/Child"));
+        Assert.Throws<ArgumentException>(() => second.Runtime.CreateObject("Stray", parent));
+        Assert.Throws<ArgumentException>(() => second.Runtime.CreateObject("Other").SetParent(parent));
+    }
+
+    [Fact]
     public void Games_on_parallel_threads_never_see_each_other()
     {
         const int games = 8;

@@ -22,6 +22,7 @@ import avatars  # noqa: E402
 import balls  # noqa: E402
 import dabbers  # noqa: E402
 import flags  # noqa: E402
+import medals  # noqa: E402
 import patterns  # noqa: E402
 import ui  # noqa: E402
 
@@ -47,6 +48,7 @@ def main() -> None:
     made += flags.make(args.out)
     made += ui.make(args.out)
     made += avatars.make(args.out)
+    made += medals.make(args.out, bold)
     pictures = [p for p in made if p.suffix == ".png"]
     total = sum(p.stat().st_size for p in pictures)
     print(f"pictures: {len(pictures)} files, {total / 1024:.0f} KB, {time.time() - started:.0f} s")

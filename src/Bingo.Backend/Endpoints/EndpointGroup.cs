@@ -24,6 +24,7 @@ internal abstract class EndpointGroup(ApiContext api)
 {
     protected IGameStore Store => api.Store;
     protected int RankingSize => api.RankingSize;
+    protected TimeProvider Time => api.Time;
 
     public abstract void Map(Routes routes);
 
@@ -43,6 +44,11 @@ internal abstract class EndpointGroup(ApiContext api)
             JsonRows.WriteRows(writer, reader, keys);
             writer.WriteEndArray();
         }));
+
+    /// <summary>The rows of a query as a JSON array written to the response as they are read.</summary>
+    protected ValueTask<Reply> Streamed(Sql sql, JsonRows.Keys keys)
+        => ValueTask.FromResult(Reply.Streamed((body, cancel)
+            => Store.ReadAsync(sql, reader => JsonRows.WriteArray(body, reader, keys, cancel), cancel)));
 
     protected async ValueTask<Reply> RowsReply(Sql sql, JsonRows.Keys keys) => Reply.Json(await Rows(sql, keys).ConfigureAwait(false));
 

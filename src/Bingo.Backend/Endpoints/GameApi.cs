@@ -1,7 +1,10 @@
 using Bingo.Backend.Endpoints.Accounts;
 using Bingo.Backend.Endpoints.Catalogues;
 using Bingo.Backend.Endpoints.Items;
+using Bingo.Backend.Endpoints.Missions;
 using Bingo.Backend.Endpoints.Progress;
+using Bingo.Backend.Endpoints.Rankings;
+using Bingo.Backend.Endpoints.Shop;
 using Bingo.Backend.Storage;
 using Bingo.Backend.Wire;
 using Bingo.Shared.Content;
@@ -25,12 +28,19 @@ internal sealed class GameApi(IGameStore store, TimeProvider time, int rankingSi
     /// <summary>The items, dyes and recipes this server knows: a holding of anything else is refused.</summary>
     internal ItemCatalogue Items { get; init; } = ItemCatalogue.Empty;
 
+    /// <summary>What the shop sells and at what price.</summary>
+    internal ShopCatalogue Shop { get; init; } = ShopCatalogue.Empty;
+
+    /// <summary>The content the rewards are paid from (chests, items, recipes, the level table).</summary>
+    internal ContentSet? Content { get; init; }
+
     public void Map(IEndpointRouteBuilder app)
     {
         var api = new ApiContext(store, time, rankingSize);
         var routes = new Routes(app, Run);
         var catalogues = new CatalogueEndpoints(api);
-        EndpointGroup[] groups = [new AccountEndpoints(api, NewAccount), catalogues, new ProgressEndpoints(api), new ItemEndpoints(api, Items), new Fusion.FusionEndpoints(api, Items)];
+        EndpointGroup[] groups = [new AccountEndpoints(api, NewAccount), catalogues, new ProgressEndpoints(api), new RankingEndpoints(api), new ItemEndpoints(api, Items), new ShopEndpoints(api, Shop), new Fusion.FusionEndpoints(api, Items)];
+        if (Content is not null) groups = [.. groups, new MissionEndpoints(api, Content)];
         foreach (var group in groups) group.Map(routes);
         app.MapGet(TextTablePath, context => Run(context, _ => catalogues.TextTable(), false));
         // A trivial answer of the same server, for health checks and as the benchmarks' baseline.
@@ -73,8 +83,50 @@ internal sealed class GameApi(IGameStore store, TimeProvider time, int rankingSi
             }
         }
         response.StatusCode = reply.Status;
+        if (reply.Writer is { } writer)
+        {
+            await Stream(context, writer).ConfigureAwait(false);
+            return;
+        }
         response.ContentLength = reply.Body.Length;
         await response.Body.WriteAsync(reply.Body, context.RequestAborted).ConfigureAwait(false);
+    }
+
+    /// <summary>
+    /// Writes a streamed answer. A failure before anything was sent still answers its status; one after the
+    /// first rows left ends the connection, so the client sees a broken answer rather than a short one.
+    /// </summary>
+    private async Task Stream(HttpContext context, Func<System.IO.Pipelines.PipeWriter, CancellationToken, Task> writer)
+    {
+        var response = context.Response;
+        try
+        {
+            await writer(response.BodyWriter, context.RequestAborted).ConfigureAwait(false);
+            await response.BodyWriter.FlushAsync(context.RequestAborted).ConfigureAwait(false);
+        }
+        catch (OperationCanceledException) when (context.RequestAborted.IsCancellationRequested)
+        {
+            // The client went away: nothing to answer.
+        }
+        catch (Exception e) when (!response.HasStarted)
+        {
+            bool unavailable = StoreFailures.IsUnavailable(e);
+            if (unavailable) ServerLog.Unavailable(log, context.Request.Path.Value ?? "", e.GetType().Name + ": " + e.Message.ReplaceLineEndings(" "));
+            else ServerLog.Failed(log, context.Request.Path.Value ?? "", e);
+            response.Clear();
+            if (unavailable) response.Headers.RetryAfter = "5";
+            var failure = unavailable ? Reply.Text("database unavailable", StatusCodes.Status503ServiceUnavailable)
+                                      : Reply.Text("server error", StatusCodes.Status500InternalServerError);
+            response.StatusCode = failure.Status;
+            response.ContentType = "text/plain; charset=utf-8";
+            response.ContentLength = failure.Body.Length;
+            await response.Body.WriteAsync(failure.Body, context.RequestAborted).ConfigureAwait(false);
+        }
+        catch (Exception e)
+        {
+            ServerLog.Failed(log, context.Request.Path.Value ?? "", e);
+            context.Abort();
+        }
     }
 
     // If-None-Match: "*" or a list of entity tags, compared weakly (the W/ prefix does not count).

@@ -9,7 +9,14 @@ internal readonly record struct Reply(int Status, byte[] Body, bool IsJson)
     /// <summary>The body's entity tag, for content that a client may keep and ask for again with If-None-Match.</summary>
     public string? ETag { get; init; }
 
+    /// <summary>
+    /// A JSON body written to the response as it is built (the request's abort token stops it); <see cref="Body"/> is then empty.
+    /// </summary>
+    public Func<System.IO.Pipelines.PipeWriter, CancellationToken, Task>? Writer { get; init; }
+
     public static readonly Reply Ok = Text("OK");
+
+    public static Reply Streamed(Func<System.IO.Pipelines.PipeWriter, CancellationToken, Task> writer) => new(200, [], true) { Writer = writer };
 
     public static Reply Json(byte[] body) => new(200, body, true);
 

@@ -10,7 +10,7 @@ namespace Bingo.Backend.Storage;
 /// </summary>
 internal static class Schema
 {
-    public const int CurrentVersion = 2;
+    public const int CurrentVersion = 6;
 
     // {id}: a database-numbered key; {int}: a 64-bit integer.
     private static readonly string[][] Migrations =
@@ -219,6 +219,62 @@ internal static class Schema
             // looks here to learn whether that batch was stored before it runs the batch again.
             "CREATE TABLE lotes_confirmados (id_lote TEXT PRIMARY KEY, expira {int} NOT NULL)",
             "CREATE INDEX ix_lotes_confirmados_expira ON lotes_confirmados (expira)",
+        ],
+        [
+            // Missions and rewards: the player's experience and the last level whose reward was paid, and one row
+            // per reward claimed (clave: what was claimed, once; respuesta: what it paid, answered again to a
+            // re-sent claim).
+            "ALTER TABLE usuarios ADD COLUMN experiencia {int} NOT NULL DEFAULT 0",
+            "ALTER TABLE usuarios ADD COLUMN nivel_pagado {int} NOT NULL DEFAULT 1",
+            """
+            CREATE TABLE cobros (
+                id_user TEXT NOT NULL,
+                clave TEXT NOT NULL,
+                fecha TEXT NOT NULL,
+                id_peticion TEXT NOT NULL,
+                respuesta TEXT NOT NULL,
+                PRIMARY KEY (id_user, clave)
+            )
+            """,
+            "CREATE INDEX ix_cobros_peticion ON cobros (id_user, id_peticion)",
+            "CREATE INDEX ix_cobros_fecha ON cobros (id_user, fecha)",
+        ],
+        [
+            // Shop: each player's energy, refilled by the clock up to the cap, one unit per interval counted
+            // from desde (Unix seconds); the row is made at the start amount the first time it is asked for.
+            """
+            CREATE TABLE energia_usuario (
+                id_user TEXT PRIMARY KEY,
+                energia {int} NOT NULL,
+                desde {int} NOT NULL
+            )
+            """,
+        ],
+        [
+            // The rankings' order: a table reads its top rows and a rank counts the higher scores along these.
+            "CREATE INDEX ix_usuarios_ranking ON usuarios (puntuacion DESC, alias)",
+            "CREATE INDEX ix_puntuacion_evento_ranking ON puntuacion_evento (puntuacion DESC, id_user)",
+        ],
+        [
+            // Event bests are kept per event (evento: the event's name in the settings), so a new event starts every
+            // player from 0 and an earlier event's bests stay. The bests kept before events had names go under ''.
+            """
+            CREATE TABLE puntuaciones_evento (
+                evento TEXT NOT NULL,
+                id_user TEXT NOT NULL,
+                puntuacion {int} NOT NULL DEFAULT 0,
+                vrondrun {int} NOT NULL DEFAULT 0,
+                vrondfly {int} NOT NULL DEFAULT 0,
+                vrondspace {int} NOT NULL DEFAULT 0,
+                vrondjump {int} NOT NULL DEFAULT 0,
+                PRIMARY KEY (evento, id_user)
+            )
+            """,
+            "CREATE INDEX ix_puntuaciones_evento_ranking ON puntuaciones_evento (evento, puntuacion DESC, id_user)",
+            """
+            INSERT INTO puntuaciones_evento (evento, id_user, puntuacion, vrondrun, vrondfly, vrondspace, vrondjump)
+            SELECT '', id_user, puntuacion, vrondrun, vrondfly, vrondspace, vrondjump FROM puntuacion_evento
+            """,
         ],
     ];
 

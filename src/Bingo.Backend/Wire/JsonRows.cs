@@ -50,6 +50,36 @@ public static class JsonRows
         return rows;
     }
 
+    /// <summary>
+    /// Every row of the reader as a JSON array written into <paramref name="body"/>, handed on every
+    /// <see cref="FlushBytes"/> so that a long answer is never held whole. Blocks while the client is slow to read.
+    /// </summary>
+    public static int WriteArray(System.IO.Pipelines.PipeWriter body, DbDataReader reader, Keys keys, CancellationToken cancellationToken)
+    {
+        int rows = 0;
+        using var writer = new Utf8JsonWriter(body, WriterOptions);
+        writer.WriteStartArray();
+        while (reader.Read())
+        {
+            writer.WriteStartObject();
+            for (int i = 0; i < keys.Count; i++) WriteValue(writer, keys.Encoded[i], reader.GetValue(i));
+            writer.WriteEndObject();
+            rows++;
+            if (writer.BytesPending >= FlushBytes)
+            {
+                writer.Flush();
+                var flushed = body.FlushAsync(cancellationToken).AsTask().GetAwaiter().GetResult();
+                if (flushed.IsCanceled || flushed.IsCompleted) throw new OperationCanceledException(cancellationToken);
+            }
+        }
+        writer.WriteEndArray();
+        writer.Flush();
+        return rows;
+    }
+
+    /// <summary>How much of a streamed answer is built before it is handed to the connection.</summary>
+    public const int FlushBytes = 32 * 1024;
+
     public static void WriteValue(Utf8JsonWriter writer, JsonEncodedText key, object? value)
     {
         switch (value)

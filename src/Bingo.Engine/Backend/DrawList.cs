@@ -50,15 +50,24 @@ public sealed class DrawList
     public void Clear() => Commands.Clear();
 
     /// <summary>True when drawing this list gives the same picture as drawing <paramref name="other"/>.</summary>
-    public bool SameAs(DrawList other)
+    public bool SameAs(DrawList other) => Commands.Count == other.Commands.Count && StartsWith(other);
+
+    /// <summary>Drawn in the same frame (scale, offset, canvas, background) as <paramref name="other"/>.</summary>
+    public bool SameFrameAs(DrawList other)
+        => Scale == other.Scale && Offset == other.Offset && CanvasSize == other.CanvasSize && Background == other.Background;
+
+    /// <summary>True when this list's first commands are all of <paramref name="start"/>'s, in the same frame.</summary>
+    public bool StartsWith(DrawList start) => SameFrameAs(start) && CommonStart(start) == start.Commands.Count;
+
+    /// <summary>How many first commands this list and <paramref name="other"/> have in common.</summary>
+    public int CommonStart(DrawList other)
     {
-        if (Scale != other.Scale || Offset != other.Offset || CanvasSize != other.CanvasSize || Background != other.Background
-            || Commands.Count != other.Commands.Count) return false;
         var mine = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(Commands);
         var theirs = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(other.Commands);
-        for (var i = 0; i < mine.Length; i++)
-            if (!mine[i].Equals(theirs[i])) return false;
-        return true;
+        var n = Math.Min(mine.Length, theirs.Length);
+        var i = 0;
+        while (i < n && mine[i].Equals(theirs[i])) i++;
+        return i;
     }
 
     /// <summary>Makes this list a copy of <paramref name="other"/>, reusing its buffer.</summary>

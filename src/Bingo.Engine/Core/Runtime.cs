@@ -73,6 +73,8 @@ public sealed class Runtime : IDisposable
 
     internal readonly Lifecycle Lifecycle;
     internal readonly Scheduler Scheduler;
+    /// <summary>Physics hook: run once per physics step, after FixedUpdate, with the step's length (set by Physics.PhysicsWorld).</summary>
+    internal event Action<float>? PhysicsStep;
     private double _fixedAccumulator;
 
     public IBackend Backend { get; }
@@ -197,7 +199,11 @@ public sealed class Runtime : IDisposable
                 _fixedAccumulator -= fixedStep;
                 steps++;
                 Time.InFixedStep = true;
-                try { Lifecycle.RunFixedUpdates(); }
+                try
+                {
+                    Lifecycle.RunFixedUpdates();
+                    PhysicsStep?.Invoke(fixedStep); // physics hook
+                }
                 finally { Time.InFixedStep = false; }
             }
             if (steps == 50 || fixedStep <= 0) _fixedAccumulator = 0; // a very long frame: drop the backlog instead of spiralling

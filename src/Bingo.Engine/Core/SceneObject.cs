@@ -32,10 +32,14 @@ public sealed class SceneObject
     public bool SurvivesSceneChange { get; set; }
     public bool IsDestroyed { get; internal set; }
 
-    public SceneObject(string name, SceneObject? parent = null) : this(Runtime.Current ?? throw new InvalidOperationException("No engine runtime is running."), name, parent) { }
+    /// <summary>An object of the parent's runtime, or (a root) of the current one.</summary>
+    public SceneObject(string name, SceneObject? parent = null)
+        : this(parent?.Runtime ?? Runtime.Current ?? throw new InvalidOperationException("No engine runtime is current to create \"" + name + "\" in."), name, parent) { }
 
     internal SceneObject(Runtime runtime, string name, SceneObject? parent)
     {
+        if (parent is not null && parent.Runtime != runtime)
+            throw new ArgumentException($"\"{name}\" cannot be a child of \"{parent.Path}\", an object of another runtime.", nameof(parent));
         Runtime = runtime;
         runtime.StructureVersion++;
         Name = name;
@@ -124,6 +128,8 @@ public sealed class SceneObject
     public void SetParent(SceneObject? parent, bool keepWorldPosition = false)
     {
         if (parent == _parent) return;
+        if (parent is not null && parent.Runtime != Runtime)
+            throw new ArgumentException($"\"{Path}\" cannot move under \"{parent.Path}\", an object of another runtime.", nameof(parent));
         for (var p = parent; p is not null; p = p._parent)
             if (p == this) throw new InvalidOperationException("An object cannot become its own descendant.");
         var world = WorldPosition;

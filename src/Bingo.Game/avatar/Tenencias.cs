@@ -81,9 +81,14 @@ public static class LlamadasAvatar
     {
         if (filas.Cantidad() == 0) return;
         var f = filas[0];
-        var monedas = Cantidades.Entero(f.Texto("monedas"));
-        e.esferasenPosesion -= monedas;
-        e.esferasGastadas += monedas;
+        // The coins moved: taken is negative.
+        var monedas = f.EnteroEstricto("monedas");
+        e.esferasenPosesion += monedas;
+        if (monedas < 0)
+        {
+            e.esferasGastadas -= monedas;
+            e.monedasGastadasHoy -= monedas;
+        }
         foreach (var sufijo in new[] { "", "Runa", "Ingrediente" })
         {
             var objeto = f.Texto(sufijo.Length == 0 ? "objeto" : sufijo.ToLowerInvariant()) ?? "";
@@ -92,6 +97,7 @@ public static class LlamadasAvatar
         Tenencias.Sumar(e, f.Texto("resultado") ?? "", f.Texto("colorResultado") ?? "", f.Texto("tipoResultado") ?? "", Cantidades.Entero(f.Texto("cantidadResultado")));
         e.aplicarCambioEstado = true;
         e.aplicarCambioCasillas = true;
+        e.actualizarRegistroDiario();
     }
 
     /// <summary>Applies a dyeing's answer: one unit of the item moves to the new dye (staying worn when it was), one unit of the dye is spent.</summary>

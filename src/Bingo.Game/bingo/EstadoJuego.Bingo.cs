@@ -6,6 +6,15 @@ namespace Bingo.Game.State;
 
 public partial class EstadoJuego
 {
+    /// <summary>With five or more cards, the cards nearest to winning are kept at the top of the list.</summary>
+    public bool mejoresPrimero = true;
+
+    /// <summary>Each card shows how many numbers it still needs (off: no badges, and no sorting either).</summary>
+    public bool numerosPorSalir = true;
+
+    /// <summary>With manual marking, the cells holding a called number that are not marked yet light up after a moment.</summary>
+    public bool ayudaMarcado = true;
+
     /// <summary>
     /// Dresses a ball that the caller shows (board cell, bubble, previous-ball strip) with the equipped
     /// ball design: its sprite by colour and style, and a number colour that stays readable on it.

@@ -50,6 +50,8 @@ public static class Palette
     public static readonly Color CardCell = Color.FromHex("#FFF6E0");
     public static readonly Color CardNumber = Color.FromHex("#1C2145");
     public static readonly Color CardTitle = Color.White;
+    /// <summary>The marking help's ring round a called number not yet marked.</summary>
+    public static readonly Color Hint = Color.FromHex("#FF2E93");
 
     // Board.
     public static readonly Color BoardNumber = Color.FromHex("#5A3A00");

@@ -131,8 +131,10 @@ public static class EndpointsA
     public static Peticion ConsultarRankingPeticion() => Url(W.ConsultarRanking).Peticion(prefijoJson: "//TRACEO JSON CONSULTAR RANKING --> ");
     public static Task<Respuesta> ConsultarRanking(Component? owner) => Consulta(owner, ConsultarRankingPeticion());
 
-    public static Peticion ConsultarPosicionRankingPeticion() => Url(W.ConsultarPosicionRanking).Peticion(prefijoJson: "//TRACEO JSON CONSULTAR POSICION RANKING --> ");
-    public static Task<Respuesta> ConsultarPosicionRanking(Component? owner) => Consulta(owner, ConsultarPosicionRankingPeticion());
+    /// <summary>The player's own rank: naming the player makes the server answer that one row, not every player's.</summary>
+    public static Peticion ConsultarPosicionRankingPeticion(string idUser)
+        => Url(W.ConsultarPosicionRanking).Id(idUser).Peticion(prefijoJson: "//TRACEO JSON CONSULTAR POSICION RANKING --> ");
+    public static Task<Respuesta> ConsultarPosicionRanking(Component? owner, string idUser) => Consulta(owner, ConsultarPosicionRankingPeticion(idUser));
 
     // ---- Statistics, score and daily record ------------------------------------------------------------------
 

@@ -132,8 +132,14 @@ public static class EndpointsB
     public static Peticion ConsultarRankingEventoPeticion() => Url(W.ConsultarRankingEvento).Peticion(prefijoJson: "//TRACEO JSON CONSULTAR RANKING --> ");
     public static Task<Respuesta> ConsultarRankingEvento(Component? owner) => Consulta(owner, ConsultarRankingEventoPeticion());
 
-    public static Peticion ConsultarPosicionRankingEventoPeticion() => Url(W.ConsultarPosicionRankingEvento).Peticion(prefijoJson: "//TRACEO JSON CONSULTAR POSICION RANKING --> ");
-    public static Task<Respuesta> ConsultarPosicionRankingEvento(Component? owner) => Consulta(owner, ConsultarPosicionRankingEventoPeticion());
+    public static Peticion ConsultarPosicionRankingEventoPeticion(string idUser)
+        => Url(W.ConsultarPosicionRankingEvento).Id(idUser).Peticion(prefijoJson: "//TRACEO JSON CONSULTAR POSICION RANKING --> ");
+    public static Task<Respuesta> ConsultarPosicionRankingEvento(Component? owner, string idUser) => Consulta(owner, ConsultarPosicionRankingEventoPeticion(idUser));
+
+    public static Peticion ConsultarPuntuacionEventoPeticion(string idUser)
+        => Url(W.ConsultarPuntuacionEvento).Id(idUser).Peticion(prefijoJson: "//TRACEO JSON CONSULTAR PUNTUACION EVENTO --> ");
+    /// <summary>The player's bests in the current event, as the server keeps them.</summary>
+    public static Task<Respuesta> ConsultarPuntuacionEvento(Component? owner, string idUser) => Consulta(owner, ConsultarPuntuacionEventoPeticion(idUser));
 
     public static Peticion ActualizarPuntuacionEventoPeticion(string idUser, int puntuacion, int vrondrun, int vrondfly, int vrondspace, int vrondjump)
         => Url(W.ActualizarPuntuacionEvento).Id(idUser).Valor(K.Puntuacion, puntuacion).Valor(K.Vrondrun, vrondrun)

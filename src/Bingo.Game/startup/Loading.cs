@@ -105,6 +105,15 @@ public sealed class Loading : Component
         Carriles.Reanudar(Runtime, e.usuarioNuevoCreado);
         if (Carriles.Enviando(Runtime) == 0) cargarUsuario();
         else _usuarioEnEspera = true;
+        Forget(cargarPuntuacionEvento(e));
+    }
+
+    // The player's bests in the current event, so that this run goes on from them. Not a step of the start-up:
+    // without them the bests start at 0, and the server keeps the higher ones anyway.
+    private async Task cargarPuntuacionEvento(EstadoJuego e)
+    {
+        var r = await EndpointsB.ConsultarPuntuacionEvento(this, e.usuarioNuevoCreado);
+        r.Aplicar(filas => { if (filas.Cantidad() > 0) e.aplicarPuntuacionEvento(filas.Elemento(0)); });
     }
 
     protected internal override void Update()
@@ -253,6 +262,7 @@ public sealed class Loading : Component
         e.URL_IOS_PREMIUM = s.Texto("urlIOSPremium") ?? "";
         e.URL_ANDROID = s.Texto("urlAndroid") ?? "";
         e.URL_ANDROID_PREMIUM = s.Texto("urlAndroidPremium") ?? "";
+        e.aplicarAjustesEvento(s, DateTime.Now);
         var publicada = s.Texto(e.fullEdition ? "versionAndroidPremium" : "versionAndroid");
         nuevaVersion = publicada != versionApp;
         Log.Write(TAG + "VERSION PLAY STORE / APP --> " + publicada + " / " + versionApp);
@@ -303,7 +313,12 @@ public sealed class Loading : Component
         cargarSkins("wsConsultarAvatares.php", "avatar", v => e.avataresAdquiridos += v, v => e.avatarEquipado = v, () => cargaAvataresUser = true);
         cargarSkins("wsConsultarBolas.php", "bolas", v => e.bolasAdquiridos += v, v => e.bolasEquipado = v, () => cargaBolasUser = true);
         cargarSkins("wsConsultarMarcadores.php", "marcador", v => e.marcadoresAdquiridos += v, v => e.marcadorEquipado = v, () => cargaMarcadoresUser = true);
-        cargarSkins("wsConsultarPatrones.php", "patron", v => e.patronesAdquiridos += v, v => e.patronEquipado = v, () => cargaPatronesUser = true);
+        // Boards and card designs are loaded with the patterns: the patterns' flag waits for all three.
+        int tablas = 0;
+        void Tabla() { if (++tablas == 3) cargaPatronesUser = true; }
+        cargarSkins("wsConsultarPatrones.php", "patron", v => e.patronesAdquiridos += v, v => e.patronEquipado = v, Tabla);
+        cargarSkins("wsConsultarTableros.php", "tablero", v => e.tablerosAdquiridos += v, v => e.tableroEquipado = v, Tabla);
+        cargarSkins("wsConsultarCartonesUser.php", "carton", v => e.cartonesAdquiridos += v, v => e.cartonesEquipado = v, Tabla);
         cargarRegistroDiario();
         cargarRecompensaDiaria();
         cargarMisionesFinalizadas();
@@ -393,6 +408,12 @@ public sealed class Loading : Component
         if (Libre(Lanes.Publicidad)) e.publicidad = publicidad;
         var puntuacion = c.EnteroLaxo("puntuacion");
         if (Libre(Lanes.PuntuacionRanking)) e.puntuacionRanking = puntuacion;
+        // The slots bought are the server's; a purchase or a count still on its way is newer.
+        if (c.TryGet("casillas", out _) && Libre(Lanes.Casillas) && Libre(Lanes.Monedas))
+        {
+            e.casillas = c.EnteroEstricto("casillas");
+            e.aplicarCambioCasillas = true;
+        }
         e.monedasMigradas = c.EnteroLaxo("puntosMigrados");
         e.usuarioMigrado = c.DistintoDe("codigoMigracion", "");
     }

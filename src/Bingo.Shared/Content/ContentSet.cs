@@ -24,6 +24,10 @@ public static class ContentFiles
     public const string Items = "objetos.json";
     public const string Advantages = "objetos_ventajas.json";
     public const string Recipes = "recetas.json";
+    /// <summary>The shop's coin packs, energy offers, slots offer and energy rules.</summary>
+    public const string Shop = "tienda.json";
+    /// <summary>The level table; a folder without it has <see cref="LevelTable.Default"/>.</summary>
+    public const string Levels = "niveles.json";
     /// <summary>Not a file of its own: the dye table is made from the dye items of <see cref="Items"/>.</summary>
     public const string Dyes = Items;
 }
@@ -59,6 +63,9 @@ public sealed record ContentSet
     public IReadOnlyList<DyeEntry> Dyes { get; init; } = [];
     public required IReadOnlyList<AdvantageLink> Advantages { get; init; }
     public required IReadOnlyList<RecipeEntry> Recipes { get; init; }
+    /// <summary>The shop's offers and energy rules; <see cref="ShopContent.Empty"/> when the folder has no shop file.</summary>
+    public ShopContent Shop { get; init; } = ShopContent.Empty;
+    public LevelTable Levels { get; init; } = LevelTable.Default;
     /// <summary>Every broken entry or rule found while reading; empty for a sound set.</summary>
     public IReadOnlyList<ContentProblem> Problems { get; init; } = [];
 
@@ -138,6 +145,8 @@ public sealed record ContentSet
             Items = ReadFile<ItemEntry[]>(directory, ContentFiles.Items),
             Advantages = ReadFile<AdvantageLink[]>(directory, ContentFiles.Advantages),
             Recipes = ReadFile<RecipeEntry[]>(directory, ContentFiles.Recipes),
+            Shop = File.Exists(Path.Combine(directory, ContentFiles.Shop)) ? ReadFile<ShopContent>(directory, ContentFiles.Shop) : ShopContent.Empty,
+            Levels = File.Exists(Path.Combine(directory, ContentFiles.Levels)) ? ReadFile<LevelTable>(directory, ContentFiles.Levels) : LevelTable.Default,
             Problems = problems,
         };
         // An item's advantages are made from the links file; one written in the catalogue would be overwritten.
@@ -226,4 +235,6 @@ public sealed record ContentSet
 [JsonSerializable(typeof(ItemEntry[]))]
 [JsonSerializable(typeof(AdvantageLink[]))]
 [JsonSerializable(typeof(RecipeEntry[]))]
+[JsonSerializable(typeof(ShopContent))]
+[JsonSerializable(typeof(LevelTable))]
 internal sealed partial class ContentJson : JsonSerializerContext;

@@ -116,6 +116,7 @@ public static partial class ContentValidator
 
         if (!set.Prices.Select(p => p.IdProducto).Order(StringComparer.Ordinal).SequenceEqual(ProductIds.Order(StringComparer.Ordinal)))
             Fault(ContentFiles.Prices, "", "must list the five gem packs " + string.Join(", ", ProductIds));
+        foreach (string fault in set.Shop.Faults()) Fault(ContentFiles.Shop, "", fault);
 
         var items = CheckItems(set.Items, textKeys, problems);
         var byName = items.ToDictionary(i => i.Nombre, StringComparer.Ordinal);
@@ -135,7 +136,7 @@ public static partial class ContentValidator
             Ventajas = string.Join("#", advantages.Where(a => a.Nombre == i.Nombre).Select(a => a.IdVentaja + ";" + a.Cantidad)),
         }).ToList();
 
-        var sound = set with
+        var sound = CheckGrants(set with
         {
             Patterns = patterns,
             Missions = missions,
@@ -146,7 +147,7 @@ public static partial class ContentValidator
             Advantages = advantages,
             Recipes = recipes,
             NewAccount = set.NewAccount with { Objetos = [.. starters] },
-        };
+        }, problems);
         foreach (string key in LookedUpKeys(sound).Where(k => !textKeys.Contains(k)).Distinct())
             Fault(ContentFiles.Texts, key, "is looked up but not in the text table");
         return sound with { Problems = problems };
@@ -234,8 +235,9 @@ public static partial class ContentValidator
             Keep(lists.Diarias ?? [], file, m => m.IdMision ?? "", Daily, problems).ToArray(),
             Keep(lists.DiariasFull ?? [], file, m => m.IdMision ?? "", Daily, problems).ToArray(),
             Keep(lists.Desafios ?? [], file, m => m.IdMision ?? "", Challenge, problems).ToArray());
-        if (kept.Diarias.Length != 4) problems.Add(new ContentProblem(file, "diarias", "the free edition has four daily missions"));
-        if (kept.DiariasFull.Length != 3) problems.Add(new ContentProblem(file, "diarias_full", "the full edition has three daily missions"));
+        // The server picks each day's set from these: four missions a day in the free edition, three in the full one.
+        if (kept.Diarias.Length < 4) problems.Add(new ContentProblem(file, "diarias", "the free edition needs at least four daily missions"));
+        if (kept.DiariasFull.Length < 3) problems.Add(new ContentProblem(file, "diarias_full", "the full edition needs at least three daily missions"));
         // Each chain starts at link 1 and has no gap, or a link would never be offered.
         foreach (var chain in kept.Desafios.GroupBy(m => m.IdMision[..3]))
         {

@@ -6,7 +6,7 @@ namespace Bingo.Shared.Wire;
 public enum WireBase { A, B }
 
 /// <summary>The part of the game an endpoint serves; the server groups its routes by it.</summary>
-public enum WireSubsystem { Account, Catalogues, Progress, Items }
+public enum WireSubsystem { Account, Catalogues, Progress, Items, Shop, Missions }
 
 /// <summary>
 /// One endpoint: the server it lives on, its file name and the query keys it reads. Queries are GET,
@@ -28,6 +28,8 @@ public sealed class WireEndpoint
     public string Name { get; }
     /// <summary>The keys of the query, in the order the game writes them (the request key aside).</summary>
     public IReadOnlyList<string> Keys { get; }
+    /// <summary>Keys of <see cref="Keys"/> a request may leave out: the server then answers as it did before they existed.</summary>
+    public IReadOnlyList<string> OptionalKeys { get; init; } = [];
     public bool IsQuery => WireContract.IsQuery(Name);
     public string Method => IsQuery ? "GET" : "POST";
 
@@ -91,6 +93,26 @@ public static class WireContract
         public static readonly WireEndpoint EquiparBolas = new(WireBase.A, WireSubsystem.Progress, "wsEquiparBolas.php", K.IdUser, K.Bolas);
         public static readonly WireEndpoint EquiparMarcador = new(WireBase.A, WireSubsystem.Progress, "wsEquiparMarcador.php", K.IdUser, K.Marcador);
         public static readonly WireEndpoint EquiparPatron = new(WireBase.A, WireSubsystem.Progress, "wsEquiparPatron.php", K.IdUser, K.Patron);
+        /// <summary>Boards and card designs, recorded like the other skins: rows "tablero" / "carton" and "equipado".</summary>
+        public static readonly WireEndpoint ConsultarTableros = new(WireBase.A, WireSubsystem.Progress, "wsConsultarTableros.php", K.IdUser);
+        public static readonly WireEndpoint ConsultarCartonesUser = new(WireBase.A, WireSubsystem.Progress, "wsConsultarCartonesUser.php", K.IdUser);
+        public static readonly WireEndpoint ComprarTablero = new(WireBase.A, WireSubsystem.Progress, "wsComprarTablero.php", K.IdUser, K.Tablero);
+        public static readonly WireEndpoint ComprarCarton = new(WireBase.A, WireSubsystem.Progress, "wsComprarCarton.php", K.IdUser, K.Carton);
+        public static readonly WireEndpoint EquiparTablero = new(WireBase.A, WireSubsystem.Progress, "wsEquiparTablero.php", K.IdUser, K.Tablero);
+        public static readonly WireEndpoint EquiparCarton = new(WireBase.A, WireSubsystem.Progress, "wsEquiparCarton.php", K.IdUser, K.Carton);
+
+        // Shop operations on base A, each charged and granted in one step at the price the content or the skin's
+        // name sets; each answers one row of what it moved (coins and gems as signed amounts).
+        /// <summary>A skin of a shop tab ("tipo": the folder); its price is read from its name. Answers "monedas", "tipo", "nombre".</summary>
+        public static readonly WireEndpoint ComprarSkin = new(WireBase.A, WireSubsystem.Shop, "wsComprarSkin.php", K.IdUser, K.Tipo, K.Nombre);
+        /// <summary>A coin pack of that amount (9999 for "MAX") for its gems. Answers "monedas" (added) and "diamantes" (taken).</summary>
+        public static readonly WireEndpoint CanjearMonedas = new(WireBase.A, WireSubsystem.Shop, "wsCanjearMonedas.php", K.IdUser, K.Cantidad);
+        /// <summary>Energy: the balance now, refilled by the server's clock. Rows "energia", "maximo", "siguiente" (seconds to the next unit, 0 when full).</summary>
+        public static readonly WireEndpoint ConsultarEnergia = new(WireBase.A, WireSubsystem.Shop, "wsConsultarEnergia.php", K.IdUser);
+        /// <summary>An energy offer of that amount for its gems. Answers "diamantes" (taken), "energia" (added) and the balance as "actual", "maximo", "siguiente".</summary>
+        public static readonly WireEndpoint ComprarEnergia = new(WireBase.A, WireSubsystem.Shop, "wsComprarEnergia.php", K.IdUser, K.Cantidad);
+        /// <summary>Takes energy (a mini-game's start); refused (409) when there is too little. Answers "energia" (taken, negative), "actual", "maximo", "siguiente".</summary>
+        public static readonly WireEndpoint ConsumirEnergia = new(WireBase.A, WireSubsystem.Shop, "wsConsumirEnergia.php", K.IdUser, K.Cantidad);
         public static readonly WireEndpoint ConsultarDatosJuego = new(WireBase.A, WireSubsystem.Progress, "wsConsultarDatosJuego.php", K.IdUser);
         public static readonly WireEndpoint ActualizarPuntuacion = new(WireBase.A, WireSubsystem.Progress, "wsActualizarPuntuacion.php", K.IdUser, K.TipoBingo, K.Patron, K.PartidasJugadas, K.PartidasGanadas, K.PartidasEmpatadas, K.PartidasPerdidas, K.Lineas);
         public static readonly WireEndpoint ConsultarRegistroDiario = new(WireBase.A, WireSubsystem.Progress, "wsConsultarRegistroDiario.php", K.IdUser);
@@ -102,7 +124,25 @@ public static class WireContract
         public static readonly WireEndpoint ConsultaDatosRecompensaDiaria = new(WireBase.A, WireSubsystem.Progress, "wsConsultaDatosRecompensaDiaria.php", K.IdUser);
         public static readonly WireEndpoint ConsultarRecompensaAyer = new(WireBase.A, WireSubsystem.Progress, "wsConsultarRecompensaAyer.php", K.IdUser);
         public static readonly WireEndpoint ConsultarRanking = new(WireBase.A, WireSubsystem.Progress, "wsConsultarRanking.php");
-        public static readonly WireEndpoint ConsultarPosicionRanking = new(WireBase.A, WireSubsystem.Progress, "wsConsultarPosicionRanking.php");
+        public static readonly WireEndpoint ConsultarPosicionRanking = new(WireBase.A, WireSubsystem.Progress, "wsConsultarPosicionRanking.php", K.IdUser) { OptionalKeys = [K.IdUser] };
+
+        // Missions, rewards and the level. Each claim is one operation that pays and records at once, once: a second
+        // claim of the same thing answers 409 and pays nothing, one that is not due 422. A claim answers one row of
+        // what it paid: "monedas", "diamantes", "objetos" (rows "objeto", "color", "tipo", "cantidad"), "recetas".
+        /// <summary>The player's level: one row "nivel", "experiencia", "misionActual", "nivelPagado".</summary>
+        public static readonly WireEndpoint ConsultarNivel = new(WireBase.A, WireSubsystem.Missions, "wsConsultarNivel.php", K.IdUser);
+        /// <summary>Experience of a finished round ("motivo" "partida" or "victoria") or of a mini-game's points ("minijuego").</summary>
+        public static readonly WireEndpoint SumarExperiencia = new(WireBase.A, WireSubsystem.Missions, "wsSumarExperiencia.php", K.IdUser, K.Motivo, K.Puntos);
+        /// <summary>The reward of the levels reached since the last one paid.</summary>
+        public static readonly WireEndpoint CobrarSubidaNivel = new(WireBase.A, WireSubsystem.Missions, "wsCobrarSubidaNivel.php", K.IdUser);
+        /// <summary>A daily or challenge mission's reward ("edicion" "full" or "free" picks the day's daily set).</summary>
+        public static readonly WireEndpoint CobrarMision = new(WireBase.A, WireSubsystem.Missions, "wsCobrarMision.php", K.IdUser, K.IdMision, K.Edicion);
+        /// <summary>The set reward of a day whose daily missions are all finished.</summary>
+        public static readonly WireEndpoint CobrarRecompensaMisionDiaria = new(WireBase.A, WireSubsystem.Missions, "wsCobrarRecompensaMisionDiaria.php", K.IdUser, K.Edicion);
+        /// <summary>The campaign step "mision" (the player's current one), once the day's daily missions are finished; one a day.</summary>
+        public static readonly WireEndpoint CobrarCampana = new(WireBase.A, WireSubsystem.Missions, "wsCobrarCampana.php", K.IdUser, K.Mision, K.Edicion);
+        /// <summary>Today's day of the daily calendar, the server deciding the streak: the row also has "dia", "tipo", "cantidad", "mesCompleto".</summary>
+        public static readonly WireEndpoint CobrarRecompensaDiaria = new(WireBase.A, WireSubsystem.Missions, "wsCobrarRecompensaDiaria.php", K.IdUser);
     }
 
     public static class B
@@ -122,7 +162,9 @@ public static class WireContract
         // Progress
         public static readonly WireEndpoint SiguienteMision = new(WireBase.B, WireSubsystem.Progress, "wsSiguienteMision.php", K.IdUser, K.Mision);
         public static readonly WireEndpoint ConsultarRankingEvento = new(WireBase.B, WireSubsystem.Progress, "wsConsultarRankingEvento.php");
-        public static readonly WireEndpoint ConsultarPosicionRankingEvento = new(WireBase.B, WireSubsystem.Progress, "wsConsultarPosicionRankingEvento.php");
+        public static readonly WireEndpoint ConsultarPosicionRankingEvento = new(WireBase.B, WireSubsystem.Progress, "wsConsultarPosicionRankingEvento.php", K.IdUser) { OptionalKeys = [K.IdUser] };
+        /// <summary>The player's bests in the current event: one row "puntuacion", "vrondrun", "vrondfly", "vrondspace", "vrondjump", or none.</summary>
+        public static readonly WireEndpoint ConsultarPuntuacionEvento = new(WireBase.B, WireSubsystem.Progress, "wsConsultarPuntuacionEvento.php", K.IdUser);
         public static readonly WireEndpoint ActualizarPuntuacionEvento = new(WireBase.B, WireSubsystem.Progress, "wsActualizarPuntuacionEvento.php", K.IdUser, K.Puntuacion, K.Vrondrun, K.Vrondfly, K.Vrondspace, K.Vrondjump);
 
         // Items
@@ -142,6 +184,18 @@ public static class WireContract
         public static readonly WireEndpoint FusionarObjeto = new(WireBase.B, WireSubsystem.Items, "wsFusionarObjeto.php", K.IdUser, K.Objeto, K.Color, K.Runa, K.ColorRuna, K.Ingrediente, K.ColorIngrediente, K.IdReceta);
         /// <summary>Dyes one held unit of an item with one unit of a held dye.</summary>
         public static readonly WireEndpoint AplicarTinte = new(WireBase.B, WireSubsystem.Items, "wsAplicarTinte.php", K.IdUser, K.Objeto, K.Color, K.Tinte);
+
+        // Shop: operations that charge coins and grant in one step, at the catalogue's price. Each answers one row
+        // of what it moved: "monedas" (the coins taken, negative), "objeto", "color", "cantidad" (units granted).
+        /// <summary>One unit of a wearable item in the dye chosen, after the level check.</summary>
+        public static readonly WireEndpoint ComprarObjetoTienda = new(WireBase.B, WireSubsystem.Shop, "wsComprarObjetoTienda.php", K.IdUser, K.Objeto, K.Color);
+        /// <summary>Units of a dye.</summary>
+        public static readonly WireEndpoint ComprarTinte = new(WireBase.B, WireSubsystem.Shop, "wsComprarTinte.php", K.IdUser, K.Tinte, K.Cantidad);
+        /// <summary>
+        /// Slots: the coin price and the slots added come from the shop's content. Answers one row "monedas" (the
+        /// coins taken, negative) and "casillas" (the slots added).
+        /// </summary>
+        public static readonly WireEndpoint ComprarCasillas = new(WireBase.B, WireSubsystem.Shop, "wsComprarCasillas.php", K.IdUser);
     }
 
     /// <summary>Every endpoint of both bases.</summary>

@@ -7,6 +7,7 @@ public static class WireKeys
     public const string AnunciosVistos = "anunciosVistos";
     public const string Avatar = "avatar";
     public const string Bolas = "bolas";
+    public const string Carton = "carton";
     public const string Cantidad = "cantidad";
     public const string Casillas = "casillas";
     public const string Color = "color";
@@ -33,11 +34,15 @@ public static class WireKeys
     public const string Marcador = "marcador";
     public const string MesCompleto = "mesCompleto";
     public const string Mision = "mision";
+    public const string Motivo = "motivo";
+    public const string Puntos = "puntos";
+    public const string Edicion = "edicion";
     public const string Monedas = "monedas";
     public const string MonedasConseguidas = "monedasConseguidas";
     public const string MonedasGastadas = "monedasGastadas";
     public const string Movimiento = "movimiento";
     public const string NumeroPartidas = "numeroPartidas";
+    public const string Nombre = "nombre";
     public const string Objeto = "objeto";
     public const string Observaciones = "observaciones";
     public const string Pais = "pais";
@@ -48,10 +53,11 @@ public static class WireKeys
     public const string Patron = "patron";
     public const string Plataforma = "plataforma";
     public const string Puntuacion = "puntuacion";
+    public const string Tablero = "tablero";
+    public const string Tinte = "tinte";
     public const string RecompensaMisionDiariaReclamada = "recompensaMisionDiariaReclamada";
     public const string RequestId = "requestId";
     public const string Runa = "runa";
-    public const string Tinte = "tinte";
     public const string Tipo = "tipo";
     public const string TipoBingo = "tipoBingo";
     public const string VolumenEfectos = "volumenEfectos";

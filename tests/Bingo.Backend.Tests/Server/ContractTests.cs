@@ -15,9 +15,9 @@ public class ContractTests
             string url = t.Server.BaseUrl + WireContract.PathOf(endpoint.Base)[1..] + endpoint.Name;
             var wrong = await t.SendAsync(endpoint.IsQuery ? HttpMethod.Post : HttpMethod.Get, url);
             if (wrong.Status != HttpStatusCode.MethodNotAllowed) failures.Add($"{endpoint} by {(endpoint.IsQuery ? "POST" : "GET")}: {wrong.Status}");
-            // Without its keys, an endpoint that reads any is refused with its reason; one that reads none answers.
+            // Without its keys, an endpoint that needs any is refused with its reason; one that needs none answers.
             var right = await t.SendAsync(new HttpMethod(endpoint.Method), url);
-            var expected = endpoint.Keys.Count == 0 ? HttpStatusCode.OK : HttpStatusCode.BadRequest;
+            var expected = endpoint.Keys.Except(endpoint.OptionalKeys).Any() ? HttpStatusCode.BadRequest : HttpStatusCode.OK;
             if (right.Status != expected) failures.Add($"{endpoint} by {endpoint.Method}: {right.Status} {right.Body}");
         }
         Assert.True(failures.Count == 0, string.Join("\n", failures));

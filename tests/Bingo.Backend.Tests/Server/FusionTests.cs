@@ -42,7 +42,7 @@ public class FusionTests
 
         Assert.Equal(HttpStatusCode.OK, first.Status);
         Assert.Equal(first.Body, again.Body);
-        Assert.Contains("\"monedas\":\"500\"", first.Body);
+        Assert.Contains("\"monedas\":\"-500\"", first.Body);
         Assert.Contains("\"resultado\":\"Gorra\",\"colorResultado\":\"Azul\",\"cantidadResultado\":\"1\"", first.Body);
         Assert.Equal(700, await Coins(t, "fu+se"));
         Assert.Equal(["Azul:Azul:2:N", "Gorra:Azul:1:N", "Gorra:Rojo:1:N"], await Holdings(t, "fu+se"));

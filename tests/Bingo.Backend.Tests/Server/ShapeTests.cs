@@ -77,7 +77,7 @@ public class ShapeTests(ShapeTests.PreparedServer prepared) : IClassFixture<Shap
     public static TheoryData<string, string, int, string> Queries => new()
     {
         { "A", "wsExisteUsuario.php?idUser=" + Id, 1,
-          "idUser:s|alias:s|idioma:s|pais:s|sonido:s|monedas:n|monedasGastadas:n|diamantes:n|diamantesGastados:n|diasConsecutivos:n|mesCompleto:n|volumenMusica:s|volumenEfectos:s|velocidadLectura:s|velocidadRepeticion:s|publicidad:s|puntuacion:n|puntosMigrados:n|codigoMigracion:s" },
+          "idUser:s|alias:s|idioma:s|pais:s|sonido:s|monedas:n|monedasGastadas:n|diamantes:n|diamantesGastados:n|diasConsecutivos:n|mesCompleto:n|volumenMusica:s|volumenEfectos:s|velocidadLectura:s|velocidadRepeticion:s|publicidad:s|puntuacion:n|puntosMigrados:n|codigoMigracion:s|casillas:n" },
         { "A", "wsExisteUsuario.php?idUser=nobody", 1, "idUser:s" },
         { "A", "wsExisteAlias.php?alias=Shape", 1, "idUser:s" },
         { "A", "wsConsultarAjustes.php", 1,
@@ -92,7 +92,7 @@ public class ShapeTests(ShapeTests.PreparedServer prepared) : IClassFixture<Shap
         { "A", "wsConsultaRecompensaMision.php?mision=RM00000001", 1, "recompensa:s|tipo:s|icono:s|cantidad:s" },
         { "B", "wsConsultaRecompensaMision.php?mision=RM00000005", 2, "recompensa:s|tipo:s|icono:s|cantidad:s" },
         { "A", "wsConsultaRecompensaMision.php?mision=RM99999999", 0, "" },
-        { "A", "wsConsultaRecompensaMisionDiaria.php", 2, "recompensa:s|tipo:s|icono:s|cantidad:s" },
+        { "A", "wsConsultaRecompensaMisionDiaria.php", 3, "recompensa:s|tipo:s|icono:s|cantidad:s" },
         { "A", "wsConsultarMisionesDiarias.php", 4, "idMision:s|icono:s|cantidad:s|titulo:s|descripcion:s|recompensa:s|cantidad_recompensa:s" },
         { "B", "wsConsultarMisionesDiariasFull.php", 3, "idMision:s|icono:s|cantidad:s|titulo:s|descripcion:s|recompensa:s|cantidad_recompensa:s" },
         { "A", "wsConsultarMisionesDesafio.php", -1, "idMision:s|icono:s|cantidad:s|titulo:s|descripcion:s|recompensa:s|cantidad_recompensa:s" },

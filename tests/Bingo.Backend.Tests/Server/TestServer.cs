@@ -34,7 +34,7 @@ public sealed class TestServer : IAsyncDisposable
     public static TheoryData<string> Kinds => new() { "sqlite", "postgresql" };
 
     /// <summary>Starts a server; for PostgreSQL, skips the test unless BINGO_TEST_PG names a reachable server.</summary>
-    public static async Task<TestServer> StartAsync(string kind = "sqlite", TimeProvider? time = null, string? sqliteFolder = null)
+    public static async Task<TestServer> StartAsync(string kind = "sqlite", TimeProvider? time = null, string? sqliteFolder = null, int rankingSize = 100)
     {
         var log = new List<string>();
         var options = new GameServerOptions
@@ -42,6 +42,7 @@ public sealed class TestServer : IAsyncDisposable
             Urls = "http://127.0.0.1:0",
             Log = line => { lock (log) log.Add(line); },
             TimeProvider = time ?? TimeProvider.System,
+            RankingSize = rankingSize,
         };
         string? schema = null;
         bool ownsFolder = sqliteFolder is null;

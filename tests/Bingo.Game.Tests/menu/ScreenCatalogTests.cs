@@ -2,6 +2,7 @@ using Bingo.Engine;
 using Bingo.Game.Scenes;
 using Bingo.Game.Scenes.Menu;
 using Bingo.Game.Scenes.Play;
+using Bingo.Game.Scenes.Rankings;
 using Bingo.Game.Tests.Ui;
 
 namespace Bingo.Game.Tests.Menu;
@@ -138,7 +139,8 @@ public sealed class ScreenListTests
         Assert.Equal(["Menu", "Clasico", "VsCPU", "Inicio", "ComprobarDatos"], names.Where(n => !n.Contains('/')));
         // The menu's own panels, then those other screens add.
         Assert.Equal(MenuScene.PanelesPropios.Select(p => "Menu/" + p).Append("Menu/" + global::Bingo.Game.Scenes.Items.VentajasPanel.Nombre)
-                .Append("Menu/" + global::Bingo.Game.Scenes.Avatar.InventarioPanel.Nombre),
+            .Append("Menu/" + global::Bingo.Game.Scenes.Avatar.InventarioPanel.Nombre)
+            .Concat(new[] { RankingPanels.General, RankingPanels.Evento, RankingPanels.Paises }.Select(p => "Menu/" + p)),
             names.Where(n => n.Contains('/')));
     }
 }

@@ -271,7 +271,8 @@ public sealed class GameScreenTests : IDisposable
     [Fact]
     public void Cards_scrolled_out_of_view_are_not_drawn_but_keep_their_state()
     {
-        Open(false, e => { e.numeroCartones = 100; e.marcadoAutomatico = true; });
+        // Deal order kept, so the last card dealt stays at the bottom of the list.
+        Open(false, e => { e.numeroCartones = 100; e.marcadoAutomatico = true; e.mejoresPrimero = false; });
         _t.Game.Step(2);
         var last = S.Player90.contenidoXCartones.GetChild(100);
         Text LabelOf(SceneObject card) => card.GetChild(1).GetChild(1).GetChild(0).GetComponent<Text>()!;

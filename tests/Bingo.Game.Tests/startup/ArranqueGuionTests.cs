@@ -39,7 +39,7 @@ public sealed class ArranqueGuionTests : IDisposable
         foreach (var endpoint in new[]
                  {
                      "wsConsultarDatosJuego.php", "wsConsultarAvatares.php", "wsConsultarBolas.php", "wsConsultarMarcadores.php",
-                     "wsConsultarPatrones.php", "wsConsultarRegistroDiario.php", "wsConsultaDatosRecompensaDiaria.php", "wsConsultarMisionesFinalizadas.php",
+                     "wsConsultarPatrones.php", "wsConsultarTableros.php", "wsConsultarCartonesUser.php", "wsConsultarRegistroDiario.php", "wsConsultaDatosRecompensaDiaria.php", "wsConsultarMisionesFinalizadas.php",
                      "wsConsultarObjetosVrond.php", "wsConsultaDatosTintesUser.php", "wsConsultarRecetasUser.php",
                  })
             _servidor.Responder(endpoint, "[]");

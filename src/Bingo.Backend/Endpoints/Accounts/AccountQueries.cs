@@ -11,7 +11,7 @@ internal static class AccountQueries
     public static readonly JsonRows.Keys AccountKeys = new(
         "idUser", "alias", "idioma", "pais", "sonido", "monedas", "monedasGastadas", "diamantes", "diamantesGastados",
         "diasConsecutivos", "mesCompleto", "volumenMusica", "volumenEfectos", "velocidadLectura", "velocidadRepeticion",
-        "publicidad", "puntuacion", "puntosMigrados", "codigoMigracion");
+        "publicidad", "puntuacion", "puntosMigrados", "codigoMigracion", "casillas");
 
     public static readonly JsonRows.Keys IdUserKey = new("idUser");
     public static readonly JsonRows.Keys AliasKey = new("alias");
@@ -19,7 +19,7 @@ internal static class AccountQueries
     public static Sql Account(string idUser) => new("""
         SELECT id_user, alias, idioma, pais, sonido, monedas, monedas_gastadas, diamantes, diamantes_gastados,
                dias_consecutivos, mes_completo, volumen_musica, volumen_efectos, velocidad_lectura, velocidad_repeticion,
-               publicidad, puntuacion, puntos_migrados, codigo_migracion
+               publicidad, puntuacion, puntos_migrados, codigo_migracion, casillas
         FROM usuarios WHERE id_user = @p0
         """, idUser);
 

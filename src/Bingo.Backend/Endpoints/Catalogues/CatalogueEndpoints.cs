@@ -25,8 +25,7 @@ internal sealed class CatalogueEndpoints(ApiContext api) : EndpointGroup(api)
 
         routes.Map(A.ConsultarAjustes, _ => Cached("ajustes", BuildSettings));
 
-        routes.Map(A.ConsultarMisionesDiarias, _ => Cached("misiones:diaria", () => Rows(Q.Missions("diaria"), Q.MissionKeys)));
-        routes.Map(B.ConsultarMisionesDiariasFull, _ => Cached("misiones:diaria_full", () => Rows(Q.Missions("diaria_full"), Q.MissionKeys)));
+        // The daily lists are the day's set, which the missions pick (MissionEndpoints).
         routes.Map(A.ConsultarMisionesDesafio, _ => Cached("misiones:desafio", () => Rows(Q.Missions("desafio"), Q.MissionKeys)));
 
         routes.Map([A.ConsultaRecompensaMision, B.ConsultaRecompensaMision], q =>

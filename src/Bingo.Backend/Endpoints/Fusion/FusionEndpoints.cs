@@ -35,7 +35,8 @@ internal sealed class FusionEndpoints(ApiContext api, ItemCatalogue items) : End
         {
             w.WriteStartArray();
             w.WriteStartObject();
-            w.WriteString("monedas", plan.Price.ToString(CultureInfo.InvariantCulture));
+            // Coins moved, as the other operations answer them: taken is negative.
+            w.WriteString("monedas", (-plan.Price).ToString(CultureInfo.InvariantCulture));
             Part(w, "", plan.Item);
             Part(w, "Runa", plan.Rune);
             Part(w, "Ingrediente", plan.Ingredient);

@@ -7,7 +7,7 @@ using Q = Bingo.Backend.Endpoints.Progress.ProgressQueries;
 
 namespace Bingo.Backend.Endpoints.Progress;
 
-/// <summary>Statistics, the daily record, skins, missions, daily rewards and the rankings.</summary>
+/// <summary>Statistics, the daily record, skins, missions and daily rewards.</summary>
 internal sealed class ProgressEndpoints(ApiContext api) : EndpointGroup(api)
 {
     /// <summary>Skin lists: the three endpoints, the category stored, and the key of the answer and of the updates.</summary>
@@ -17,6 +17,8 @@ internal sealed class ProgressEndpoints(ApiContext api) : EndpointGroup(api)
         (A.ConsultarBolas, A.ComprarBolas, A.EquiparBolas, "bolas", K.Bolas),
         (A.ConsultarMarcadores, A.ComprarMarcador, A.EquiparMarcador, "marcador", K.Marcador),
         (A.ConsultarPatrones, A.ComprarPatron, A.EquiparPatron, "patron", K.Patron),
+        (A.ConsultarTableros, A.ComprarTablero, A.EquiparTablero, "tablero", K.Tablero),
+        (A.ConsultarCartonesUser, A.ComprarCarton, A.EquiparCarton, "carton", K.Carton),
     ];
 
     public override void Map(Routes routes)
@@ -73,16 +75,5 @@ internal sealed class ProgressEndpoints(ApiContext api) : EndpointGroup(api)
         });
         routes.Map(A.ConsultaDatosRecompensaDiaria, q => RowsReply(Q.CollectedOn(q.IdUser(), Today()), Q.CollectedKeys));
         routes.Map(A.ConsultarRecompensaAyer, q => RowsReply(Q.CollectedOn(q.IdUser(), Yesterday()), Q.CollectedKeys));
-
-        routes.Map(A.ConsultarRanking, _ => RowsReply(Q.Ranking(RankingSize), Q.RankingKeys));
-        routes.Map(A.ConsultarPosicionRanking, _ => RowsReply(Q.Positions, Q.PositionKeys));
-        routes.Map(B.ConsultarRankingEvento, _ => RowsReply(Q.EventRanking(RankingSize), Q.EventRankingKeys));
-        routes.Map(B.ConsultarPosicionRankingEvento, _ => RowsReply(Q.EventPositions, Q.PositionKeys));
-        routes.Map(B.ActualizarPuntuacionEvento, q =>
-        {
-            string idUser = q.IdUser();
-            return ApplyForUser(q, idUser, Q.RaiseEventScore(idUser, q.Total(K.Puntuacion), q.Total(K.Vrondrun),
-                q.Total(K.Vrondfly), q.Total(K.Vrondspace), q.Total(K.Vrondjump)));
-        });
     }
 }

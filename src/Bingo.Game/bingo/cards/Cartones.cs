@@ -55,6 +55,19 @@ public sealed class Cartones : Component
         bus.PostNotification(this, "limpiarCartones");
     }
 
+    /// <summary>What the numbers-to-go badges were last counted for (balls drawn, line won, deal).</summary>
+    private (int Bolas, bool Linea, int Reparto, int Repartidos)? _contados;
+
+    /// <summary>Counts every dealt card's numbers to go again (and sorts them) whenever a ball, a line or a deal changed them.</summary>
+    protected internal override void Update()
+    {
+        if (Estado is not { } estado || ContenedorActual() is not { } contenedor) return;
+        var clave = (estado.bolasHanAparecido?.Count ?? 0, estado.hanCantadoLinea, estado.resetCartones, cartonesRepartidos);
+        if (_contados == clave || !estado.numerosPorSalir) return;
+        _contados = clave;
+        NumerosPorSalir.ContarYOrdenar(estado, contenedor, cartonesRepartidos, NumerosPorSalir.PremioActual(estado, conPatron: false));
+    }
+
     // ----- layouts -----
 
     /// <summary>0 one card, 1 two, 2 three or four, 3 five or more (also any count below 1, when dealing).</summary>

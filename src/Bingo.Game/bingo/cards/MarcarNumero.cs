@@ -28,6 +28,8 @@ public sealed class MarcarNumero : Component
         var marca = Parte(Owner, 2);
         if (marca is null) return;
         marca.SetActive(!marca.ActiveSelf);
+        if (marca.ActiveSelf) Mostrar(AyudaMarcado.Pista(Owner), false);
+        if (contenido is not null) NumerosPorSalir.Actualizar(contenido, NumerosPorSalir.PremioActual(estado, conPatron: estado.modo == "cpu"));
         // Unmarking never claims and never withdraws a claim.
         if (!marca.ActiveSelf) return;
 

@@ -81,6 +81,21 @@ public sealed class CartonesVSCPU : Component
         bus.PostNotification(this, "limpiarCartones");
     }
 
+    /// <summary>What the numbers-to-go badges were last counted for (balls drawn, line won, deal).</summary>
+    private (int Bolas, bool Linea, int Reparto, int Repartidos)? _contados;
+
+    /// <summary>Counts both sides' numbers to go again whenever a ball, a line or a deal changed them.</summary>
+    protected internal override void Update()
+    {
+        if (Estado is not { } estado || ParaCartones(cartonesRepartidos) is not { } d) return;
+        var clave = (estado.bolasHanAparecido?.Count ?? 0, estado.hanCantadoLinea, estado.resetCartones, cartonesRepartidos);
+        if (_contados == clave || !estado.numerosPorSalir) return;
+        _contados = clave;
+        var premio = NumerosPorSalir.PremioActual(estado, conPatron: true);
+        foreach (var lado in Lados)
+            if (Contenedor(lado, Es90, d) is { } contenedor) NumerosPorSalir.ContarYOrdenar(estado, contenedor, cartonesRepartidos, premio);
+    }
+
     // ----- layouts -----
 
     // In the order of the shared count-to-layout rule (0 one card ... 3 five or more).

@@ -38,7 +38,7 @@ public sealed class CardLayoutSet
 /// <summary>
 /// Builds card layouts. A card has its title label (child 0), a 90-ball cell container (child 1)
 /// and a 75-ball cell container (child 2); a cell "numero_" + position has its number label
-/// (child 0), an empty-position filler (child 1) and a marker (child 2). Cells sit on a grid by
+/// (child 0), an empty-position filler (child 1), a marker (child 2) and the marking help's hint (child 3). Cells sit on a grid by
 /// their position, so hiding the empty positions of a compact card keeps its columns.
 ///
 /// Sizes are worked out in the units the player sees: the card set scales every copied card (by
@@ -122,6 +122,7 @@ public static class CardLayouts
         var manySlot = new Vector2(manyWidth + Gap, manyGeometry.Size.Y + Gap);
         var manyContainer = Container(scrollObject, "Contenido", new Vector2(viewWidth, region.Y), manyColumns, manySlot, fit: true);
         Card(manyContainer, "Carton", manyGeometry, scales.Many, frame, "TICKET", cells);
+        manyContainer.AddComponent<global::Bingo.Game.Bingo.MejoresPrimero>();
         var scroll = scrollObject.AddComponent<ScrollView>(s => { s.Content = manyContainer; s.WheelStep = manySlot.Y / 2; });
         scrollObject.AddComponent<ScrollCulling>(c => c.View = scroll);
         var bar = Widgets.Node(many, "Barra", region.X / 2 - 7, 0, 10, region.Y - 20);
@@ -182,8 +183,26 @@ public static class CardLayouts
                     g.Letters * 0.78f * k, Palette.Gold, bold: true);
         }
 
+        // After the parts found by position (title, cell containers).
+        ToGoBadge(card, g, size, top, k);
+
         card.SetActive(false);
         return card;
+    }
+
+    /// <summary>
+    /// The numbers-to-go badge at the right of the title bar: a rounded chip whose colour and count
+    /// the card set writes (hidden until the first count).
+    /// </summary>
+    private static void ToGoBadge(SceneObject card, Geometry g, Vector2 size, float top, float k)
+    {
+        var h = g.Header * 0.78f;
+        var w = h * 1.5f;
+        var badge = Widgets.Node(card, global::Bingo.Game.Bingo.NumerosPorSalir.Insignia,
+            (size.X / 2 - g.Pad - w / 2) * k, (top + g.Header / 2) * k, w * k, h * k);
+        badge.AddComponent<Image>(i => { i.Color = global::Bingo.Game.Bingo.NumerosPorSalir.Lejos; i.CornerRadius = h * 0.5f * k; i.RaycastTarget = false; });
+        Widgets.Label(badge, "Cuenta", "", 0, 0, w * k, h * k, h * 0.72f * k, Color.White, bold: true);
+        badge.SetActive(false);
     }
 
     /// <summary>
@@ -211,6 +230,9 @@ public static class CardLayouts
         else Widgets.Picture(cell, "Relleno", Sprites.CardFiller, 0, 0, side * c, side * c, preserveAspect: false, tint: new Color(205, 190, 245));
         var marker = Widgets.Picture(cell, "Marca", null, 0, 0, side * 0.92f * c, side * 0.92f * c, tint: new Color(255, 255, 255, 205));
         marker.SetActive(false);
+        // The marking help's hint: a bright ring round a called number that is still unmarked.
+        var hint = Widgets.Picture(cell, "Pista", Sprites.FocusRing, 0, 0, side * 1.04f * c, side * 1.04f * c, tint: Palette.Hint);
+        hint.SetActive(false);
         cell.SetActive(false);
         cells.Add(cell);
         return container;

@@ -119,6 +119,10 @@ public sealed class OptionsPanelParts
     public required SceneObject menos { get; init; }
     public required SceneObject manual { get; init; }
     public required SceneObject automatico { get; init; }
+    /// <summary>Best cards first (switched on and off).</summary>
+    public required SceneObject mejoresPrimero { get; init; }
+    /// <summary>Marking help (switched on and off).</summary>
+    public required SceneObject ayudaMarcado { get; init; }
     public required SceneObject BotonNuevosCartones { get; init; }
     public required SceneObject BotonCerrar { get; init; }
 }
@@ -551,7 +555,7 @@ public static class GameScreenLayout
 
     private static OptionsPanelParts OptionsOf(SceneObject root)
     {
-        var scrim = Widgets.Dialog(root, "PanelOpciones", "GAME OPTIONS", 900, 620, out var window);
+        var scrim = Widgets.Dialog(root, "PanelOpciones", "GAME OPTIONS", 900, 800, out var window);
         var h = window.Size.Y;
         Widgets.Label(window, "TituloCartones", "CARDS", 0, -h / 2 + 140, 700, 44, FontSizes.Body, Palette.TextMuted, bold: true);
         var minus = Widgets.Button(window, "Menos", "-", -230, -h / 2 + 215, 100, 90, Palette.Neutral, fontSize: FontSizes.Title);
@@ -564,6 +568,10 @@ public static class GameScreenLayout
         var manual = Widgets.Option(window, "Manual", "MANUAL", -180, -h / 2 + 430, 330, 84);
         var automatic = Widgets.Option(window, "Automatico", "AUTOMATIC", 180, -h / 2 + 430, 330, 84);
 
+        Widgets.Label(window, "TituloAyudas", "HELP WHILE PLAYING", 0, -h / 2 + 515, 700, 44, FontSizes.Body, Palette.TextMuted, bold: true);
+        var best = Widgets.Option(window, "MejoresPrimero", "BEST CARDS FIRST", -180, -h / 2 + 585, 330, 84);
+        var hints = Widgets.Option(window, "AyudaMarcado", "MARKING HELP", 180, -h / 2 + 585, 330, 84);
+
         var deal = Widgets.Button(window, "BotonNuevosCartones", "NEW CARDS", -200, h / 2 - 80, 360, 90, Palette.Special, icon: Sprites.IconCards,
             tooltip: "Deal new cards (while no ball is being drawn)");
         var close = Widgets.Button(window, "BotonCerrar", "CLOSE", 200, h / 2 - 80, 360, 90, Palette.Neutral, () => scrim.SetActive(false), Sprites.IconClose);
@@ -571,6 +579,7 @@ public static class GameScreenLayout
         return new OptionsPanelParts
         {
             Root = scrim, input = field, mas = plus, menos = minus, manual = manual, automatico = automatic,
+            mejoresPrimero = best, ayudaMarcado = hints,
             BotonNuevosCartones = deal, BotonCerrar = close,
         };
     }

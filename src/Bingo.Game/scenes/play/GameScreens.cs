@@ -138,6 +138,13 @@ public static class GameScreens
             });
         }
 
+        root.AddComponent<AyudaMarcado>(a =>
+        {
+            a.UnCarton = [p.Player90.contenidoUnCarton, p.Player75.contenidoUnCarton];
+            a.VariosCartones = [p.Player90.contenidoDosCartones, p.Player90.contenidoTresCuatroCartones, p.Player90.contenidoXCartones,
+                p.Player75.contenidoDosCartones, p.Player75.contenidoTresCuatroCartones, p.Player75.contenidoXCartones];
+        });
+
         WireCaller(p);
         WireNotices(p);
         WireOptions(p);
@@ -254,6 +261,10 @@ public static class GameScreens
         o.Root.AddComponent<CargarOpcionesPartida>(c => { c.input = o.input; c.manual = o.manual; c.automatico = o.automatico; });
         SetupWiring.WireCount(o.Root, o.input, o.mas, o.menos, c => c.comprobarValorEnJuego);
         SetupWiring.WireMarking(o.manual, o.automatico);
+        var best = o.mejoresPrimero.AddComponent<AlternarOpcion>(a => { a.Leer = e => e.mejoresPrimero; a.Escribir = (e, v) => e.mejoresPrimero = v; });
+        Widgets.OnClick(o.mejoresPrimero, best.alternar);
+        var hints = o.ayudaMarcado.AddComponent<AlternarOpcion>(a => { a.Leer = e => e.ayudaMarcado; a.Escribir = (e, v) => e.ayudaMarcado = v; });
+        Widgets.OnClick(o.ayudaMarcado, hints.alternar);
 
         var deal = o.BotonNuevosCartones.AddComponent<AccionPartida>();
         Widgets.OnClick(o.BotonNuevosCartones, () => { deal.GenerarCartones(); o.Root.SetActive(false); });

@@ -155,6 +155,7 @@ internal sealed class PantallaJuego
         var carton = Objeto(r, "carton_1", panel);
         var contenido = Objeto(r, "contenido" + nombre, carton);
         CeldaConToque(r, contenido);
+        Insignia(r, carton);
         return (panel, contenido);
     }
 

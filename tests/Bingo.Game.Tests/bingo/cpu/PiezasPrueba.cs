@@ -43,7 +43,17 @@ internal static class PiezasPrueba
         Objeto(r, "titulo", carton).AddComponent<Text>(t => t.Content = "TICKET");
         CeldaCarton(r, Objeto(r, "celdas90", carton));
         CeldaCarton(r, Objeto(r, "celdas75", carton));
+        Insignia(r, carton);
         return (panel, contenido);
+    }
+
+    /// <summary>A card's numbers-to-go badge: a hidden chip with its count label.</summary>
+    public static SceneObject Insignia(Runtime r, SceneObject carton)
+    {
+        var insignia = Objeto(r, NumerosPorSalir.Insignia, carton, activo: false);
+        insignia.AddComponent<Image>();
+        Objeto(r, "cuenta", insignia).AddComponent<Text>();
+        return insignia;
     }
 
     /// <summary>An option with a selected look (child 0) and an unselected look (child 1).</summary>

@@ -1,0 +1,160 @@
+using System.Text.Json;
+using Bingo.Engine;
+using Bingo.Game.Server;
+using Bingo.Game.State;
+
+namespace Bingo.Game.Rankings;
+
+/// <summary>
+/// The event ranking panel: the table of the event's best totals, each row's avatar dressed with that player's
+/// worn items once the table is filled, and the player's own row pinned above with the player's own event total.
+/// As in the general ranking, answers of an earlier opening are dropped.
+/// </summary>
+public sealed class RankingEvento : Component
+{
+    public const string ClaveRango = "DENSE_RANK()OVER(ORDER BY p.puntuacion DESC)";
+
+    // Children of a row, by position, and the avatar's path inside it.
+    public const int HijoNivel = 1, HijoBandera = 2, HijoAlias = 3, HijoPuntuacion = 4, HijoInsignia = 6;
+    public const string RutaAvatar = "Profile/Bg_Mask";
+
+    public string json = "";
+    public SceneObject? objPadre;
+    public SceneObject? objBase;
+    /// <summary>Set when the table has just been filled: the next frame dresses its rows.</summary>
+    public bool rankingCargado;
+    /// <summary>The own row's score: the player's own event total.</summary>
+    public string puntuacionEvento = "";
+    /// <summary>The own row: "Level_Frame/Text_Level", "Text_NickName", "Puntuacion", "Icon_Country" and the avatar "Profile/Bg_Mask/Cabeza".</summary>
+    public SceneObject? filaPropia;
+    /// <summary>The piece the event dresses every participant's head with.</summary>
+    public string skinEvento = "skin_vrnd";
+
+    private int _apertura;
+
+    protected internal override void OnEnable()
+    {
+        var apertura = ++_apertura;
+        rankingCargado = false;
+        if (objPadre is not null)
+        {
+            Log.Write("//TRACEO CANTIDAD LIMPIAR OBJETOS --> " + objPadre.ChildCount);
+            Ranking.limpiarObjetos(objPadre);
+        }
+        Forget(cargarRanking(apertura));
+        Log.Write("//TRACEO NOMBRE DEL OBJETO PADRE --> " + Owner.Name);
+        if (EstadoJuego.estadoJuego is { } e) rellenarFilaPropia(e);
+    }
+
+    protected internal override void Update()
+    {
+        if (!rankingCargado || objPadre is null) return;
+        rankingCargado = false;
+        for (var i = 1; i < objPadre.ChildCount; i++)
+        {
+            var fila = objPadre.GetChild(i);
+            if (fila.ActiveSelf) Forget(vestirFila(fila, _apertura));
+        }
+    }
+
+    private void rellenarFilaPropia(EstadoJuego e)
+    {
+        if (filaPropia is null) return;
+        var cabeza = filaPropia.Find(RutaAvatar + "/Cabeza");
+        if (cabeza is not null)
+        {
+            var piezas = EstadoJuego.dbObjetosUser.Where(o => o.tipo is not ("tinte" or "runa")).ToList();
+            foreach (var o in piezas)
+            {
+                var pieza = Pieza(cabeza, o.tipo, o.objeto, propia: true);
+                Log.Write("//TRACEO RUTA OBJETO DESEQUIPAR --> " + (pieza?.Path ?? o.tipo + "/" + o.objeto));
+                pieza?.SetActive(false);
+            }
+            foreach (var o in piezas.Where(o => o.equipado == "S"))
+            {
+                Log.Write("//TRACEO TIPO: " + o.tipo);
+                var pieza = Pieza(cabeza, o.tipo, o.objeto, propia: true);
+                Log.Write("//TRACEO VESTIR CABEZA --> " + (pieza?.Path ?? o.tipo + "/" + o.objeto));
+                if (pieza is null) continue;
+                Vestir(pieza, o.color_equipado);
+                Log.Write("//TRACEO VESTIR CABEZA EQUIPADO --> " + pieza.Path);
+            }
+            if (e.participanteEvento)
+            {
+                Filas.Imagen(cabeza.Find("Mandivula"), "");
+                cabeza.Find(skinEvento)?.SetActive(true);
+            }
+        }
+        Filas.Texto(filaPropia.Find("Level_Frame/Text_Level"), e.nivelActual);
+        Filas.Texto(filaPropia.Find("Text_NickName"), e.usuarioActivo);
+        // The player's own total: the best the server holds for this event, or better, the best of this run.
+        puntuacionEvento = e.recordEvento.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        Filas.Texto(filaPropia.Find("Puntuacion"), puntuacionEvento);
+        Filas.Bandera(filaPropia.Find("Icon_Country"), e.pais);
+    }
+
+    private async Task cargarRanking(int apertura)
+    {
+        var r = await EndpointsB.ConsultarRankingEvento(this);
+        if (apertura != _apertura || !r.Ok) return;
+        json = r.Body;
+        r.Aplicar(filas =>
+        {
+            foreach (var fila in filas.EnumerateArray()) AnadirFila(fila);
+        });
+        rankingCargado = true;
+    }
+
+    private void AnadirFila(JsonElement fila)
+    {
+        if (objPadre is null) return;
+        var plantilla = objBase ?? (objPadre.ChildCount > 0 ? objPadre.GetChild(0) : null);
+        if (plantilla is null) return;
+        var copia = Instantiate(plantilla, objPadre);
+        copia.Scale = System.Numerics.Vector2.One;
+        copia.Name = fila.Texto("idUser") ?? "";
+        copia.SetActive(true);
+        var nivel = InsigniaRango.Hijo(copia, HijoNivel);
+        Filas.Texto(InsigniaRango.Hijo(nivel, 0), fila.Texto("nivel"));
+        Filas.Bandera(InsigniaRango.Hijo(copia, HijoBandera), fila.Texto("pais"));
+        Filas.Texto(InsigniaRango.Hijo(copia, HijoAlias), fila.Texto("alias"));
+        Filas.Texto(InsigniaRango.Hijo(copia, HijoPuntuacion), fila.Texto("puntuacion"));
+        InsigniaRango.Mostrar(InsigniaRango.Hijo(copia, HijoInsignia), fila.EnteroLaxo(ClaveRango));
+    }
+
+    /// <summary>Dresses one row's avatar with the pieces its player wears; a row gone or refilled meanwhile is left alone.</summary>
+    private async Task vestirFila(SceneObject fila, int apertura)
+    {
+        var id = fila.Name;
+        var r = await EndpointsB.ConsultarObjetosVrond(this, id);
+        Log.Write("// TRACEO SQL --> " + r.Url);
+        if (apertura != _apertura || fila.IsDestroyed || fila.Name != id || !r.Ok) return;
+        var avatar = fila.Find(RutaAvatar);
+        if (avatar is null) return;
+        r.Aplicar(objetos =>
+        {
+            foreach (var o in objetos.EnumerateArray())
+            {
+                if (o.Texto("equipado") != "S") continue;
+                var tipo = o.Texto("tipo") ?? "";
+                var raiz = avatar.Find(tipo == "barba" ? "Mandivula" : "Cabeza");
+                if (raiz is not null && Pieza(raiz, tipo, o.Texto("nombre") ?? "", propia: false) is { } pieza)
+                    Vestir(pieza, o.Texto("color_equipado") ?? "");
+            }
+        });
+    }
+
+    /// <summary>
+    /// The object of one worn piece: under the head, "Mandivula/" first for a beard on the own row, then
+    /// the item's type and its name.
+    /// </summary>
+    private static SceneObject? Pieza(SceneObject raiz, string tipo, string nombre, bool propia)
+        => raiz.Find((propia && tipo == "barba" ? "Mandivula/" : "") + tipo + "/" + nombre);
+
+    private static void Vestir(SceneObject pieza, string colorEquipado)
+    {
+        pieza.SetActive(true);
+        if (pieza.GetComponent<Image>() is { } imagen && Color.TryParseHtml("#" + EstadoJuego.obtenerColorObjeto(colorEquipado), out var color))
+            imagen.Color = color;
+    }
+}
