@@ -28,10 +28,11 @@ public sealed class GameScreenWindowTests(ITestOutputHelper output)
 
     /// <summary>One screenshot: the screen, its settings, how many balls to draw, and what to open before the shot.</summary>
     private sealed record Shot(string Name, bool AgainstCpu, string Type, int Cards, bool Automatic, int Balls,
-        Func<GameScreenParts, bool>? StopWhen = null, Action<GameScreenParts>? Then = null, bool BoardOnly = false, float Wait = 0);
+        Func<GameScreenParts, bool>? StopWhen = null, Action<GameScreenParts>? Then = null, bool BoardOnly = false, float Wait = 0, string? Pattern = null, string Language = "ENGLISH");
 
     private static readonly Shot[] Shots =
     [
+        new("classic-90-before-the-first-ball", false, "90", 1, true, 0),
         new("classic-90-one-card", false, "90", 1, true, 24),
         new("classic-90-two-cards", false, "90", 2, true, 30),
         new("classic-90-four-cards", false, "90", 4, true, 36),
@@ -45,8 +46,10 @@ public sealed class GameScreenWindowTests(ITestOutputHelper output)
         new("classic-90-options", false, "90", 2, false, 8, Then: p => p.Opciones.Root.SetActive(true)),
         new("classic-board-only", false, "90", 1, false, 40, BoardOnly: true),
         new("vscpu-90-two-cards", true, "90", 2, true, 28),
+        new("vscpu-90-two-cards-german", true, "90", 2, true, 28, Language: "DEUTSCHE"),
         new("vscpu-90-cpu-cards", true, "90", 4, true, 28, Then: p => p.VistaCpu!.BotonAbrir.GetComponent<Button>()!.Click()),
         new("vscpu-75-three-cards", true, "75", 3, true, 30),
+        new("vscpu-75-four-corners", true, "75", 4, false, 12, Pattern: "001_001-four corners"),
         new("vscpu-90-bingo-notice", true, "90", 2, true, 90, StopWhen: p => p.AvisoBingo.Root.ActiveSelf),
         new("vscpu-90-result", true, "90", 2, true, 90, StopWhen: p => p.AvisoBingo.Root.ActiveSelf,
             Then: p => p.AvisoBingo.BotonContinuar.GetComponent<Button>()!.Click()),
@@ -73,6 +76,7 @@ public sealed class GameScreenWindowTests(ITestOutputHelper output)
             using (runtime.Batch())
                 estado = runtime.CreateObject("EstadoJuego").AddComponent<EstadoJuego>(e => e.rutaBase = "http://127.0.0.1:9/pelvorin/");
             runtime.RunFrame(1f / 60);
+            FillTexts(estado);
 
             GameScreenParts screen = null!;
             var againstCpu = false;
@@ -88,7 +92,11 @@ public sealed class GameScreenWindowTests(ITestOutputHelper output)
                 estado.soyAnfitrion = true;
                 estado.bolasEquipado = "000_MULTI";
                 estado.marcadorEquipado = "000_RED DOT";
-                estado.patronEquipado = "000_000-full ticket";
+                estado.patronEquipado = shot.Pattern ?? "000_000-full ticket";
+                estado.idioma = shot.Language;
+                estado.patron75 = shot.Pattern is null
+                    ? [.. Enumerable.Range(0, 25).Select(i => i == 12 ? 99 : 1)]
+                    : [.. Enumerable.Range(0, 25).Select(i => i is 0 or 4 or 20 or 24 ? 1 : 0)];
                 runtime.Scenes.LoadNow(SceneName);
                 runtime.RunFrame(1f / 60);
 
@@ -237,6 +245,29 @@ public sealed class GameScreenWindowTests(ITestOutputHelper output)
         }
         times.Sort();
         return $"Empty canvas frame time (the display's floor): median {times[times.Count / 2]:0.00} ms";
+    }
+
+    /// <summary>The game's text table, as the server would send it, so a shot in another language reads as a player sees it.</summary>
+    private static void FillTexts(EstadoJuego estado)
+    {
+        var folder = Path.Combine(FindRepository(), "assets", "content");
+        foreach (var file in Bingo.Shared.Content.ContentSet.TextFiles(folder))
+        {
+            using var json = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(folder, file)));
+            foreach (var row in json.RootElement.EnumerateArray())
+            {
+                var key = row.GetProperty("en").GetString()!;
+                foreach (var column in row.EnumerateObject())
+                    if (Bingo.Game.I18n.Idiomas.MapaDeColumna(estado, column.Name) is { } map) map[key] = column.Value.GetString()!;
+            }
+        }
+    }
+
+    private static string FindRepository()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "Bingo.slnx"))) return dir.FullName;
+        throw new DirectoryNotFoundException("The repository root (Bingo.slnx) was not found above the test folder.");
     }
 
     private static void FillCatalogues()

@@ -130,6 +130,24 @@ def icon_sound_off():
                            "-draw", f"line {0.86 * S},{0.36 * S} {0.58 * S},{0.64 * S}"))
 
 
+def _microphone() -> list:
+    """A microphone: a capsule, the U of its holder and a short stand with a foot."""
+    return ["-draw", f"roundrectangle {0.38 * S},{0.1 * S} {0.62 * S},{0.56 * S} {0.12 * S},{0.12 * S}",
+            *_stroke(34, "-draw", f"arc {0.26 * S},{0.26 * S} {0.74 * S},{0.7 * S} 0,180",
+                     "-draw", f"line {C},{0.7 * S} {C},{0.84 * S}",
+                     "-draw", f"line {0.36 * S},{0.86 * S} {0.64 * S},{0.86 * S}")]
+
+
+def icon_voice_on():
+    """The caller's voice on: a microphone."""
+    return _white(*_microphone())
+
+
+def icon_voice_off():
+    """The caller's voice off: the microphone struck through."""
+    return _white(*_microphone(), *_stroke(40, "-draw", f"line {0.2 * S},{0.14 * S} {0.8 * S},{0.86 * S}"))
+
+
 def icon_check():
     return _white(*_stroke(70, "-draw", f"polyline {0.2 * S},{0.52 * S} {0.42 * S},{0.72 * S} {0.8 * S},{0.3 * S}"))
 
@@ -197,6 +215,7 @@ ICONS = {
     "icon_new_round": icon_new_round, "icon_back": icon_back,
     "icon_lock": lambda: _keyhole_cut(icon_lock()),
     "icon_sound_on": icon_sound_on, "icon_sound_off": icon_sound_off, "icon_check": icon_check,
+    "icon_voice_on": icon_voice_on, "icon_voice_off": icon_voice_off,
     "icon_board": icon_board, "icon_cards": icon_cards, "icon_settings": icon_settings,
     "icon_trophy": icon_trophy, "icon_user": icon_user, "icon_home": icon_home, "icon_shop": icon_shop,
 }

@@ -12,6 +12,12 @@ public partial class EstadoJuego
     /// <summary>Each card shows how many numbers it still needs (off: no badges, and no sorting either).</summary>
     public bool numerosPorSalir = true;
 
+    /// <summary>
+    /// The caller speaks each ball. Kept for the run like <see cref="SonidoActivo"/>, which the game's
+    /// sound buttons share with the menu's.
+    /// </summary>
+    public bool vozActiva = true;
+
     /// <summary>With manual marking, the cells holding a called number that are not marked yet light up after a moment.</summary>
     public bool ayudaMarcado = true;
 

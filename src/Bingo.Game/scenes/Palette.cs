@@ -101,6 +101,10 @@ public static class Sprites
     public const string IconClose = "UI/icon_close";
     public const string IconCheck = "UI/icon_check";
     public const string IconSettings = "UI/icon_settings";
+    public const string IconSoundOn = "UI/icon_sound_on";
+    public const string IconSoundOff = "UI/icon_sound_off";
+    public const string IconVoiceOn = "UI/icon_voice_on";
+    public const string IconVoiceOff = "UI/icon_voice_off";
     public const string IconTrophy = "UI/icon_trophy";
     public const string IconUser = "UI/icon_user";
     public const string IconHome = "UI/icon_home";

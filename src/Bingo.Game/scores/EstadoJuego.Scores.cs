@@ -56,6 +56,7 @@ public partial class EstadoJuego
         aplicarCambioEstado = true;
         Forget(updateRegistroDiario());
         Forget(updatePuntuacionRanking());
+        Forget(sumarExperienciaPartida(r.Bingo == Desenlace.Ganado));
         return r;
     }
 

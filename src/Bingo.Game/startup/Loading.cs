@@ -33,6 +33,8 @@ public sealed class Loading : Component
     public bool cargaObjetosUser;
     public bool cargaTintesUser;
     public bool cargaRecetasUser;
+    /// <summary>The level, experience and campaign step (missions/).</summary>
+    public bool cargaNivel;
     public bool enMantenimiento;
     public bool nuevaVersion;
     public Text? texto;
@@ -137,7 +139,7 @@ public sealed class Loading : Component
         }
         if (cargarCartones && cargarCartonesAmericanos && cargaDatosUsuario && cargaDatosJuegos && cargaRegistroDiario
             && cargaAvataresUser && cargaBolasUser && cargaMarcadoresUser && cargaRecompensaDiaria && cargaMisionesFinalizadas
-            && cargaPatronesUser && cargaObjetosUser && cargaTintesUser && cargaRecetasUser && !_menuPedido)
+            && cargaPatronesUser && cargaObjetosUser && cargaTintesUser && cargaRecetasUser && cargaNivel && !_menuPedido)
         {
             _menuPedido = true;
             Runtime.Scenes.Load(EscenaMenu);
@@ -325,6 +327,14 @@ public sealed class Loading : Component
         cargarObjetos();
         cargarTintes();
         cargarRecetas();
+        cargarNivel();
+    }
+
+    // Not a reason to stop the start-up: the level shown stays as it was, and every reward is checked by the server.
+    private async void cargarNivel()
+    {
+        if (!await Estado.cargarNivel(this)) Log.Write(TAG + "NIVEL NO CARGADO --> " + Estado.nivelActual);
+        cargaNivel = true;
     }
 
     // The player's items, dyes and recipes, from the family server.

@@ -63,6 +63,8 @@ public partial class EstadoJuego
         Log.Write(TAG + "POSICION EQUIPO --> " + posicionEquipo[9]);
 
         numeroMisionesDiarias = fullEdition ? 3 : 4;
+        // A mini-game's end asks for the level its points reached (missions/).
+        CentroNotificaciones.DefaultCenter.AddObserver(this, "GestionNivel");
 
         if (Runtime.DataDirectory is { Length: > 0 } datos)
             rutaArchivo ??= Path.Combine(datos, "ajustes.json");

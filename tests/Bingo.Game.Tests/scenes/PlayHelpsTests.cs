@@ -133,4 +133,99 @@ public sealed class PlayHelpsTests : IDisposable
         Assert.False(E.mejoresPrimero || E.ayudaMarcado);
         Assert.False(On(S.Opciones.mejoresPrimero) || On(S.Opciones.ayudaMarcado));
     }
+
+    [Theory]
+    [InlineData(1, "B")]
+    [InlineData(15, "B")]
+    [InlineData(16, "I")]
+    [InlineData(45, "N")]
+    [InlineData(46, "G")]
+    [InlineData(64, "O")]
+    [InlineData(75, "O")]
+    [InlineData(0, "")]
+    [InlineData(76, "")]
+    public void A_75_ball_number_reads_with_its_column_letter(int number, string letter)
+        => Assert.Equal(letter, Partida.LetraColumna(number));
+
+    private static readonly int[] Corners = [.. Enumerable.Range(0, 25).Select(i => i is 0 or 4 or 20 or 24 ? 1 : 0)];
+
+    [Fact]
+    public void The_75_ball_screen_shows_the_ball_letter_the_pattern_and_lights_its_cells_on_every_card()
+    {
+        _t = new ScreenTable(true, e =>
+        {
+            e.tipoBingo = "75";
+            e.numeroCartones = 3;
+            e.patronEquipado = "001_001-four corners";
+            e.patron75 = [.. Corners];
+        });
+        _t.Tap(S.BotonUnaBola);
+        _t.Game.Step();
+
+        var ball = E.bolasHanAparecido![0];
+        var letter = S.Bocadillo.FindChild("Letra")!;
+        Assert.True(letter.ActiveSelf);
+        Assert.Equal(Partida.LetraColumna(ball), letter.GetChild(0).GetComponent<Text>()!.Content);
+
+        Assert.True(S.Patron.ActiveInHierarchy);
+        var squares = S.PatronRejilla.Children.Select(c => c.GetComponent<Image>()!.Color == MuestraPatron.Encendida ? 1 : 0);
+        Assert.Equal(Corners, squares);
+
+        foreach (var set in new[] { S.Player75, S.Cpu75! })
+        {
+            var cards = set.contenidoTresCuatroCartones.Children.Skip(1).ToList();
+            Assert.NotEmpty(cards);
+            foreach (var card in cards)
+            {
+                var lit = card.GetChild(2).Children.Skip(1).Select(c => c.GetComponent<Image>()!.Color == MuestraPatron.CeldaPatron ? 1 : 0);
+                Assert.Equal(Corners, lit);
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData(false, "75")]
+    [InlineData(true, "90")]
+    public void The_full_card_lights_no_cells_and_90_ball_shows_neither_letter_nor_pattern(bool againstCpu, string type)
+    {
+        _t = new ScreenTable(againstCpu, e => { e.tipoBingo = type; e.numeroCartones = 2; e.patronEquipado = "001_001-four corners"; e.patron75 = [.. Corners]; });
+        _t.Tap(S.BotonUnaBola);
+        _t.Game.Step();
+
+        var is75 = type == "75";
+        Assert.Equal(is75, S.Patron.ActiveInHierarchy);
+        Assert.Equal(is75, S.Bocadillo.FindChild("Letra")!.ActiveSelf);
+        if (!is75) return;
+        // The classic screen plays the full card whatever pattern is equipped.
+        Assert.All(S.PatronRejilla.Children.Where((_, i) => i != 12), c => Assert.Equal(MuestraPatron.Encendida, c.GetComponent<Image>()!.Color));
+        var cells = S.Player75.contenidoDosCartones.Children.Skip(1).SelectMany(c => c.GetChild(2).Children.Skip(1));
+        Assert.All(cells, c => Assert.Equal(Color.Clear, c.GetComponent<Image>()!.Color));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_sound_and_voice_buttons_switch_the_run_s_settings_and_show_which(bool againstCpu)
+    {
+        _t = new ScreenTable(againstCpu);
+        bool Shows(SceneObject button, string icon) => button.FindChild(icon)!.ActiveSelf;
+        Assert.True(Shows(S.BotonSonido, "Icono") && Shows(S.BotonVoz, "Icono"));
+
+        _t.Tap(S.BotonSonido);
+        Assert.False(E.SonidoActivo);
+        Assert.True(_t.R.Audio.PausedAll);
+        Assert.True(Shows(S.BotonSonido, "IconoApagado") && !Shows(S.BotonSonido, "Icono"));
+
+        _t.Tap(S.BotonVoz);
+        Assert.False(E.vozActiva);
+        Assert.True(Shows(S.BotonVoz, "IconoApagado") && !Shows(S.BotonVoz, "Icono"));
+        var spoken = _t.R.Audio.PlayLog.Count;
+        _t.Tap(S.BotonUnaBola);
+        Assert.DoesNotContain(_t.R.Audio.PlayLog.Skip(spoken), c => c.Contains("voz", StringComparison.Ordinal));
+
+        _t.Tap(S.BotonVoz);
+        _t.Tap(S.BotonUnaBola);
+        Assert.True(E.vozActiva);
+        Assert.Contains(_t.R.Audio.PlayLog.Skip(spoken), c => c.Contains("voz", StringComparison.Ordinal));
+    }
 }

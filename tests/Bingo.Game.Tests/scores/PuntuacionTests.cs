@@ -88,14 +88,16 @@ public class PuntuacionTests
         s.monedasGastadasHoy = 5;
         s.anunciosVistosHoy = 1;
         string[] cuatro = ["wsActualizarMonedas.php", "wsActualizarPuntuacion.php", "wsActualizarRegistroDiario.php", "wsActualizarPuntuacionRanking.php"];
-        foreach (var ep in cuatro) e.Servidor.Retener(ep);
+        // With them goes the round's experience (missions/), which raises the player's level.
+        string[] todos = [.. cuatro, "wsSumarExperiencia.php"];
+        foreach (var ep in todos) e.Servidor.Retener(ep);
 
         s.registrarResultadoPartida("90", true, false, true, false, 100);
 
-        // Side by side: all four reach the server before any has answered.
-        e.Esperar(() => e.Servidor.Recibidas.Count == 4);
-        Assert.Equal(cuatro.Order(), e.Servidor.Recibidas.Select(r => r.Endpoint).Order());
-        foreach (var ep in cuatro) e.Servidor.Soltar(ep);
+        // Side by side: all of them reach the server before any has answered.
+        e.Esperar(() => e.Servidor.Recibidas.Count == todos.Length);
+        Assert.Equal(todos.Order(), e.Servidor.Recibidas.Select(r => r.Endpoint).Order());
+        foreach (var ep in todos) e.Servidor.Soltar(ep);
         e.Reposo();
 
         var id = Entorno.Id;
@@ -106,8 +108,9 @@ public class PuntuacionTests
             Query(e.Servidor.De(cuatro[2]).Single()));
         // 2 of 4 won, 2 lost: 100 - 25 = 75, plus 4.
         Assert.Equal("idUser=" + id + "&puntuacion=79", Query(e.Servidor.De(cuatro[3]).Single()));
-        Assert.Equal(4, e.Juego.LogCount("// TRACEO SQL --> "));
-        Assert.Equal(4, e.Juego.LogCount("//TRACEO OK --> "));
+        Assert.Equal("idUser=" + id + "&motivo=victoria", Query(e.Servidor.De(todos[4]).Single()));
+        Assert.Equal(5, e.Juego.LogCount("// TRACEO SQL --> "));
+        Assert.Equal(5, e.Juego.LogCount("//TRACEO OK --> "));
     }
 
     [Fact]

@@ -387,7 +387,17 @@ public sealed partial class Partida : Component
         var bola = bocadillo.ChildCount > 0 ? bocadillo.GetChild(0) : bocadillo;
         PonerTexto(bola, Decimal(numero));
         estado.cargarBolaEquipada(bola.GetComponent<Image>(), Etiqueta(bola), Unidades(numero));
+        // A 75-ball ball reads with its column's letter: "O 64".
+        if (bocadillo.FindChild("Letra") is { } letra)
+        {
+            var es75 = estado.tipoBingo == "75";
+            Mostrar(letra, es75);
+            if (es75) PonerTexto(Parte(letra, 0), LetraColumna(numero));
+        }
     }
+
+    /// <summary>The letter of the BINGO column a 75-ball number belongs to: B 1-15, I 16-30, N 31-45, G 46-60, O 61-75.</summary>
+    public static string LetraColumna(int numero) => numero is < 1 or > 75 ? "" : "BINGO"[(numero - 1) / 15].ToString();
 
     private void Publicar(string mensaje) => CentroNotificaciones.DefaultCenter.PostNotification(this, mensaje);
 

@@ -19,6 +19,7 @@ public sealed class LeerTexto : Component
     /// <summary>Plays the clip of one ball number.</summary>
     public void Decir(int numero)
     {
+        if (EstadoJuego.estadoJuego is { vozActiva: false }) return;
         var idioma = EstadoJuego.estadoJuego?.idioma ?? "";
         var fuente = GetComponent<AudioSource>() ?? Owner.AddComponent<AudioSource>();
         // A new ball cuts off the one still being spoken.
@@ -30,3 +31,35 @@ public sealed class LeerTexto : Component
     public static string RutaClip(string idioma, int numero)
         => "Sonidos/voz/" + idioma + "/" + numero.ToString(System.Globalization.CultureInfo.InvariantCulture) + "_" + idioma;
 }
+
+/// <summary>
+/// The voice button of the game screens: each tap switches the caller's voice on or off (the ball on the
+/// board and in the bubble still shows). Its two icons show which.
+/// </summary>
+public sealed class ActivarVoz : Component
+{
+    public SceneObject? iconoActivo;
+    public SceneObject? iconoInactivo;
+    /// <summary>The voice's source: switching the voice off silences the ball being spoken.</summary>
+    public AudioSource? fuente;
+
+    protected internal override void OnEnable() => Iconos();
+
+    protected internal override void OnTap() => cambiar();
+
+    public void cambiar()
+    {
+        if (EstadoJuego.estadoJuego is not { } estado) return;
+        estado.vozActiva = !estado.vozActiva;
+        if (!estado.vozActiva) fuente?.Stop();
+        Iconos();
+    }
+
+    private void Iconos()
+    {
+        var activa = EstadoJuego.estadoJuego is not { vozActiva: false };
+        iconoActivo?.SetActive(activa);
+        iconoInactivo?.SetActive(!activa);
+    }
+}
+

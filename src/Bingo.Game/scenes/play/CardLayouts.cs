@@ -222,13 +222,14 @@ public static class CardLayouts
         var c = k / CellScale;
         var side = g.Pitch * 0.9f;
         var cell = Widgets.Node(container, "Plantilla", 0, 0, side * c, side * c);
-        // Invisible: it takes the cell's taps; the container draws the cells' backgrounds.
-        cell.AddComponent<Image>(i => i.Color = Color.Clear);
+        // Invisible: it takes the cell's taps; the container draws the cells' backgrounds. A 75-ball card lights
+        // the cells of the pattern being played through it.
+        cell.AddComponent<Image>(i => { i.Color = Color.Clear; i.CornerRadius = MathF.Max(4, g.Pitch * 0.14f) * c; });
         Widgets.Label(cell, "Numero", "", 0, 0, side * c, side * c, g.Pitch * 0.5f * c, Palette.CardNumber, bold: true);
         // The only empty position of a 75-ball card is its free centre: a star.
         if (g.American) Widgets.Picture(cell, "Relleno", Sprites.Star, 0, 0, side * 0.8f * c, side * 0.8f * c);
         else Widgets.Picture(cell, "Relleno", Sprites.CardFiller, 0, 0, side * c, side * c, preserveAspect: false, tint: new Color(205, 190, 245));
-        var marker = Widgets.Picture(cell, "Marca", null, 0, 0, side * 0.92f * c, side * 0.92f * c, tint: new Color(255, 255, 255, 205));
+        var marker = Widgets.Picture(cell, "Marca", null, 0, 0, side * 0.92f * c, side * 0.92f * c);
         marker.SetActive(false);
         // The marking help's hint: a bright ring round a called number that is still unmarked.
         var hint = Widgets.Picture(cell, "Pista", Sprites.FocusRing, 0, 0, side * 1.04f * c, side * 1.04f * c, tint: Palette.Hint);

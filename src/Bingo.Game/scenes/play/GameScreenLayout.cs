@@ -14,6 +14,12 @@ public sealed class GameScreenParts
     public required SceneObject BotonOpciones { get; init; }
     public required SceneObject Titulo { get; init; }
     public required SceneObject ContadorBolas { get; init; }
+    public required SceneObject BotonSonido { get; init; }
+    public required SceneObject BotonVoz { get; init; }
+    /// <summary>The 75-ball pattern being played: its picture (25 squares) and its name.</summary>
+    public required SceneObject Patron { get; init; }
+    public required SceneObject PatronRejilla { get; init; }
+    public required SceneObject PatronNombre { get; init; }
 
     // The caller.
     public required SceneObject Bocadillo { get; init; }
@@ -161,6 +167,7 @@ public static class GameScreenLayout
         var root = Widgets.Screen(runtime, name, Sprites.GameBackground, parent);
 
         var (back, options, title, counter, cpuOpen) = TopBarOf(root, againstCpu);
+        var (pattern, patternGrid, patternName) = PatternOf(root.FindChild("BarraSuperior")!, againstCpu);
         var caller = CallerOf(root);
         var (board, boardGrid) = BoardOf(root);
 
@@ -188,6 +195,8 @@ public static class GameScreenLayout
         {
             Root = root, AgainstCpu = againstCpu,
             BotonAtras = back, BotonOpciones = options, Titulo = title, ContadorBolas = counter,
+            Patron = pattern, PatronRejilla = patternGrid, PatronNombre = patternName,
+            BotonSonido = root.Find("BarraSuperior/BotonSonido")!, BotonVoz = root.Find("BarraSuperior/BotonVoz")!,
             Bocadillo = caller.Bubble, UltimasBolas = caller.Strip, PanelJuego = caller.Panel,
             BotonPlay = caller.Play, BotonPause = caller.Pause, BotonReanudar = caller.Resume,
             BotonUnaBola = caller.OneBall, BotonUltimaBola = caller.LastBall, BotonRepetir = caller.Replay, BotonNueva = caller.NewRound,
@@ -208,17 +217,42 @@ public static class GameScreenLayout
         // Buttons at the bar's ends, the title from its left edge; the ball counter just right of the middle.
         var back = Widgets.IconButton(bar, "BotonAtras", Sprites.IconBack, 0, 0, 68, Palette.Neutral, tooltip: "Back to the menu")
             .Anchor(Anchor.CentreLeft, new Vector2(60, 0), Anchor.Centre);
-        var title = Widgets.Label(bar, "Titulo", againstCpu ? "BINGO  ·  VS CPU" : "BINGO  ·  CLASSIC", 0, 0, 560, 70,
+        var title = Widgets.Label(bar, "Titulo", againstCpu ? "BINGO  ·  VS CPU" : "BINGO  ·  CLASSIC", 0, 0, 540, 70,
             FontSizes.Title, Palette.Gold, bold: true, align: TextAlign.Left).Anchor(Anchor.CentreLeft, new Vector2(140, 0));
-        var counter = Widgets.Label(bar, "ContadorBolas", "", 120, 0, 420, 60, FontSizes.Heading, Palette.TextLight, bold: true);
+        var counter = Widgets.Label(bar, "ContadorBolas", "", againstCpu ? -90 : 60, 0, againstCpu ? 320 : 420, 60, FontSizes.Heading, Palette.TextLight, bold: true);
         var options = Widgets.IconButton(bar, "BotonOpciones", Sprites.IconSettings, 0, 0, 68, Palette.Neutral, tooltip: "Game options")
             .Anchor(Anchor.CentreRight, new Vector2(-60, 0), Anchor.Centre);
+        // Sound and the caller's voice, beside the gear.
+        Widgets.IconButton(bar, "BotonSonido", Sprites.IconSoundOn, 0, 0, 68, Palette.Neutral, tooltip: "Sound on or off")
+            .Anchor(Anchor.CentreRight, new Vector2(-140, 0), Anchor.Centre);
+        Widgets.IconButton(bar, "BotonVoz", Sprites.IconVoiceOn, 0, 0, 68, Palette.Neutral, tooltip: "The caller's voice on or off")
+            .Anchor(Anchor.CentreRight, new Vector2(-220, 0), Anchor.Centre);
         SceneObject? cpuOpen = null;
         if (againstCpu)
             cpuOpen = Widgets.Button(bar, "BotonVerCartonesCPU", "CPU CARDS", 0, 0, 280, 68, Palette.CardFrameCpu,
                 icon: Sprites.IconCards, tooltip: "Look at the computer's cards", fontSize: FontSizes.Body)
-                .Anchor(Anchor.CentreRight, new Vector2(-260, 0), Anchor.Centre);
+                .Anchor(Anchor.CentreRight, new Vector2(-420, 0), Anchor.Centre);
         return (back, options, title, counter, cpuOpen);
+    }
+
+    /// <summary>
+    /// The 75-ball pattern in the top bar, left of the buttons at its right end: a five-by-five picture
+    /// (column by column, as a card's positions) and the pattern's name. Hidden until a 75-ball round shows it.
+    /// </summary>
+    private static (SceneObject Root, SceneObject Grid, SceneObject Name) PatternOf(SceneObject bar, bool againstCpu)
+    {
+        const float w = 300, h = 80, cell = 14;
+        var group = Widgets.Node(bar, "Patron", 0, 0, w, h).Anchor(Anchor.CentreRight, new Vector2(againstCpu ? -730 : -420, 0), Anchor.Centre);
+        var grid = Widgets.Panel(group, "Rejilla", -w / 2 + 40, 0, 5 * cell + 8, 5 * cell + 8, Palette.Inset, radius: 8);
+        for (var i = 0; i < 25; i++)
+        {
+            // Position i is column i / 5, row i % 5.
+            var square = Widgets.Node(grid, "Celda" + (i + 1), (i / 5 - 2) * cell, (i % 5 - 2) * cell, cell - 3, cell - 3);
+            square.AddComponent<Image>(im => { im.Color = Color.White; im.CornerRadius = 2; im.RaycastTarget = false; });
+        }
+        var name = Widgets.Label(group, "Nombre", "", 45, 0, w - 100, h, FontSizes.Small, Palette.Gold, bold: true, align: TextAlign.Left);
+        group.SetActive(false);
+        return (group, grid, name);
     }
 
     // ----- caller column -----
@@ -237,11 +271,25 @@ public static class GameScreenLayout
         bubble.AddComponent<Image>(i => { i.Color = new Color(255, 255, 255, 34); i.CornerRadius = 165; i.RaycastTarget = false; });
         Widgets.Ball(bubble, "Bola", 0, 0, 300, fontSize: 118);
         Widgets.Picture(bubble, "Brillo", Sprites.FocusRing, 0, 0, 330, 330, tint: new Color(255, 255, 255, 90));
+        // A 75-ball ball's column letter ("O" of "O 64"), on a gold disc at the ball's upper left.
+        var letter = Widgets.Panel(bubble, "Letra", -120, -120, 100, 100, Palette.Gold, radius: 50, outline: Palette.TextOnGold);
+        Widgets.Label(letter, "Texto", "", 0, 0, 100, 100, 64, Palette.TextOnGold, bold: true);
+        letter.SetActive(false);
         bubble.SetActive(false);
 
-        // The previous balls, oldest first; Partida copies the hidden template at twice its size.
+        // Before the first ball: how to start, where the ball will show (its text is child 0 of the hint's child).
+        var hint = Widgets.Node(column, "PistaInicio", 0, top + 220, 400, 300);
+        var hintContent = Widgets.Panel(hint, "Contenido", 0, 0, 330, 330, new Color(255, 255, 255, 24), radius: 165);
+        var hintText = Widgets.Label(hintContent, "Texto", StartHint.Caption, 0, 0, 250, 200, FontSizes.Body, Palette.TextLight, bold: true);
+        hintText.GetComponent<Text>()!.Wrap = true;
+        hint.AddComponent<StartHint>(h => h.Bubble = bubble);
+
+        // The previous balls, oldest first; Partida copies the hidden template at twice its size. The
+        // captions under the strip give it its direction.
         Widgets.Label(column, "TituloUltimas", "PREVIOUS BALLS", 0, top + 420, 400, 36, FontSizes.Small, Palette.TextMuted, bold: true);
-        var strip = Widgets.Panel(column, "UltimasBolas", 0, top + 490, 450, 96, Palette.Inset, radius: 48);
+        Widgets.Label(column, "Antiguas", "« OLDER", -120, top + 543, 200, 26, FontSizes.Tiny, Palette.TextMuted, bold: true, align: TextAlign.Left);
+        Widgets.Label(column, "Recientes", "NEWER »", 120, top + 543, 200, 26, FontSizes.Tiny, Palette.TextMuted, bold: true, align: TextAlign.Right);
+        var strip = Widgets.Panel(column, "UltimasBolas", 0, top + 478, 450, 96, Palette.Inset, radius: 48);
         strip.AddComponent<HorizontalLayout>(l => { l.Spacing = 8; l.Centre = true; });
         var template = Widgets.Ball(strip, "Plantilla", 0, 0, 40);
         template.SetActive(false);
@@ -304,10 +352,19 @@ public static class GameScreenLayout
         var cell = Widgets.Node(grid, "Plantilla", 0, 0, BoardPitch - 4, BoardPitch - 4);
         // The grid draws the tiles of all cells (see TileBackdrop); the cell's picture only holds its tile.
         cell.AddComponent<Image>(i => { i.Sprite = Sprites.BoardCell90; i.RaycastTarget = false; i.Enabled = false; });
-        var ball = Widgets.Ball(cell, "Bola", 0, 0, BoardBall, fontSize: 27);
+        // A drawn ball: a dark rim under the picture sets it off its tile (a yellow ball on a gold tile), and
+        // a contrasting edge keeps its digits readable where they spill past the ball's white centre.
+        var ball = Widgets.Node(cell, "Bola", 0, 0, BoardBall, BoardBall);
+        ball.AddComponent<NumberPlate>(p => p.Color = new Color(28, 33, 69, 200));
+        ball.AddComponent<Image>(i => { i.Sprite = Sprites.DefaultBall; i.PreserveAspect = true; i.RaycastTarget = false; });
+        ball.AddComponent<TextHalo>();
+        Widgets.AddText(ball, "", 30, Palette.TextDark, bold: true);
         ball.SetActive(false);
         Widgets.Label(cell, "Numero", "", 0, 0, BoardPitch - 8, BoardPitch - 8, 30, Palette.BoardNumber, bold: true);
-        var focus = Widgets.Picture(cell, "Foco", Sprites.FocusRing, 0, 0, BoardPitch + 10, BoardPitch + 10);
+        // The latest ball: a thick gold frame round its tile and the glow ring, so it is found at a glance.
+        var focus = Widgets.Node(cell, "Foco", 0, 0, BoardPitch + 14, BoardPitch + 14);
+        focus.AddComponent<Image>(i => { i.Color = Palette.Gold; i.CornerRadius = 14; i.Outline = 6; i.RaycastTarget = false; });
+        Widgets.Picture(focus, "Brillo", Sprites.FocusRing, 0, 0, BoardPitch + 30, BoardPitch + 30);
         focus.SetActive(false);
         cell.SetActive(false);
 

@@ -83,6 +83,12 @@ public static class GameScreens
         using var batch = runtime.Batch();
         var p = GameScreenLayout.Build(runtime, name, againstCpu, parent);
         TranslateCaptions(p.Root);
+        // Each row of buttons reads at one size in every language.
+        ButtonRows.Apply(runtime, p.BotonUnaBola, p.BotonUltimaBola);
+        ButtonRows.Apply(runtime, p.BotonRepetir, p.BotonNueva);
+        ButtonRows.Apply(runtime, p.Opciones.BotonNuevosCartones, p.Opciones.BotonCerrar);
+        ButtonRows.Apply(runtime, p.VentanaSalir.BotonSi, p.VentanaSalir.BotonNo);
+        if (p.AvisoResultado is { } shown) ButtonRows.Apply(runtime, shown.BotonOtraPartida, shown.BotonMenu);
         // Leaving goes through a scene button (it stops the music and clears the modal flags); it sits
         // on an object that draws nothing, so no tap ever reaches it by accident.
         var exit = options.Leave is null
@@ -145,6 +151,16 @@ public static class GameScreens
                 p.Player75.contenidoDosCartones, p.Player75.contenidoTresCuatroCartones, p.Player75.contenidoXCartones];
         });
 
+        root.AddComponent<MuestraPatron>(m =>
+        {
+            m.rejilla = p.PatronRejilla;
+            m.nombre = p.PatronNombre;
+            m.conPatron = againstCpu;
+            m.UnCarton = [p.Player75.contenidoUnCarton, .. p.Cpu75 is { } c1 ? [c1.contenidoUnCarton] : Array.Empty<SceneObject>()];
+            m.VariosCartones = [p.Player75.contenidoDosCartones, p.Player75.contenidoTresCuatroCartones, p.Player75.contenidoXCartones,
+                .. p.Cpu75 is { } c ? [c.contenidoDosCartones, c.contenidoTresCuatroCartones, c.contenidoXCartones] : Array.Empty<SceneObject>()];
+        });
+
         WireCaller(p);
         WireNotices(p);
         WireOptions(p);
@@ -176,8 +192,13 @@ public static class GameScreens
         }
         Widgets.OnClick(p.VentanaSalir.BotonSi, () => { p.VentanaSalir.Root.SetActive(false); Leave(); });
 
-        p.Voz.AddComponent<AudioSource>();
+        var voiceSource = p.Voz.AddComponent<AudioSource>();
         p.Voz.AddComponent<LeerTexto>();
+        // The sound button is the menu's: the same setting, kept the same way.
+        global::Bingo.Game.Scenes.Menu.MenuBuilder.SoundIcons(p.BotonSonido);
+        var voiceOn = p.BotonVoz.Find("Icono")!;
+        var voiceOff = Widgets.Picture(p.BotonVoz, "IconoApagado", Sprites.IconVoiceOff, 0, 0, voiceOn.Size.X, voiceOn.Size.Y);
+        p.BotonVoz.AddComponent<ActivarVoz>(v => { v.iconoActivo = voiceOn; v.iconoInactivo = voiceOff; v.fuente = voiceSource; });
         // The spoken numbers are sound effects: they follow the effects volume set on the menu.
         p.Voz.AddComponent<global::Bingo.Game.Ui.ComprobarVolumen>(c => c.efectos = true);
 

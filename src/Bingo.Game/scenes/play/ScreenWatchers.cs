@@ -28,9 +28,16 @@ public sealed class ResultOpener : Component
     }
 }
 
-/// <summary>How far the round is: "BALL 23 / 90" on its label.</summary>
+/// <summary>
+/// How far the round is: "BALLS DRAWN 23 / 90" on its label. It counts balls, so it must not read as the
+/// number of the ball beside it; before the first ball it says how to start.
+/// </summary>
 public sealed class BallCounter : Component
 {
+    public const string BallsDrawn = "BALLS DRAWN";
+
+    private static string Texto(string key) => global::Bingo.Game.I18n.Localizador.Texto(key);
+
     private int _drawn = -1;
     private string? _type;
 
@@ -41,6 +48,25 @@ public sealed class BallCounter : Component
         if (drawn == _drawn && estado.tipoBingo == _type) return;
         _drawn = drawn;
         _type = estado.tipoBingo;
-        label.Content = drawn == 0 ? "" : global::Bingo.Game.I18n.Localizador.Texto("BALL") + " " + drawn.ToString(CultureInfo.InvariantCulture) + " / " + (_type ?? "");
+        label.Content = drawn == 0 ? "" : Texto(BallsDrawn) + " " + drawn.ToString(CultureInfo.InvariantCulture) + " / " + (_type ?? "");
+    }
+}
+
+/// <summary>
+/// Before the first ball the bubble is hidden: this label stands in its place and says how to start
+/// ("PRESS PLAY ..."); it gives way as soon as the bubble shows a ball.
+/// </summary>
+public sealed class StartHint : Component
+{
+    public const string Caption = "PRESS PLAY OR ONE BALL TO START";
+
+    public SceneObject? Bubble;
+
+    protected internal override void Update()
+    {
+        if (Bubble is null || Owner.ChildCount == 0) return;
+        var show = !Bubble.ActiveSelf;
+        var content = Owner.GetChild(0);
+        if (content.ActiveSelf != show) content.SetActive(show);
     }
 }
