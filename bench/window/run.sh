@@ -11,6 +11,7 @@
 #           "game" repeats unchanged frames without drawing them (as it plays); "game-draw" draws every
 #           frame (BINGO_DRAW_EVERY_FRAME=1), the cost of drawing the screen itself
 #   screens the same for the game screen against the computer (--scene VsCPU)
+#   frames  frame time median/p95 of the 100 + 100 card screen while the calling runs (bench window-frames)
 #   idle    cores used while the Menu sits idle for IDLE_SECONDS (game only)
 # Everything runs on this machine's loopback and virtual display, and stops by itself.
 set -euo pipefail
@@ -88,6 +89,12 @@ for msaa in true false; do
     BINGO_DRAW_EVERY_FRAME=$draw bench "vscpu-$draw" $msaa "$GAME" --data-dir "$DATA" --msaa $msaa --scene VsCPU --smoke "$OUT/vscpu.png" --until-scene VsCPU --timeout 60 -- \
                    "$GAME" --data-dir "$DATA" --msaa $msaa --scene VsCPU --smoke "$OUT/vscpu.png" --until-scene VsCPU --timeout 60 --settle-frames $((20 + EXTRA))
   done
+done
+
+# Frame times of the heaviest screen: 100 cards against the computer's 100, the calling running, frames back to back.
+dotnet build -c Release -m:4 bench/Bingo.Bench >/dev/null
+for msaa in true false; do
+  bench/Bingo.Bench/bin/Release/net10.0/Bingo.Bench window-frames --cards 100 --cpu --msaa $msaa --seconds "${FRAME_SECONDS:-20}" 2>/dev/null | tail -1
 done
 
 # Idle: the game on its Menu for IDLE_SECONDS with no input; CPU seconds of the process over that time.

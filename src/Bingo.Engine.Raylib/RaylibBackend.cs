@@ -579,7 +579,7 @@ public sealed unsafe class RaylibBackend : IBackend
             RL.DrawRectangleRoundedLinesEx(inner, innerRoundness, 0, thick, colour);
             return;
         }
-        if (roundness <= 0) RL.DrawRectangleRec(r, colour);
+        if (roundness <= 0) { if (!_corners.FillSquare(r, colour)) RL.DrawRectangleRec(r, colour); }
         else if (!_corners.Fill(r, radius, colour)) RL.DrawRectangleRounded(r, roundness, 0, colour);
     }
 

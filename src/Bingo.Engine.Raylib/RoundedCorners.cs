@@ -7,7 +7,7 @@ using RRect = Raylib_cs.Rectangle;
 namespace Bingo.Engine.Raylib;
 
 /// <summary>
-/// Filled rounded rectangles and circles from one quarter-disc texture with smooth edges, drawn as nine pieces of
+/// Filled rectangles, rounded rectangles and circles from one quarter-disc texture with smooth edges, drawn as nine pieces of
 /// that texture (four corners, the rest from its solid inner texel). Every piece uses the same texture, so a screen
 /// of rounded boxes goes to the renderer in a few batches instead of a tessellated fan for each corner.
 /// </summary>
@@ -87,6 +87,17 @@ internal sealed class RoundedCorners : IDisposable
         Piece(solid, x1, y0, x2, y3, colour);
         Piece(solid, x0, y1, x1, y2, colour);
         Piece(solid, x2, y1, x3, y2, colour);
+        return true;
+    }
+
+    /// <summary>
+    /// Fills a plain rectangle from the same texture's solid texel (the same picture as a plain fill), so boxes square
+    /// and round go to the renderer in one batch instead of one for each change of texture.
+    /// </summary>
+    public bool FillSquare(RRect r, RColor colour)
+    {
+        if (!Load()) return false;
+        Piece(new RRect(Size - 1, Size - 1, 1, 1), r.X, r.Y, r.X + r.Width, r.Y + r.Height, colour);
         return true;
     }
 
