@@ -55,6 +55,7 @@ for storage in $storages; do
     seed "$storage" "$n"
     bench_start "${args[@]}"
     export BENCH_PLAYERS="$n"
+    phase "salud (trivial, for scale)" plain.lua "$base/salud" >/dev/null
     table_p99="$(phase "wsConsultarRanking.php" plain.lua "$base/pelvorin/wsConsultarRanking.php")"
     own_p99="$(phase "wsConsultarPosicionRanking.php?idUser" posicion.lua "$base/pelvorin/wsConsultarPosicionRanking.php")"
     table_bytes="$(curl -s "$base/pelvorin/wsConsultarRanking.php" | wc -c)"

@@ -34,12 +34,15 @@ internal sealed class GameApi(IGameStore store, TimeProvider time, int rankingSi
     /// <summary>The content the rewards are paid from (chests, items, recipes, the level table).</summary>
     internal ContentSet? Content { get; init; }
 
+    /// <summary>How old the shared copy of a ranking table or of the distinct scores may be.</summary>
+    internal TimeSpan RankingCacheAge { get; init; }
+
     public void Map(IEndpointRouteBuilder app)
     {
         var api = new ApiContext(store, time, rankingSize);
         var routes = new Routes(app, Run);
         var catalogues = new CatalogueEndpoints(api);
-        EndpointGroup[] groups = [new AccountEndpoints(api, NewAccount), catalogues, new ProgressEndpoints(api), new RankingEndpoints(api), new ItemEndpoints(api, Items), new ShopEndpoints(api, Shop), new Fusion.FusionEndpoints(api, Items)];
+        EndpointGroup[] groups = [new AccountEndpoints(api, NewAccount), catalogues, new ProgressEndpoints(api), new RankingEndpoints(api, new RankingCache(time, RankingCacheAge)), new ItemEndpoints(api, Items), new ShopEndpoints(api, Shop), new Fusion.FusionEndpoints(api, Items)];
         if (Content is not null) groups = [.. groups, new MissionEndpoints(api, Content)];
         foreach (var group in groups) group.Map(routes);
         app.MapGet(TextTablePath, context => Run(context, _ => catalogues.TextTable(), false));

@@ -158,7 +158,7 @@ public sealed class GameServer : IAsyncDisposable
         app.UseResponseCompression();
         app.MapHealthChecks(HealthPath);
         var errors = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Bingo.Backend.Endpoints");
-        new GameApi(store, options.TimeProvider, options.RankingSize, errors) { NewAccount = content.NewAccount, Items = new Endpoints.Items.ItemCatalogue(content), Shop = new Endpoints.Shop.ShopCatalogue(content), Content = content }.Map(app);
+        new GameApi(store, options.TimeProvider, options.RankingSize, errors) { NewAccount = content.NewAccount, Items = new Endpoints.Items.ItemCatalogue(content), Shop = new Endpoints.Shop.ShopCatalogue(content), Content = content, RankingCacheAge = options.RankingCacheAge }.Map(app);
         return app;
     }
 

@@ -46,4 +46,11 @@ public sealed class GameServerOptions
 
     /// <summary>How many players the general and event rankings list.</summary>
     public int RankingSize { get; set; } = 100;
+
+    /// <summary>
+    /// How old the rankings' shared copies (the tables and the list of distinct scores) may be: a second by
+    /// default, which keeps the database to about one ranking read per second whatever the number of players.
+    /// Zero reads the database for every request.
+    /// </summary>
+    public TimeSpan RankingCacheAge { get; set; } = TimeSpan.FromSeconds(1);
 }

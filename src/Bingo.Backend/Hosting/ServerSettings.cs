@@ -33,6 +33,9 @@ public sealed class ServerSettings : IValidatableObject
     [Range(1, 10_000)]
     public int RankingSize { get; set; } = new GameServerOptions().RankingSize;
 
+    [Range(0, 60_000)]
+    public int RankingCacheMilliseconds { get; set; } = (int)new GameServerOptions().RankingCacheAge.TotalMilliseconds;
+
     /// <summary>The command line's options and the setting each one sets.</summary>
     public static readonly IReadOnlyDictionary<string, string> Switches = new Dictionary<string, string>(StringComparer.Ordinal)
     {
@@ -44,6 +47,7 @@ public sealed class ServerSettings : IValidatableObject
         ["--quiet"] = nameof(Quiet),
         ["--max-connections"] = nameof(MaxConcurrentConnections),
         ["--ranking-size"] = nameof(RankingSize),
+        ["--ranking-cache-ms"] = nameof(RankingCacheMilliseconds),
     };
 
     public IEnumerable<ValidationResult> Validate(ValidationContext validationContext)
@@ -66,6 +70,7 @@ public sealed class ServerSettings : IValidatableObject
             LoopbackOnly = false,
             MaxConcurrentConnections = MaxConcurrentConnections,
             RankingSize = RankingSize,
+            RankingCacheAge = TimeSpan.FromMilliseconds(RankingCacheMilliseconds),
         };
         options.Storage.SqliteSynchronous = SqliteSynchronous.ToUpperInvariant();
         return options;

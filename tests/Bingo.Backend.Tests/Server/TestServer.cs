@@ -43,6 +43,8 @@ public sealed class TestServer : IAsyncDisposable
             Log = line => { lock (log) log.Add(line); },
             TimeProvider = time ?? TimeProvider.System,
             RankingSize = rankingSize,
+            // Every test reads what it has just written.
+            RankingCacheAge = TimeSpan.Zero,
         };
         string? schema = null;
         bool ownsFolder = sqliteFolder is null;

@@ -6,7 +6,8 @@ namespace Bingo.Backend.Endpoints.Rankings;
 /// <summary>
 /// The SQL of the general and event rankings. The database ranks: a table ranks only the rows it returns
 /// (the top rows hold every higher score, so their dense rank is the rank over all players), and one player's
-/// rank is the number of distinct higher scores plus one. Both walk the score index, never the whole table.
+/// rank is the number of distinct higher scores plus one, counted in the list of distinct scores read along the
+/// score index.
 /// The event rankings hold the current event's bests only: the event named by the setting "evento".
 /// </summary>
 internal static class RankingQueries
@@ -41,12 +42,11 @@ internal static class RankingQueries
     public static readonly Sql Positions = new(
         "SELECT public_id, CAST(DENSE_RANK() OVER (ORDER BY puntuacion DESC) AS TEXT) FROM usuarios ORDER BY puntuacion DESC, alias");
 
-    /// <summary>The asking player's row alone; no row for an unknown user.</summary>
-    public static Sql PositionOf(string idUser) => new("""
-        SELECT u.public_id,
-               CAST((SELECT COUNT(DISTINCT o.puntuacion) FROM usuarios o WHERE o.puntuacion > u.puntuacion) + 1 AS TEXT)
-        FROM usuarios u WHERE u.id_user = @p0
-        """, idUser);
+    /// <summary>The asking player's public identifier and score; no row for an unknown user.</summary>
+    public static Sql ScoreOf(string idUser) => new("SELECT public_id, puntuacion FROM usuarios WHERE id_user = @p0", idUser);
+
+    /// <summary>Every score some player holds, highest first: a player's dense rank is how many are higher, plus one.</summary>
+    public static readonly Sql DistinctScores = new("SELECT DISTINCT puntuacion FROM usuarios ORDER BY puntuacion DESC");
 
     public static Sql EventRanking(int size) => new($"""
         WITH arriba AS (
@@ -65,13 +65,14 @@ internal static class RankingQueries
         ORDER BY p.puntuacion DESC, u.alias
         """);
 
-    public static Sql EventPositionOf(string idUser) => new($"""
-        SELECT u.public_id,
-               CAST((SELECT COUNT(DISTINCT o.puntuacion) FROM puntuaciones_evento o
-                     WHERE o.evento = p.evento AND o.puntuacion > p.puntuacion) + 1 AS TEXT)
-        FROM puntuaciones_evento p JOIN usuarios u ON u.id_user = p.id_user
+    /// <summary>The asking player's public identifier and event total in the current event; no row before its first score.</summary>
+    public static Sql EventScoreOf(string idUser) => new($"""
+        SELECT u.public_id, p.puntuacion FROM puntuaciones_evento p JOIN usuarios u ON u.id_user = p.id_user
         WHERE p.evento = {CurrentEvent} AND p.id_user = @p0
         """, idUser);
+
+    public static readonly Sql EventDistinctScores = new(
+        $"SELECT DISTINCT puntuacion FROM puntuaciones_evento WHERE evento = {CurrentEvent} ORDER BY puntuacion DESC");
 
     /// <summary>The asking player's bests in the current event; no row before the player's first score in it.</summary>
     public static Sql EventBestsOf(string idUser) => new($"""
