@@ -13,7 +13,8 @@ server_pid=""
 
 command -v wrk >/dev/null || { echo "wrk is missing: apt-get install wrk" >&2; exit 1; }
 work="$(mktemp -d)"
-trap 'bench_stop; rm -rf "$work"' EXIT
+# A server that died shows why before its folder goes.
+trap 'bench_stop; grep -qiE "unhandled|fatal|abort" "$work/server.log" 2>/dev/null && tail -n 40 "$work/server.log" >&2; rm -rf "$work"' EXIT
 export BENCH_DIR="$here" BENCH_ACCOUNTS="$accounts"
 
 bench_build() {

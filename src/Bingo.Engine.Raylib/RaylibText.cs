@@ -31,6 +31,8 @@ internal sealed unsafe class RaylibText : IDisposable
     private readonly Func<(string? Regular, string? Bold)> _resolveFiles;
     private readonly Action<string> _log;
     private readonly List<string> _lines = new();
+    // One line's text for the native call, NUL-ended; grown as needed, kept between calls.
+    private byte[] _utf8 = new byte[256];
     // The wrapping's measure, made once: it reads the face and size of the text being laid out.
     private Func<string, float>? _measureLine;
     private Face? _measureFace;
@@ -203,10 +205,20 @@ internal sealed unsafe class RaylibText : IDisposable
                     _ => rect.X + (rect.Width - width) / 2,
                 };
                 // Whole pixels: glyphs drawn between pixels look blurred.
-                RL.DrawTextEx(face.Font, line, new Vector2(MathF.Round(x * dpi) / dpi, MathF.Round(y * dpi) / dpi), px, spacing, color);
+                DrawLine(face.Font, line, new Vector2(MathF.Round(x * dpi) / dpi, MathF.Round(y * dpi) / dpi), px, spacing, color);
             }
             y += TextLayout.LineHeight(px);
         }
+    }
+
+    /// <summary>Draws one line through a kept UTF-8 buffer, so drawing text allocates nothing.</summary>
+    private void DrawLine(Font font, string line, Vector2 at, float px, float spacing, Raylib_cs.Color color)
+    {
+        var needed = System.Text.Encoding.UTF8.GetMaxByteCount(line.Length) + 1;
+        if (_utf8.Length < needed) _utf8 = new byte[Math.Max(needed, _utf8.Length * 2)];
+        var n = System.Text.Encoding.UTF8.GetBytes(line, _utf8);
+        _utf8[n] = 0;
+        fixed (byte* text = _utf8) RL.DrawTextEx(font, (sbyte*)text, at, px, spacing, color);
     }
 
     public void Dispose()

@@ -22,9 +22,11 @@ internal sealed class PostgresDialect : Dialect
     public override bool PreferSynchronous => false;
     public override int Writers => 4;
     public override int MaxReaders => Math.Clamp(Environment.ProcessorCount * 2, 4, 32);
-    public override string? MigrationLockSql => "SELECT pg_advisory_xact_lock(75901)";
-    public override string? StartupLockSql => "SELECT pg_advisory_lock(75902)";
-    public override string? StartupUnlockSql => "SELECT pg_advisory_unlock(75902)";
+    // The locks guard one schema's tables, so they are keyed by the schema: servers on one schema
+    // take turns, while servers on other schemas of the same database never wait on each other.
+    public override string? MigrationLockSql => "SELECT pg_advisory_xact_lock(75901, hashtext(current_schema()))";
+    public override string? StartupLockSql => "SELECT pg_advisory_lock(75902, hashtext(current_schema()))";
+    public override string? StartupUnlockSql => "SELECT pg_advisory_unlock(75902, hashtext(current_schema()))";
 
     public override DbConnection Open() => _dataSource.OpenConnection();
 

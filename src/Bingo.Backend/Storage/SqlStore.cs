@@ -236,7 +236,17 @@ internal sealed class SqlStore : IGameStore
                     if (_queue.Count == 0 && _stopping) return;
                     while (_queue.Count > 0 && batch.Count < MaxBatch) batch.Add(_queue.Dequeue());
                 }
-                Commit(batch);
+                try
+                {
+                    Commit(batch);
+                }
+                catch (Exception e)
+                {
+                    // Whatever went wrong fails this batch's updates, never the writer: it carries on with the next.
+                    foreach (var pending in batch) pending.Completion.TrySetException(e);
+                    _session?.Dispose();
+                    _session = null;
+                }
                 batch.Clear();
                 BetweenBatches();
             }
@@ -628,7 +638,7 @@ internal sealed class SqlStore : IGameStore
                 // A long backlog is deleted one chunk per batch, so that updates keep flowing meanwhile.
                 if (deleted >= CleanupChunk) keeping.CleanupAgainSoon();
             }
-            catch (DbException)
+            catch (Exception e) when (e is DbException or InvalidOperationException or IOException)
             {
                 // Upkeep is retried after a later batch; the next batch reopens a broken connection.
                 _session?.Dispose();

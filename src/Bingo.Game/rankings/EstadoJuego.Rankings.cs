@@ -83,12 +83,19 @@ public partial class EstadoJuego
             default: puntuacionMaximaGeneralEvento = Math.Max(puntuacionMaximaGeneralEvento, puntuacion); break;
         }
         var total = TotalEvento;
-        if (total > recordEvento)
-        {
-            recordEvento = total;
-            _ = EndpointsB.ActualizarPuntuacionEvento(null, usuarioNuevoCreado, total, puntuacionMaximaGeneralEvento,
-                puntuacionMaximaDavadAzuEvento, puntuacionMaximaVrondSpaceEvento, puntuacionMaximaDudodUvadEvento);
-        }
+        subirTotalEvento(total);
         return total;
+    }
+
+    /// <summary>
+    /// Sends an event total that beats the record, with the four event bests as they stand: for a game-over step
+    /// that raised the bests itself. A total equal to the record, or a player who does not take part, sends nothing.
+    /// </summary>
+    public void subirTotalEvento(int total)
+    {
+        if (!participanteEvento || total <= recordEvento) return;
+        recordEvento = total;
+        _ = EndpointsB.ActualizarPuntuacionEvento(null, usuarioNuevoCreado, total, puntuacionMaximaGeneralEvento,
+            puntuacionMaximaDavadAzuEvento, puntuacionMaximaVrondSpaceEvento, puntuacionMaximaDudodUvadEvento);
     }
 }

@@ -1,6 +1,7 @@
 using System.Net;
 using System.Text.Json;
 using Bingo.Backend.Storage;
+using Npgsql;
 
 namespace Bingo.Backend.Tests.Storage;
 
@@ -76,6 +77,31 @@ public class TwoInstanceTests
         Assert.Equal(HttpStatusCode.OK, fromA.Status);
         Assert.Equal(fromA.Body, fromB.Body);
         Assert.Equal(21, JsonDocument.Parse(fromA.Body).RootElement.GetArrayLength());
+    }
+
+    [SkippableFact]
+    public async Task A_server_starting_on_one_schema_holds_back_servers_on_that_schema_only()
+    {
+        await using var held = await PgSchema.CreateAsync();
+        await using var other = await PgSchema.CreateAsync();
+        // A server of the held schema is in its start-up (migrating, seeding) and keeps its lock.
+        await using var starting = new NpgsqlConnection(held.ConnectionString);
+        await starting.OpenAsync();
+        string lockSql = new PostgresDialect(held.ConnectionString).StartupLockSql!;
+        await using (var take = new NpgsqlCommand(lockSql, starting)) await take.ExecuteScalarAsync();
+
+        // Start-ups that wait for the lock give up after a few seconds instead of the usual thirty.
+        static string Impatient(PgSchema schema) => new NpgsqlConnectionStringBuilder(schema.ConnectionString) { CommandTimeout = 3 }.ConnectionString;
+        var content = Bingo.Shared.Content.ContentSet.Load();
+        await using (var elsewhere = new SqlStore(new PostgresDialect(Impatient(other))))
+        {
+            await Task.Run(() => elsewhere.InitializeAsync(content));
+            Assert.True(await elsewhere.SchemaVersionAsync() > 0);
+        }
+        await using (var same = new SqlStore(new PostgresDialect(Impatient(held))))
+        {
+            await Assert.ThrowsAnyAsync<NpgsqlException>(() => Task.Run(() => same.InitializeAsync(content)));
+        }
     }
 
     private static async Task<JsonElement> Json(ServerProcess server, string pathAndQuery)

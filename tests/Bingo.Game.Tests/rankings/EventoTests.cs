@@ -25,6 +25,21 @@ public sealed class EventoTests
         Assert.Equal(12, e.Estado.recordEvento);
     }
 
+    [Theory]
+    [InlineData(true, 10, 11, true)]
+    [InlineData(true, 10, 10, false)] // a total equal to the record is not sent
+    [InlineData(true, 10, 4, false)]
+    [InlineData(false, 0, 5, false)]
+    public void A_total_raised_by_the_game_over_step_is_sent_only_when_it_beats_the_record(bool participa, int record, int total, bool enviado)
+    {
+        using var e = new Entorno();
+        (e.Estado.participanteEvento, e.Estado.recordEvento, e.Estado.puntuacionMaximaGeneralEvento) = (participa, record, total);
+        e.Estado.subirTotalEvento(total);
+        e.Reposo();
+        Assert.Equal(enviado, e.Servidor.De("wsActualizarPuntuacionEvento.php").Any());
+        Assert.Equal(enviado ? total : record, e.Estado.recordEvento);
+    }
+
     [Fact]
     public void A_player_who_does_not_take_part_sends_nothing_and_sees_no_poster()
     {
