@@ -98,7 +98,7 @@ public static class WindowFrames
         }
         Console.WriteLine($"{cards} cards{(cpu ? " against the computer" : "")}, msaa={msaa.ToString().ToLowerInvariant()}{(everyFrame ? ", every frame drawn" : "")}:"
             + $" drawn frames {Figures(drawn)}; all frames {Figures(all)};"
-            + $" CPU {cpuMs / Math.Max(1, drawn.Count):0.0} ms per drawn frame (all threads)");
+            + $" CPU {cpuMs / Math.Max(1, drawn.Count):0.0} ms per drawn frame (all threads); {backend.FramesRedrawnInPart} drawn in part");
         try { Directory.Delete(data, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         return 0;
     }

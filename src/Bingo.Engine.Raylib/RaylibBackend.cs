@@ -324,6 +324,7 @@ public sealed unsafe class RaylibBackend : IBackend
         _offset = list.Offset;
         _dpi = Math.Max(1, RL.GetWindowScaleDPI().X);
         _firstShown = FirstUncovered(list);
+        if (DrawThroughKeptPicture(list)) return;
         var from = DrawStillBase(list);
         DrawRange(list, from, list.Commands.Count);
     }
@@ -368,20 +369,23 @@ public sealed unsafe class RaylibBackend : IBackend
     /// Draws commands [<paramref name="from"/>, <paramref name="to"/>) of the list; from the start, the window is
     /// cleared and the canvas filled first. A range starts and ends outside every clip.
     /// </summary>
-    private void DrawRange(DrawList list, int from, int to)
+    private void DrawRange(DrawList list, int from, int to, RRect? region = null)
     {
         var canvas = new RRect(_offset.X, _offset.Y, list.CanvasSize.X * _scale, list.CanvasSize.Y * _scale);
         if (from <= _firstShown)
         {
             from = Math.Min(_firstShown, to);
+            if (region is { } cleared) Scissor(cleared);
             RL.ClearBackground(Rl(_options.BarColor));
             RL.DrawRectangleRec(canvas, Rl(list.Background));
         }
         _clips.Clear();
-        _clips.Add(canvas);
-        Scissor(canvas);
+        _clips.Add(region is { } r ? Intersect(canvas, r) : canvas);
+        Scissor(_clips[0]);
         foreach (ref readonly var cmd in CollectionsMarshal.AsSpan(list.Commands)[from..to])
         {
+            // Inside a region, what cannot reach it is not drawn.
+            if (region is not null && cmd.Kind is not (DrawKind.PushClip or DrawKind.PopClip) && !Overlaps(Bounds(cmd), _clips[^1])) continue;
             switch (cmd.Kind)
             {
                 case DrawKind.Rect: DrawRect(cmd); break;
@@ -411,6 +415,187 @@ public sealed unsafe class RaylibBackend : IBackend
         }
         RL.EndScissorMode();
     }
+
+    // ----- the last picture kept off screen: a frame draws only the region where its list changed -----
+
+    /// <summary>A region at least this share of the window is drawn whole.</summary>
+    private const float WholeShare = 0.5f;
+    /// <summary>How far ahead the list comparison looks for commands added or removed.</summary>
+    private const int Lookahead = 64;
+
+    private readonly DrawList _keptList = new();
+    private bool _kept;
+    private int _keptFirstShown;
+
+    /// <summary>Frames drawn by redrawing only the region that changed (for benchmarks and tests).</summary>
+    public long FramesRedrawnInPart { get; private set; }
+
+    /// <summary>
+    /// Where the copy in the window's format exists: the whole picture is kept off screen, and a frame draws into it
+    /// only the region its list changed (every command that reaches that region, from the cleared background up), then
+    /// copies it to the window. The lists are compared in order, allowing for commands added or removed; commands that
+    /// match keep their order, so outside the region the picture is the kept one exactly. A change of clips, of the
+    /// covering layer, of the frame, or one that spans half the window draws the whole picture. False where there is
+    /// no copy (the caller then draws as before).
+    /// </summary>
+    private bool DrawThroughKeptPicture(DrawList list)
+    {
+        if (!StillBaseAvailable || _copyRefused) return false;
+        int w = RL.GetScreenWidth(), h = RL.GetScreenHeight();
+        if (_copy is null || _copy.Width != w || _copy.Height != h)
+        {
+            _copy?.Dispose();
+            _kept = false;
+            _copy = WindowCopy.Create(w, h);
+            if (_copy is null) { DropCopy(); return false; }
+        }
+        var whole = !_kept || !list.SameFrameAs(_keptList) || !ChangedRegions(list);
+        if (!whole)
+        {
+            float area = 0;
+            foreach (var r in _regions) area += r.Width * r.Height;
+            whole = area >= WholeShare * w * h;
+        }
+        if (whole || _regions.Count > 0)
+        {
+            RL.BeginTextureMode(_copy.Target);
+            if (whole) DrawRange(list, 0, list.Commands.Count);
+            else
+            {
+                foreach (var r in _regions) DrawRange(list, 0, list.Commands.Count, r);
+                FramesRedrawnInPart++;
+            }
+            RL.EndTextureMode();
+        }
+        if (!_copy.CopyToWindow())
+        {
+            Log("The window's picture could not be copied; frames are drawn whole from now on.");
+            DropCopy();
+            _kept = false;
+            return false;
+        }
+        _keptList.CopyFrom(list);
+        _keptFirstShown = _firstShown;
+        _kept = true;
+        FramesFromStillBase++;
+        return true;
+    }
+
+    /// <summary>At most this many separate regions are redrawn; more are joined into one.</summary>
+    private const int MaxRegions = 8;
+    private readonly List<RRect> _regions = new();
+
+    /// <summary>
+    /// Fills <see cref="_regions"/> with the window regions (whole pixels, apart from each other) where this list draws
+    /// differently from the kept one; none when nothing changed. False when the change cannot be bounded (clips added
+    /// or removed, another covering layer, a wrapped text).
+    /// </summary>
+    private bool ChangedRegions(DrawList list)
+    {
+        _regions.Clear();
+        var now = CollectionsMarshal.AsSpan(list.Commands);
+        var before = CollectionsMarshal.AsSpan(_keptList.Commands);
+        int i = _firstShown, j = _keptFirstShown;
+        if ((i > 0 || j > 0) && (i >= now.Length || j >= before.Length || !now[i].Equals(before[j]))) return false;
+        float x0 = 0, y0 = 0, x1 = 0, y1 = 0;
+        bool Add(in DrawCommand cmd, ref float ax0, ref float ay0, ref float ax1, ref float ay1)
+        {
+            if (cmd.Kind is DrawKind.PushClip or DrawKind.PopClip || (cmd.Kind == DrawKind.Text && cmd.Wrap)) return false;
+            var b = Bounds(cmd);
+            // Whole pixels, with a margin for smoothed edges.
+            var left = MathF.Floor(b.X) - 2;
+            var top = MathF.Floor(b.Y) - 2;
+            _regions.Add(new RRect(left, top, MathF.Ceiling(b.X + b.Width) + 2 - left, MathF.Ceiling(b.Y + b.Height) + 2 - top));
+            return true;
+        }
+        while (i < now.Length || j < before.Length)
+        {
+            if (i < now.Length && j < before.Length && now[i].Equals(before[j])) { i++; j++; continue; }
+            if (i >= now.Length) { if (!Add(before[j++], ref x0, ref y0, ref x1, ref y1)) return false; continue; }
+            if (j >= before.Length) { if (!Add(now[i++], ref x0, ref y0, ref x1, ref y1)) return false; continue; }
+            var skipped = false;
+            for (var k = 1; k <= Lookahead && !skipped; k++)
+            {
+                if (i + k < now.Length && now[i + k].Equals(before[j]))
+                {
+                    for (var n = 0; n < k; n++) if (!Add(now[i + n], ref x0, ref y0, ref x1, ref y1)) return false;
+                    i += k;
+                    skipped = true;
+                }
+                else if (j + k < before.Length && before[j + k].Equals(now[i]))
+                {
+                    for (var n = 0; n < k; n++) if (!Add(before[j + n], ref x0, ref y0, ref x1, ref y1)) return false;
+                    j += k;
+                    skipped = true;
+                }
+            }
+            if (skipped) continue;
+            if (!Add(now[i++], ref x0, ref y0, ref x1, ref y1) || !Add(before[j++], ref x0, ref y0, ref x1, ref y1)) return false;
+        }
+        // Regions that touch are joined: each pixel is drawn once, in one region.
+        for (var joined = true; joined;)
+        {
+            joined = false;
+            for (var a = 0; a < _regions.Count && !joined; a++)
+                for (var b = a + 1; b < _regions.Count && !joined; b++)
+                {
+                    if (!Overlaps(_regions[a], _regions[b])) continue;
+                    _regions[a] = Union(_regions[a], _regions[b]);
+                    _regions.RemoveAt(b);
+                    joined = true;
+                }
+        }
+        if (_regions.Count > MaxRegions)
+        {
+            var all = _regions[0];
+            foreach (var r in _regions) all = Union(all, r);
+            _regions.Clear();
+            _regions.Add(all);
+        }
+        return true;
+    }
+
+    private static RRect Union(RRect a, RRect b)
+    {
+        var x = Math.Min(a.X, b.X);
+        var y = Math.Min(a.Y, b.Y);
+        return new RRect(x, y, Math.Max(a.X + a.Width, b.X + b.Width) - x, Math.Max(a.Y + a.Height, b.Y + b.Height) - y);
+    }
+
+    /// <summary>The window pixels a command may paint, or more (text may reach past its box by its glyphs).</summary>
+    private RRect Bounds(in DrawCommand cmd)
+    {
+        switch (cmd.Kind)
+        {
+            case DrawKind.Sprite when cmd.Rotation != 0:
+            {
+                var c = Px(cmd.Rect.Centre);
+                var half = MathF.Sqrt(cmd.Rect.Width * cmd.Rect.Width + cmd.Rect.Height * cmd.Rect.Height) / 2 * _scale;
+                return new RRect(c.X - half, c.Y - half, 2 * half, 2 * half);
+            }
+            case DrawKind.Text:
+            {
+                var r = Px(cmd.Rect);
+                if (cmd.Wrap) return new RRect(-1e6f, -1e6f, 2e6f, 2e6f);
+                var px = cmd.FontSize * _scale;
+                var size = string.IsNullOrEmpty(cmd.Text) ? Vector2.Zero : _text.Measure(cmd.Text, px, _dpi, cmd.Bold);
+                var dx = Math.Max(0, size.X - r.Width) + px * 0.35f;
+                var dy = Math.Max(0, size.Y - r.Height) + px * 0.35f;
+                return new RRect(r.X - dx, r.Y - dy, r.Width + 2 * dx, r.Height + 2 * dy);
+            }
+            case DrawKind.Line:
+            {
+                var (a, b) = (Px(cmd.From), Px(cmd.To));
+                var t = Math.Max(1, cmd.Outline * _scale);
+                return new RRect(Math.Min(a.X, b.X) - t, Math.Min(a.Y, b.Y) - t, Math.Abs(a.X - b.X) + 2 * t, Math.Abs(a.Y - b.Y) + 2 * t);
+            }
+            default:
+                return Px(cmd.Rect);
+        }
+    }
+
+    private static bool Overlaps(RRect a, RRect b)
+        => b.Width > 0 && b.Height > 0 && a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
 
     // ----- the still base: what did not change since the last frame, drawn once into a texture -----
 
@@ -489,6 +674,7 @@ public sealed unsafe class RaylibBackend : IBackend
 
     private void DropCopy()
     {
+        _kept = false;
         _copy?.Dispose();
         _copy = null;
         _copyRefused = true;

@@ -161,4 +161,109 @@ public sealed class DrawCostWindowTests : IDisposable
         }
         finally { RL.UnloadImage(image); }
     }
+
+    /// <summary>
+    /// Changes applied one a frame to overlapping boxes, pictures and texts: each picture with the kept picture and
+    /// partial redraws must be the picture of drawing everything.
+    /// </summary>
+    [SkippableFact]
+    public void Frames_that_redraw_only_what_changed_give_the_picture_of_drawing_everything()
+    {
+        Skip.IfNot(HasDisplay, "No display: run under xvfb-run -a -s \"-screen 0 1920x1080x24\".");
+        var assets = Path.Combine(_dir, "assets");
+        WritePictures(Path.Combine(assets, "Test"));
+        Directory.CreateDirectory(Path.Combine(assets, "Fonts"));
+        foreach (var name in new[] { "DejaVuSans.ttf", "DejaVuSans-Bold.ttf" })
+            File.Copy(Path.Combine(Resources.FindAssetsRoot(), "Fonts", name), Path.Combine(assets, "Fonts", name));
+        using var backend = new RaylibBackend(new RaylibBackendOptions
+        {
+            Title = "Bingo partial redraw test", Width = 960, Height = 540, EnableAudio = false, VSync = false, TargetFps = 0, Msaa = false,
+        });
+        using var runtime = new Runtime(backend, new RuntimeOptions { DataDirectory = _dir, AssetsDirectory = assets });
+        SceneObject Box(string name, SceneObject? parent, float x, float y, float w, float h, EColor colour, float radius = 0)
+        {
+            var o = runtime.CreateObject(name, parent);
+            o.Position = new Vector2(x, y);
+            o.Size = new Vector2(w, h);
+            o.AddComponent<Image>(i => { i.Color = colour; i.CornerRadius = radius; });
+            return o;
+        }
+        using (runtime.Batch())
+        {
+            var canvas = Box("Canvas", null, 960, 540, 1920, 1080, Back);
+            for (var n = 0; n < 6; n++)
+            {
+                var cell = Box("Cell" + n, canvas, -700 + n * 280, 0, 240, 240, new EColor(250, 246, 235), 24);
+                var label = runtime.CreateObject("Label", cell);
+                label.Size = new Vector2(200, 100);
+                label.AddComponent<Text>(t => { t.Content = (n * 7).ToString(System.Globalization.CultureInfo.InvariantCulture); t.FontSize = 70; t.Bold = true; t.Color = new EColor(30, 30, 40); });
+                var mark = runtime.CreateObject("Mark", cell);
+                mark.Size = new Vector2(120, 120);
+                mark.AddComponent<Image>(i => i.Sprite = "Test/holed");
+                mark.SetActive(false);
+            }
+            // Lies over the first two cells.
+            Box("Over", canvas, -560, 60, 300, 160, Red with { A = 160 }, 30);
+            var wide = runtime.CreateObject("Wide", canvas);
+            wide.Position = new Vector2(0, -400);
+            wide.Size = new Vector2(100, 80);
+            wide.AddComponent<Text>(t => { t.Content = "short"; t.FontSize = 60; t.Color = new EColor(255, 255, 255); });
+        }
+        var changes = new (string What, Action Change)[]
+        {
+            ("a mark shown", () => runtime.Find("Canvas/Cell3/Mark")!.SetActive(true)),
+            ("two distant marks shown", () => { runtime.Find("Canvas/Cell0/Mark")!.SetActive(true); runtime.Find("Canvas/Cell5/Mark")!.SetActive(true); }),
+            ("a cell under another box recoloured", () => runtime.Find("Canvas/Cell1")!.GetComponent<Image>()!.Color = Green),
+            ("a mark hidden", () => runtime.Find("Canvas/Cell3/Mark")!.SetActive(false)),
+            ("a label longer than its box", () => runtime.Find("Canvas/Wide")!.GetComponent<Text>()!.Content = "much longer than its box"),
+            ("a label shorter again", () => runtime.Find("Canvas/Wide")!.GetComponent<Text>()!.Content = "ok"),
+            ("a cell moved", () => runtime.Find("Canvas/Cell4")!.Position = new Vector2(400, 200)),
+            ("the box over them hidden", () => runtime.Find("Canvas/Over")!.SetActive(false)),
+        };
+        var shots = new Dictionary<(bool, int), string>();
+        foreach (var kept in new[] { false, true })
+        {
+            backend.CacheStillBase = kept;
+            for (var i = 0; i < 3; i++) runtime.RunFrame(1f / 60);
+            for (var step = 0; step < changes.Length; step++)
+            {
+                changes[step].Change();
+                var shot = Path.Combine(_dir, $"{(kept ? "kept" : "plain")}-{step}.png");
+                runtime.RequestScreenshot(shot);
+                runtime.RunFrame(1f / 60);
+                shots[(kept, step)] = shot;
+            }
+            if (!kept) Reset(runtime);
+        }
+        Assert.True(backend.FramesRedrawnInPart >= 4, $"only {backend.FramesRedrawnInPart} frames were redrawn in part");
+        for (var step = 0; step < changes.Length; step++)
+        {
+            var (a, b) = (RL.LoadImage(shots[(false, step)]), RL.LoadImage(shots[(true, step)]));
+            try
+            {
+                var differing = 0;
+                for (var y = 0; y < a.Height; y++)
+                    for (var x = 0; x < a.Width; x++)
+                    {
+                        var (p, q) = (RL.GetImageColor(a, x, y), RL.GetImageColor(b, x, y));
+                        if (p.R != q.R || p.G != q.G || p.B != q.B) differing++;
+                    }
+                Assert.True(differing == 0, $"after \"{changes[step].What}\" {differing} pixels differ from drawing everything");
+            }
+            finally { RL.UnloadImage(a); RL.UnloadImage(b); }
+        }
+    }
+
+    /// <summary>Puts the scene of the partial redraw test back as it was built.</summary>
+    private static void Reset(Runtime runtime)
+    {
+        for (var n = 0; n < 6; n++)
+        {
+            runtime.Find($"Canvas/Cell{n}/Mark")!.SetActive(false);
+            runtime.Find($"Canvas/Cell{n}")!.GetComponent<Image>()!.Color = new EColor(250, 246, 235);
+            runtime.Find($"Canvas/Cell{n}")!.Position = new Vector2(-700 + n * 280, 0);
+        }
+        runtime.Find("Canvas/Over")!.SetActive(true);
+        runtime.Find("Canvas/Wide")!.GetComponent<Text>()!.Content = "short";
+    }
 }
