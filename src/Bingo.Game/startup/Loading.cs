@@ -264,7 +264,7 @@ public sealed class Loading : Component
         e.URL_IOS_PREMIUM = s.Texto("urlIOSPremium") ?? "";
         e.URL_ANDROID = s.Texto("urlAndroid") ?? "";
         e.URL_ANDROID_PREMIUM = s.Texto("urlAndroidPremium") ?? "";
-        e.aplicarAjustesEvento(s, DateTime.Now);
+        e.aplicarAjustesEvento(s, EstadoJuego.Settings.Clock());
         var publicada = s.Texto(e.fullEdition ? "versionAndroidPremium" : "versionAndroid");
         nuevaVersion = publicada != versionApp;
         Log.Write(TAG + "VERSION PLAY STORE / APP --> " + publicada + " / " + versionApp);

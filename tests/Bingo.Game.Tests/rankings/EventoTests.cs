@@ -1,7 +1,9 @@
 using System.Text.Json;
-using Bingo.Game.Rankings;
 using Bingo.Engine;
+using Bingo.Game.Rankings;
+using Bingo.Game.Scenes.Startup;
 using Bingo.Game.Tests.Server;
+using Bingo.Game.Tests.Startup;
 using Bingo.Game.Ui;
 
 namespace Bingo.Game.Tests.Rankings;
@@ -101,5 +103,37 @@ public sealed class EventoTests
         e.Reposo();
         Assert.Equal(["puntuacion=35&vrondrun=20&vrondfly=10&vrondspace=0&vrondjump=5"],
             e.Servidor.De("wsActualizarPuntuacionEvento.php").Select(r => r.Query[(r.Query.IndexOf('&') + 1)..]));
+    }
+}
+
+/// <summary>The event at start-up, against the real game server: the settings make the player a participant and the bests it keeps come back.</summary>
+public sealed class EventoArranqueTests
+{
+    [Fact]
+    public void A_returning_player_takes_part_and_goes_on_from_the_bests_the_server_keeps()
+    {
+        using var a = new Arranque(new Dictionary<string, string>
+        {
+            ["evento"] = "primavera", ["participacionEvento"] = "SI", ["fechaInicioEvento"] = "20250301", ["fechaFinEvento"] = "20250331",
+        });
+        var dispositivo = Arranque.Dispositivo();
+        a.CrearCuenta(dispositivo, "Evento");
+        var id = a.IdDe(dispositivo);
+        using (var subida = a.Http.PostAsync(a.Servidor.BaseUrlB + $"wsActualizarPuntuacionEvento.php?idUser={id}&puntuacion=30&vrondrun=20&vrondfly=10&vrondspace=0&vrondjump=0",
+                   new FormUrlEncodedContent([])).GetAwaiter().GetResult())
+            Assert.True(subida.IsSuccessStatusCode);
+
+        a.Abrir(dispositivo);
+        a.EsperarEscena(StartupScenes.Menu);
+        a.Esperar(() => a.Estado.recordEvento == 30, "the event bests");
+        var e = a.Estado;
+        Assert.Equal((true, "20250301", "20250331"), (e.participanteEvento, e.fechaInicioEvento, e.fechaFinEvento));
+        Assert.Equal((20, 10), (e.puntuacionMaximaGeneralEvento, e.puntuacionMaximaDavadAzuEvento));
+        // A game that does not beat the kept total sends nothing; one that does sends the new total.
+        Assert.Equal(30, e.registrarPuntuacionEvento("GameScene", 15));
+        Assert.Equal(35, e.registrarPuntuacionEvento("GameScene", 25));
+        a.Reposo();
+        using var bests = a.Http.GetAsync(a.Servidor.BaseUrlB + "wsConsultarPuntuacionEvento.php?idUser=" + id).GetAwaiter().GetResult();
+        Assert.Contains("\"puntuacion\":\"35\"", bests.Content.ReadAsStringAsync().GetAwaiter().GetResult());
     }
 }
