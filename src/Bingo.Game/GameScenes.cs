@@ -12,6 +12,8 @@ public static class GameScenes
         Scenes.Menu.MenuScene.Register(runtime);
         Scenes.Items.VentajasPanel.Register(runtime);
         Scenes.Avatar.InventarioPanel.Register(runtime);
+        Scenes.Avatar.FusionPanel.Register(runtime);
+        Scenes.Avatar.TintesPanel.Register(runtime);
         Scenes.Missions.MissionsPanels.Register(runtime);
         Scenes.Rankings.RankingPanels.Register(runtime);
         Scenes.Play.GameScreens.Register(runtime);

@@ -140,6 +140,8 @@ public sealed class ScreenListTests
         // The menu's own panels, then those other screens add.
         Assert.Equal(MenuScene.PanelesPropios.Select(p => "Menu/" + p).Append("Menu/" + global::Bingo.Game.Scenes.Items.VentajasPanel.Nombre)
             .Append("Menu/" + global::Bingo.Game.Scenes.Avatar.InventarioPanel.Nombre)
+            .Append("Menu/" + global::Bingo.Game.Scenes.Avatar.FusionPanel.Nombre)
+            .Append("Menu/" + global::Bingo.Game.Scenes.Avatar.TintesPanel.Nombre)
             .Concat(new[] { "Misiones", "RecompensaDiaria", "SubidaNivel" }.Select(p => "Menu/" + p))
             .Concat(new[] { RankingPanels.General, RankingPanels.Evento, RankingPanels.Paises }.Select(p => "Menu/" + p)),
             names.Where(n => n.Contains('/')));
