@@ -12,7 +12,7 @@ public static class Colocacion
     {
         ["casco"] = (0, -52, 1.0f),
         ["gafas"] = (0, 8, 0.8f),
-        ["bigote"] = (0, 42, 0.5f),
+        ["bigote"] = (0, 54, 0.5f),
         ["barba"] = (0, 46, 0.8f),
         ["orejas"] = (0, -58, 1.0f),
         ["accesorios"] = (0, 0, 1.0f),
@@ -31,7 +31,7 @@ public static class Colocacion
         ["Vikingo"] = (0, -78, 1.02f),
         ["Saiyan"] = (0, -92, 1.08f),
         ["Antifaz"] = (0, 14, 0.9f),
-        ["BigoteManillar"] = (0, 40, 0.56f),
+        ["BigoteManillar"] = (0, 52, 0.56f),
         ["PerillaEstilosa"] = (0, 40, 0.75f),
         ["BarbaPirata"] = (0, 40, 0.86f),
         ["OrejasConejo"] = (0, -96, 0.92f),

@@ -27,7 +27,18 @@ public sealed class CargarCrearObjetos : Component
 
     protected internal override void OnDestroy() => CentroNotificaciones.DefaultCenter.RemoveObserver(this, "ActualizarFusion");
 
-    protected internal override void OnEnable() => Construir();
+    protected internal override void OnEnable()
+    {
+        Construir();
+        // The holdings read again (unless an item update is still on its way, whose local state is the newer).
+        if (EstadoJuego.estadoJuego is { } e && !Server.Carriles.Pendiente(Server.Lanes.EventosB, Runtime) && !Server.Carriles.Pendiente(Server.Lanes.Monedas, Runtime))
+            Forget(Recargar(e));
+    }
+
+    private async Task Recargar(EstadoJuego e)
+    {
+        if (await Await(e.cargarObjetosUser())) Construir();
+    }
 
     // The price a pick left ready belongs to this screen: it never outlives it.
     protected internal override void OnDisable()

@@ -90,6 +90,9 @@ public sealed class DatosVentanaTinte : Component
         CentroNotificaciones.DefaultCenter.AddObserver(this, "cantidadTinte");
     }
 
+    // A window opened for the first time wakes after the dye was chosen: it shows the choice as it opens.
+    protected internal override void OnEnable() => datosTinte();
+
     protected internal override void OnDestroy()
     {
         CentroNotificaciones.DefaultCenter.RemoveObserver(this, "datosTinte");

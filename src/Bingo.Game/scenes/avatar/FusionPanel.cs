@@ -58,7 +58,8 @@ public static class FusionPanel
         var efecto = Widgets.Panel(window, "Efecto", 560, -250, 230, 230, new Color(255, 197, 49, 70), radius: 115);
         var resultado = Widgets.Picture(window, "ObjetoResultado", "equipment_frame_yellow", 560, -250, 170, 170, preserveAspect: false);
         Widgets.Picture(resultado, "Icono", Inventario.IconoVacio, 0, 0, 130, 130);
-        var fusionar = b.Button(window, "BotonFusion_Monedas", "", 560, -80, 260, 72, Palette.Go, icon: Sprites.Coin);
+        var fusionar = Widgets.Button(window, "BotonFusion_Monedas", "0", 560, -80, 260, 72, Palette.Go, icon: Sprites.Coin);
+        Widgets.OnClick(fusionar, b.Click);
         var precio = fusionar.Find("Texto")!;
         var gemas = Widgets.Node(window, "BotonFusion_Gemas", 560, 0, 10, 10);
         var precioGemas = Widgets.Label(gemas, "Precio", "", 0, 0, 10, 10);

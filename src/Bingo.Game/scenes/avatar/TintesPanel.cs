@@ -92,14 +92,11 @@ public static class TintesPanel
         var aviso = Widgets.Label(window, "AvisoTinte", "", 570, 430, 500, 40, FontSizes.Small, Palette.Gold, bold: true);
         aviso.SetActive(false);
         var si = b.Button(ventana, "BotonSi", "APPLY", 70, 60, 300, 72, Palette.Go);
-        var no = b.Button(ventana, "BotonNo", "CANCEL", 70, 60, 10, 10, Palette.Neutral);
-        no.SetActive(false);
         var cumple = Widgets.Node(ventana, "Cumple", 0, 0, 10, 10);
         var noCumple = Widgets.Node(ventana, "NoCumple", 0, 0, 10, 10);
         var ventanaTinte = ventana.AddComponent<DatosVentanaTinte>(d =>
         {
             d.botonSi = si;
-            d.botonNo = no;
             d.textoCantidad = cantidad;
             d.textoValor = valor;
             d.textoTienes = tienes;
