@@ -118,4 +118,34 @@ public sealed class VistaEquipoTests : IDisposable
         Assert.Equal("#Oro##Rojo#", S.tintesDisponibles);
         Assert.Equal(["Tinte", "Rojo=x1", "Oro=x3"], contenedor.Children.Select(c => c.Name == "Tinte" ? c.Name : c.Name + "=" + c.GetChild(3).GetComponent<Text>()!.Content));
     }
+
+    public static TheoryData<string?, string, int, string, bool> Requisitos => new()
+    {
+        // gestionNivel, nivelActual, coins, window data, buy enabled
+        { null, "5", 100, "3#100#0#casco#0#0#Gorra", true },
+        { null, "2", 100, "3#100#0#casco#0#0#Gorra", false },
+        { "exp#4#x", "1", 100, "3#100#0#casco#0#0#Gorra", true },
+        { "exp#4#x", "9", 99, "3#100#0#casco#0#0#Gorra", false },
+        { "", "3", 0, "3", true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Requisitos))]
+    public void The_requirement_window_compares_the_level_and_the_coins_and_never_splits_nothing(string? gestion, string nivel, int monedas, string datos, bool activo)
+    {
+        (S.gestionNivel, S.nivelActual, S.esferasenPosesion) = (gestion, nivel, monedas);
+        SceneObject boton = null!;
+        _e.Juego.Build(r =>
+        {
+            var o = r.CreateObject("Requisitos");
+            boton = r.CreateObject("Comprar", o);
+            boton.AddComponent<Button>();
+            o.AddComponent<ConfigRequisitos>(c => c.botonCompra = boton);
+        });
+        _e.Juego.Step();
+
+        CentroNotificaciones.DefaultCenter.PostNotification(S, "configRequisitos", datos);
+
+        Assert.Equal(activo, boton.GetComponent<Button>()!.Interactable);
+    }
 }
