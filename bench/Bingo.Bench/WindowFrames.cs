@@ -13,7 +13,9 @@ namespace Bingo.Bench;
 /// (no frame-rate cap) so each time is the frame's own cost: updates, the draw list and the drawing. Frames whose
 /// picture did not change repeat it without drawing; the drawn ones are reported on their own.
 ///
-///   window-frames [--cards 100] [--cpu] [--msaa true|false] [--seconds 20] [--every-frame]
+///   window-frames [--cards 100] [--cpu] [--msaa true|false] [--seconds 20] [--every-frame] [--plain]
+///
+/// --plain draws every drawn frame whole, without the kept picture (to compare with it in one run).
 /// </summary>
 public static class WindowFrames
 {
@@ -23,6 +25,7 @@ public static class WindowFrames
         var cpu = false;
         var msaa = true;
         var everyFrame = false;
+        var plain = false;
         var seconds = 20.0;
         for (var i = 0; i < args.Length; i++)
         {
@@ -33,6 +36,7 @@ public static class WindowFrames
                 case "--msaa": msaa = bool.Parse(args[++i]); break;
                 case "--seconds": seconds = double.Parse(args[++i], System.Globalization.CultureInfo.InvariantCulture); break;
                 case "--every-frame": everyFrame = true; break;
+                case "--plain": plain = true; break;
                 default: Console.Error.WriteLine("window-frames: unknown argument " + args[i]); return 2;
             }
         }
@@ -41,7 +45,7 @@ public static class WindowFrames
         using var backend = new RaylibBackend(new RaylibBackendOptions
         {
             Title = "Bingo frame times", Width = 1600, Height = 900, EnableAudio = false, VSync = false, TargetFps = 0,
-            Msaa = msaa, RepeatUnchangedFrames = !everyFrame,
+            Msaa = msaa, RepeatUnchangedFrames = !everyFrame, CacheStillBase = !plain,
         });
         using var runtime = new Runtime(backend, new RuntimeOptions { RandomSeed = 11, EchoLogToStandardOutput = false, DataDirectory = data });
         EstadoJuego.dbCartones = CardCatalogue.Generate90(1000).Select(c =>
@@ -69,6 +73,7 @@ public static class WindowFrames
 
         var all = new List<double>();
         var drawn = new List<double>();
+        var inPart = new List<double>();
         var watch = Stopwatch.StartNew();
         var process = Process.GetCurrentProcess();
         var cpu0 = process.TotalProcessorTime;
@@ -81,11 +86,13 @@ public static class WindowFrames
             if (estado.partidaFinalizada) screen.BotonNueva.GetComponent<Button>()!.Click();
             else if (!estado.partidaIniciada) screen.BotonPlay.GetComponent<Button>()!.Click();
             var before = backend.FramesDrawn;
+            var partsBefore = backend.FramesRedrawnInPart;
             var start = watch.Elapsed.TotalMilliseconds;
             runtime.RunFrame(backend.FrameTime);
             var ms = watch.Elapsed.TotalMilliseconds - start;
             all.Add(ms);
             if (backend.FramesDrawn > before) drawn.Add(ms);
+            if (backend.FramesRedrawnInPart > partsBefore) inPart.Add(ms);
         }
         process.Refresh();
         var cpuMs = (process.TotalProcessorTime - cpu0).TotalMilliseconds;
@@ -96,9 +103,9 @@ public static class WindowFrames
             double At(double q) => times[Math.Min(times.Count - 1, (int)Math.Ceiling(q * times.Count) - 1)];
             return $"median {At(0.5):0.00} ms, p95 {At(0.95):0.00} ms over {times.Count} frames";
         }
-        Console.WriteLine($"{cards} cards{(cpu ? " against the computer" : "")}, msaa={msaa.ToString().ToLowerInvariant()}{(everyFrame ? ", every frame drawn" : "")}:"
-            + $" drawn frames {Figures(drawn)}; all frames {Figures(all)};"
-            + $" CPU {cpuMs / Math.Max(1, drawn.Count):0.0} ms per drawn frame (all threads); {backend.FramesRedrawnInPart} drawn in part");
+        Console.WriteLine($"{cards} cards{(cpu ? " against the computer" : "")}, msaa={msaa.ToString().ToLowerInvariant()}{(everyFrame ? ", every frame drawn" : "")}{(plain ? ", drawn whole" : "")}:"
+            + $" drawn frames {Figures(drawn)} (of them redrawn in part: {Figures(inPart)}); all frames {Figures(all)};"
+            + $" CPU {cpuMs / Math.Max(1, drawn.Count):0.0} ms per drawn frame (all threads)");
         try { Directory.Delete(data, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         return 0;
     }

@@ -23,8 +23,9 @@ public sealed class RaylibBackendOptions
     /// </summary>
     public bool RepeatUnchangedFrames { get; init; } = true;
     /// <summary>
-    /// True (the default): the part of the frame that did not change is copied from an off-screen picture drawn once
-    /// (see RaylibBackend) instead of being drawn again. False draws every command every frame.
+    /// True (the default): the last picture is kept off screen and a frame redraws only where its draw list changed,
+    /// or copies the unchanged start of the frame (see RaylibBackend), instead of drawing everything again. False draws
+    /// every command every frame.
     /// </summary>
     public bool CacheStillBase { get; init; } = true;
     /// <summary>Starts with the window hidden (tests that only need a frame buffer).</summary>

@@ -14,6 +14,7 @@ public static class GameScenes
         Scenes.Avatar.InventarioPanel.Register(runtime);
         Scenes.Avatar.FusionPanel.Register(runtime);
         Scenes.Avatar.TintesPanel.Register(runtime);
+        Scenes.Shop.TiendaPanel.Register(runtime);
         Scenes.Missions.MissionsPanels.Register(runtime);
         Scenes.Rankings.RankingPanels.Register(runtime);
         Scenes.Play.GameScreens.Register(runtime);

@@ -166,8 +166,12 @@ public sealed class DrawCostWindowTests : IDisposable
     /// Changes applied one a frame to overlapping boxes, pictures and texts: each picture with the kept picture and
     /// partial redraws must be the picture of drawing everything.
     /// </summary>
-    [SkippableFact]
-    public void Frames_that_redraw_only_what_changed_give_the_picture_of_drawing_everything()
+    // As with every window test, a process keeps anti-aliasing once a window asked for it; run alone, the first case
+    // draws without it.
+    [SkippableTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Frames_that_redraw_only_what_changed_give_the_picture_of_drawing_everything(bool msaa)
     {
         Skip.IfNot(HasDisplay, "No display: run under xvfb-run -a -s \"-screen 0 1920x1080x24\".");
         var assets = Path.Combine(_dir, "assets");
@@ -177,7 +181,7 @@ public sealed class DrawCostWindowTests : IDisposable
             File.Copy(Path.Combine(Resources.FindAssetsRoot(), "Fonts", name), Path.Combine(assets, "Fonts", name));
         using var backend = new RaylibBackend(new RaylibBackendOptions
         {
-            Title = "Bingo partial redraw test", Width = 960, Height = 540, EnableAudio = false, VSync = false, TargetFps = 0, Msaa = false,
+            Title = "Bingo partial redraw test", Width = 960, Height = 540, EnableAudio = false, VSync = false, TargetFps = 0, Msaa = msaa,
         });
         using var runtime = new Runtime(backend, new RuntimeOptions { DataDirectory = _dir, AssetsDirectory = assets });
         SceneObject Box(string name, SceneObject? parent, float x, float y, float w, float h, EColor colour, float radius = 0)
@@ -236,6 +240,9 @@ public sealed class DrawCostWindowTests : IDisposable
             if (!kept) Reset(runtime);
         }
         Assert.True(backend.FramesRedrawnInPart >= 4, $"only {backend.FramesRedrawnInPart} frames were redrawn in part");
+        // Without anti-aliasing the kept picture is exact. With it, this renderer places an off-screen picture's samples
+        // differently from the window's, so slanted and rounded edges may fall a pixel apart all over the frame.
+        var allowed = backend.StillBaseAntiAliased ? 1500 : 0;
         for (var step = 0; step < changes.Length; step++)
         {
             var (a, b) = (RL.LoadImage(shots[(false, step)]), RL.LoadImage(shots[(true, step)]));
@@ -248,7 +255,7 @@ public sealed class DrawCostWindowTests : IDisposable
                         var (p, q) = (RL.GetImageColor(a, x, y), RL.GetImageColor(b, x, y));
                         if (p.R != q.R || p.G != q.G || p.B != q.B) differing++;
                     }
-                Assert.True(differing == 0, $"after \"{changes[step].What}\" {differing} pixels differ from drawing everything");
+                Assert.True(differing <= allowed, $"after \"{changes[step].What}\" {differing} pixels differ from drawing everything");
             }
             finally { RL.UnloadImage(a); RL.UnloadImage(b); }
         }

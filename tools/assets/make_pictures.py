@@ -24,6 +24,7 @@ import dabbers  # noqa: E402
 import flags  # noqa: E402
 import medals  # noqa: E402
 import patterns  # noqa: E402
+import skins  # noqa: E402
 import ui  # noqa: E402
 
 REPO = HERE.parents[1]
@@ -48,6 +49,7 @@ def main() -> None:
     made += flags.make(args.out)
     made += ui.make(args.out)
     made += avatars.make(args.out)
+    made += skins.make(args.out)
     made += medals.make(args.out, bold)
     pictures = [p for p in made if p.suffix == ".png"]
     total = sum(p.stat().st_size for p in pictures)

@@ -100,6 +100,9 @@ public static class GameScreens
             else exit!.cargarEscena();
         }
 
+        // The board and card design the player wears.
+        Game.Shop.DisenosEquipados.Aplicar(EstadoJuego.estadoJuego, p.Tablero,
+            new[] { p.Player90, p.Player75 }.SelectMany(c => new[] { c.UnCarton, c.DosCartones, c.TresCuatroCartones, c.XCartones }));
         foreach (var set in new[] { p.Player90, p.Player75 })
             foreach (var cell in set.CellTemplates)
                 cell.AddComponent<MarcarNumero>(m => m.contenido = cell.Parent);

@@ -138,9 +138,18 @@ public static class RankingPanels
         var dialog = b.Dialog(Evento, TituloEvento, Ancho, Alto, out var window);
         b.CloseButton(window, dialog);
         TablaEvento(window);
-        // The way into the event's table is there only for a player who takes part.
-        if (b.Screen.Find("Accesos/Acceso" + Evento) is { } entrada)
-            Widgets.Node(b.Screen, "Evento", 0, 0, 1, 1).AddComponent<ComprobarEvento>(c => c.rankingEvento = entrada);
+        // The way into the event's table, and the event's notice with its days under the row of entries, are there
+        // only for a player who takes part.
+        var aviso = Widgets.Node(b.Screen, "AvisoEvento", 0, 492, 900, 44);
+        MenuBuilder.KeyLabel(aviso, "Titulo", "EVENT", -250, 0, 300, 44, FontSizes.Body, Palette.Gold, bold: true, align: TextAlign.Right);
+        var fechas = Widgets.Label(aviso, "Fechas", "", 150, 0, 480, 44, FontSizes.Body, Palette.TextLight, bold: true, align: TextAlign.Left);
+        var entrada = b.Screen.Find("Accesos/Acceso" + Evento);
+        Widgets.Node(b.Screen, "Evento", 0, 0, 1, 1).AddComponent<ComprobarEvento>(c =>
+        {
+            c.rankingEvento = entrada;
+            c.avisoEvento = aviso;
+            c.fechasAviso = fechas;
+        });
         return dialog;
     }
 
