@@ -16,6 +16,8 @@ namespace Bingo.Bench;
 ///   window-frames [--cards 100] [--cpu] [--msaa true|false] [--seconds 20] [--every-frame] [--plain]
 ///
 /// --plain draws every drawn frame whole, without the kept picture (to compare with it in one run).
+/// --check PREFIX saves, at the end, the kept picture and the same frame drawn whole (PREFIX-kept.png, PREFIX-whole.png)
+/// and prints how many pixels differ.
 /// </summary>
 public static class WindowFrames
 {
@@ -26,6 +28,7 @@ public static class WindowFrames
         var msaa = true;
         var everyFrame = false;
         var plain = false;
+        string? check = null;
         var seconds = 20.0;
         for (var i = 0; i < args.Length; i++)
         {
@@ -37,6 +40,7 @@ public static class WindowFrames
                 case "--seconds": seconds = double.Parse(args[++i], System.Globalization.CultureInfo.InvariantCulture); break;
                 case "--every-frame": everyFrame = true; break;
                 case "--plain": plain = true; break;
+                case "--check": check = args[++i]; break;
                 default: Console.Error.WriteLine("window-frames: unknown argument " + args[i]); return 2;
             }
         }
@@ -106,6 +110,23 @@ public static class WindowFrames
         Console.WriteLine($"{cards} cards{(cpu ? " against the computer" : "")}, msaa={msaa.ToString().ToLowerInvariant()}{(everyFrame ? ", every frame drawn" : "")}{(plain ? ", drawn whole" : "")}:"
             + $" drawn frames {Figures(drawn)} (of them redrawn in part: {Figures(inPart)}); all frames {Figures(all)};"
             + $" CPU {cpuMs / Math.Max(1, drawn.Count):0.0} ms per drawn frame (all threads)");
+        if (check is not null)
+        {
+            backend.SaveScreenshot(check + "-kept.png");
+            backend.CacheStillBase = false;
+            backend.SaveScreenshot(check + "-whole.png");
+            var (a, b) = (Raylib_cs.Raylib.LoadImage(check + "-kept.png"), Raylib_cs.Raylib.LoadImage(check + "-whole.png"));
+            var differing = 0;
+            for (var y = 0; y < a.Height; y++)
+                for (var x = 0; x < a.Width; x++)
+                {
+                    var (p, q) = (Raylib_cs.Raylib.GetImageColor(a, x, y), Raylib_cs.Raylib.GetImageColor(b, x, y));
+                    if (p.R != q.R || p.G != q.G || p.B != q.B) differing++;
+                }
+            Raylib_cs.Raylib.UnloadImage(a);
+            Raylib_cs.Raylib.UnloadImage(b);
+            Console.WriteLine($"kept picture against the frame drawn whole: {differing} of {a.Width * a.Height} pixels differ");
+        }
         try { Directory.Delete(data, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         return 0;
     }

@@ -30,6 +30,9 @@ public sealed record DesktopOptions
     public int WindowWidth { get; init; }
     [Range(0, int.MaxValue, ErrorMessage = ZeroOrMore)]
     public int WindowHeight { get; init; }
+    /// <summary>The lives a mini-game starts with (1 to 10).</summary>
+    [Range(1, 10, ErrorMessage = "must be 1 to 10")]
+    public int MiniGameLives { get; init; } = 3;
     /// <summary>4x anti-aliasing; turning it off more than halves the frame time on software renderers.</summary>
     public bool Msaa { get; init; } = true;
 

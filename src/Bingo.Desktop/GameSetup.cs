@@ -17,6 +17,7 @@ public static class GameSetup
             WebAppUrl = webAppUrl,
             IdentityPassword = string.IsNullOrEmpty(options.IdentityPassword) ? GameSettings.DefaultIdentityPassword : options.IdentityPassword,
             DeviceIdOverride = options.DeviceId,
+            MiniGameLives = options.MiniGameLives,
         };
         // Asked now, off the frame, while the window and the server start; the state object reads the answer.
         EstadoJuego.Identity = new DesktopDeviceIdentity(options.DataDir).StartProbe();

@@ -19,6 +19,7 @@ public static class GameScenes
         Scenes.Rankings.RankingPanels.Register(runtime);
         Scenes.Play.GameScreens.Register(runtime);
         Scenes.Startup.StartupScenes.Register(runtime);
+        Scenes.Minigames.MinijuegosEscenas.Register(runtime);
     }
 
     /// <summary>The name of every screen that can be opened by name, without opening a window.</summary>

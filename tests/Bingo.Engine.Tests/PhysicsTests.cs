@@ -186,4 +186,27 @@ public class PhysicsTests
         Assert.Equal(first, RandomPile(7));
         Assert.NotEqual(first, RandomPile(8));
     }
+
+    [Fact]
+    public void A_copy_of_a_live_body_and_collider_gets_its_own_and_the_original_keeps_working()
+    {
+        using var game = new HeadlessGame();
+        var (crate, log) = Floor(game, height: 3);
+        game.StepSeconds(2);
+        SceneObject? copy = null;
+        using (game.Runtime.Enter()) copy = Component.Instantiate(crate.Owner);
+        copy.Position = new Vector2(5, -4);
+        game.StepSeconds(2);
+        var copied = copy.GetComponent<Rigidbody2D>()!;
+        Assert.InRange(copied.Position.Y, 0.45f, 0.55f);
+        Assert.InRange(copied.Position.X, 4.9f, 5.1f);
+        // Hiding the original removes its own body only; the copy stays where it landed.
+        crate.Owner.SetActive(false);
+        game.StepSeconds(1);
+        Assert.DoesNotContain(game.LogLines, l => l.Contains("Exception", StringComparison.Ordinal));
+        Assert.InRange(copied.Position.Y, 0.45f, 0.55f);
+        crate.Owner.SetActive(true);
+        game.StepSeconds(1);
+        Assert.InRange(crate.Position.Y, 0.45f, 0.55f);
+    }
 }

@@ -10,7 +10,7 @@ namespace Bingo.Backend.Storage;
 /// </summary>
 internal static class Schema
 {
-    public const int CurrentVersion = 6;
+    public const int CurrentVersion = 7;
 
     // {id}: a database-numbered key; {int}: a 64-bit integer.
     private static readonly string[][] Migrations =
@@ -274,6 +274,26 @@ internal static class Schema
             """
             INSERT INTO puntuaciones_evento (evento, id_user, puntuacion, vrondrun, vrondfly, vrondspace, vrondjump)
             SELECT '', id_user, puntuacion, vrondrun, vrondfly, vrondspace, vrondjump FROM puntuacion_evento
+            """,
+        ],
+        [
+            // Mini-games: the challenges each player has unlocked, and each game's best and spheres collected.
+            """
+            CREATE TABLE retos_usuario (
+                id_user TEXT NOT NULL,
+                reto TEXT NOT NULL,
+                fecha TEXT NOT NULL,
+                PRIMARY KEY (id_user, reto)
+            )
+            """,
+            """
+            CREATE TABLE records_minijuego (
+                id_user TEXT NOT NULL,
+                juego TEXT NOT NULL,
+                puntuacion {int} NOT NULL DEFAULT 0,
+                esferas {int} NOT NULL DEFAULT 0,
+                PRIMARY KEY (id_user, juego)
+            )
             """,
         ],
     ];

@@ -75,8 +75,15 @@ public abstract class Component
         copy.IsDestroyed = false;
         copy._destroyCts = null;
         copy.Owner = null!;
+        copy.ForgetCopiedState();
         return copy;
     }
+
+    /// <summary>
+    /// On a fresh copy: drops what the copy shares with its original by reference and must own alone (handles of
+    /// the physics world, lists), so that waking the copy never touches the original's.
+    /// </summary>
+    internal virtual void ForgetCopiedState() { }
 
     /// <summary>Runs <paramref name="action"/> after <paramref name="delaySeconds"/> of scaled time, unless this component is destroyed first.</summary>
     public void Invoke(Action action, float delaySeconds) => Owner.Runtime.Scheduler.Schedule(this, action, delaySeconds, 0);

@@ -54,6 +54,14 @@ public sealed class Collider2D : Component
         return null;
     }
 
+    internal override void ForgetCopiedState()
+    {
+        _fixture = null;
+        _ownBody = null;
+        Body = null;
+        Id = 0;
+    }
+
     protected internal override void OnEnable() => Attach();
     protected internal override void OnDisable() => Detach();
 

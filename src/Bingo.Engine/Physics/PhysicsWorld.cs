@@ -108,7 +108,7 @@ public sealed class PhysicsWorld : IDisposable
     }
 
     /// <summary>Sets the world position of <paramref name="o"/> by changing its local position.</summary>
-    internal static void SetWorldPoint(SceneObject o, Vector2 world)
+    public static void SetWorldPoint(SceneObject o, Vector2 world)
         => o.Position = world - (o.Parent is null ? Vector2.Zero : WorldPointOf(o.Parent));
 
     /// <summary>Whether any collider of the layers in <paramref name="layerMask"/> lies within <paramref name="radius"/> of a physics point.</summary>

@@ -24,7 +24,7 @@ public sealed class Rigidbody2D : Component
     private Body? _body;
     private Vector2 _velocity;
     private Vector2 _lastWorldPoint;
-    private readonly List<Collider2D> _colliders = new();
+    private List<Collider2D> _colliders = new();
 
     internal Body? Native => _body;
     internal IReadOnlyList<Collider2D> Colliders => _colliders;
@@ -57,6 +57,13 @@ public sealed class Rigidbody2D : Component
 
     /// <summary>A change of momentum applied at once.</summary>
     public void AddImpulse(Vector2 impulse) => _body?.ApplyLinearImpulse(new AVector2(impulse.X, impulse.Y));
+
+    internal override void ForgetCopiedState()
+    {
+        _velocity = _body is null ? _velocity : Velocity;
+        _body = null;
+        _colliders = new();
+    }
 
     protected internal override void OnEnable()
     {

@@ -26,6 +26,9 @@ public sealed class GameSettings
     /// <summary>When set, used instead of the machine's identifier (several players on one machine).</summary>
     public string? DeviceIdOverride { get; set; }
 
+    /// <summary>The lives a mini-game starts with when the player starts it from its menu entry.</summary>
+    public int MiniGameLives { get; set; } = 3;
+
     /// <summary>Local time, for the run's date stamp.</summary>
     public Func<DateTime> Clock { get; set; } = static () => DateTime.Now;
 }

@@ -6,7 +6,7 @@ namespace Bingo.Shared.Wire;
 public enum WireBase { A, B }
 
 /// <summary>The part of the game an endpoint serves; the server groups its routes by it.</summary>
-public enum WireSubsystem { Account, Catalogues, Progress, Items, Shop, Missions }
+public enum WireSubsystem { Account, Catalogues, Progress, Items, Shop, Missions, Challenges }
 
 /// <summary>
 /// One endpoint: the server it lives on, its file name and the query keys it reads. Queries are GET,
@@ -196,6 +196,19 @@ public static class WireContract
         /// coins taken, negative) and "casillas" (the slots added).
         /// </summary>
         public static readonly WireEndpoint ComprarCasillas = new(WireBase.B, WireSubsystem.Shop, "wsComprarCasillas.php", K.IdUser);
+
+        // Challenges: the mini-games menu's unlocks and each game's best.
+        /// <summary>
+        /// Unlocks a challenge: level, funds and the challenge before it are checked, the price taken and the
+        /// challenge recorded in one step. Answers one row of what moved: "reto", "monedas" and "gemas" (negative).
+        /// </summary>
+        public static readonly WireEndpoint DesbloquearReto = new(WireBase.B, WireSubsystem.Challenges, "wsDesbloquearReto.php", K.IdUser, K.Reto);
+        /// <summary>The challenges a player has unlocked: rows "reto".</summary>
+        public static readonly WireEndpoint ConsultarRetos = new(WireBase.B, WireSubsystem.Challenges, "wsConsultarRetos.php", K.IdUser);
+        /// <summary>A game's best and spheres collected; the server keeps the larger of what it holds and what it is sent.</summary>
+        public static readonly WireEndpoint ActualizarRecordMinijuego = new(WireBase.B, WireSubsystem.Challenges, "wsActualizarRecordMinijuego.php", K.IdUser, K.Juego, K.Puntuacion, K.Esferas);
+        /// <summary>Every game's best: rows "juego", "puntuacion", "esferas".</summary>
+        public static readonly WireEndpoint ConsultarRecordsMinijuegos = new(WireBase.B, WireSubsystem.Challenges, "wsConsultarRecordsMinijuegos.php", K.IdUser);
     }
 
     /// <summary>Every endpoint of both bases.</summary>

@@ -66,4 +66,9 @@ public static class WireKeys
     public const string Vrondjump = "vrondjump";
     public const string Vrondrun = "vrondrun";
     public const string Vrondspace = "vrondspace";
+
+    // Mini-games and their challenges.
+    public const string Reto = "reto";
+    public const string Juego = "juego";
+    public const string Esferas = "esferas";
 }

@@ -136,7 +136,7 @@ public sealed class ScreenListTests
     public void The_game_lists_its_scenes_then_the_menu_panels()
     {
         var names = GameScenes.ScreenNames();
-        Assert.Equal(["Menu", "Clasico", "VsCPU", "Inicio", "ComprobarDatos"], names.Where(n => !n.Contains('/')));
+        Assert.Equal(["Menu", "Clasico", "VsCPU", "Inicio", "ComprobarDatos", .. global::Bingo.Game.Scenes.Minigames.MinijuegosEscenas.Escenas], names.Where(n => !n.Contains('/')));
         // The menu's own panels, then those other screens add.
         Assert.Equal(MenuScene.PanelesPropios.Select(p => "Menu/" + p).Append("Menu/" + global::Bingo.Game.Scenes.Items.VentajasPanel.Nombre)
             .Append("Menu/" + global::Bingo.Game.Scenes.Avatar.InventarioPanel.Nombre)
@@ -144,7 +144,8 @@ public sealed class ScreenListTests
             .Append("Menu/" + global::Bingo.Game.Scenes.Avatar.TintesPanel.Nombre)
             .Append("Menu/" + global::Bingo.Game.Scenes.Shop.TiendaPanel.Nombre)
             .Concat(new[] { "Misiones", "RecompensaDiaria", "SubidaNivel" }.Select(p => "Menu/" + p))
-            .Concat(new[] { RankingPanels.General, RankingPanels.Evento, RankingPanels.Paises }.Select(p => "Menu/" + p)),
+            .Concat(new[] { RankingPanels.General, RankingPanels.Evento, RankingPanels.Paises }.Select(p => "Menu/" + p))
+            .Append("Menu/" + global::Bingo.Game.Scenes.Minigames.MinijuegosEscenas.Panel),
             names.Where(n => n.Contains('/')));
     }
 }
