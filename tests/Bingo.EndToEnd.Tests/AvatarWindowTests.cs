@@ -58,7 +58,7 @@ public sealed class AvatarWindowTests(ITestOutputHelper output)
             RunUntil(() => grid.FindChild("BigoteFrondoso_Marron") is not null, "the inventory's slots");
             Settle();
             var figura = inventario.Find("Ventana/PersonajeInv")!;
-            Assert.True(figura.Find("Columna/Cuello/Cabeza/casco/Gorra")!.ActiveSelf, "the cap is worn");
+            Assert.True(figura.Find("Columna/Cuello/Cabeza/casco/Boina")!.ActiveSelf, "the beret is worn");
             Assert.True(figura.Find("Columna/Cuello/Cabeza/gafas/GafasSol")!.ActiveSelf, "the sunglasses are worn");
             Tap(grid.FindChild("BigoteFrondoso_Marron")!);
             Assert.True(figura.Find("Columna/Cuello/Cabeza/bigote/BigoteFrondoso")!.ActiveSelf, "the moustache is worn");
@@ -89,12 +89,12 @@ public sealed class AvatarWindowTests(ITestOutputHelper output)
             Assert.Equal("1", EstadoJuego.obtenerCantidadTinte("Verde"));
             Close(tintes);
 
-            // Fusion: the cap, the colour rune and the blue dye make a blue cap for 500 coins.
+            // Fusion: the beret, the colour rune and the blue dye make a blue beret for 500 coins.
             var fusion = Open(FusionPanel.Nombre);
             var lista = fusion.Find("Ventana/ListaObjetos/Content")!;
-            RunUntil(() => lista.FindChild("Gorra_Rojo") is not null, "the items to fuse");
+            RunUntil(() => lista.FindChild("Boina_Rojo") is not null, "the items to fuse");
             Settle();
-            Tap(lista.FindChild("Gorra_Rojo")!);
+            Tap(lista.FindChild("Boina_Rojo")!);
             Tap(fusion.Find("Ventana/ListaRunas/Content/runaColor_Blanco")!);
             Tap(fusion.Find("Ventana/ListaCombinado/Content/Azul_Azul")!);
             Assert.Equal("500", fusion.Find("Ventana/BotonFusion_Monedas/Texto")!.GetComponent<Text>()!.Content);
@@ -102,7 +102,7 @@ public sealed class AvatarWindowTests(ITestOutputHelper output)
             Shoot(Path.Combine(shots, "3-fusion.png"));
             var monedas = estado.esferasenPosesion;
             Tap(fusion.Find("Ventana/BotonFusion_Monedas")!);
-            RunUntil(() => EstadoJuego.dbObjetosUser.Exists(r => r.objeto == "Gorra" && r.color_equipado == "Azul"), "the fused cap");
+            RunUntil(() => EstadoJuego.dbObjetosUser.Exists(r => r.objeto == "Boina" && r.color_equipado == "Azul"), "the fused beret");
             Assert.Equal(monedas - 500, estado.esferasenPosesion);
             Assert.DoesNotContain(EstadoJuego.dbObjetosUser, r => r.objeto == "runaColor");
 

@@ -29,13 +29,13 @@ public sealed class FusionServidorTests : IAsyncLifetime
         s.usuarioNuevoCreado = id;
         global::Bingo.Game.Items.CatalogoObjetos.Cargar(e.Runtime);
         Assert.True(e.Esperar(EndpointsA.CrearUsuarioNuevo(null, id, "Fu" + id[..4], "SPANISH", "Desktop")).Ok);
-        // A new account's starter items: the cap (worn), the sunglasses (worn), a moustache and bear ears.
+        // A new account's starter items: the beret (worn), the sunglasses (worn), a moustache and bear ears.
         var iniciales = ObjetosIniciales.Dar(s);
         Assert.True(e.Juego.StepUntil(() => iniciales.IsCompleted, 10));
         Assert.True(e.Esperar(EndpointsA.ActualizarMonedas(null, id, monedas, 0)).Ok);
         s.esferasenPosesion = monedas;
         Assert.True(e.Esperar(s.cargarObjetosUser()));
-        Assert.Equal(("Gorra#GafasSol", "Rojo#Negro"), (s.objEquipados, s.colorObjetosEquipados));
+        Assert.Equal(("Boina#GafasSol", "Rojo#Negro"), (s.objEquipados, s.colorObjetosEquipados));
         return e;
     }
 
@@ -69,17 +69,17 @@ public sealed class FusionServidorTests : IAsyncLifetime
         e.Reposo();
         Assert.True(e.Esperar(s.cargarObjetosUser()));
 
-        var r = e.Esperar(LlamadasAvatar.Fusionar(s, "Gorra", "Rojo", "runaColor", "Blanco", "Azul", "Azul", ""));
+        var r = e.Esperar(LlamadasAvatar.Fusionar(s, "Boina", "Rojo", "runaColor", "Blanco", "Azul", "Azul", ""));
         e.Reposo();
 
         Assert.True(r.Ok, r.Body);
         Assert.Equal((200, 500), (s.esferasenPosesion, s.esferasGastadas));
-        Assert.Contains("Gorra/Azul=1", Local());
-        Assert.DoesNotContain(Local(), h => h.StartsWith("Gorra/Rojo") || h.StartsWith("runaColor/") || h.StartsWith("Azul/"));
+        Assert.Contains("Boina/Azul=1", Local());
+        Assert.DoesNotContain(Local(), h => h.StartsWith("Boina/Rojo") || h.StartsWith("runaColor/") || h.StartsWith("Azul/"));
         Assert.Equal(Local(), EnServidor(e));
         Assert.Equal(200, MonedasEnServidor(e, id));
-        // The worn cap went into the fusion: it is no longer worn.
-        Assert.DoesNotContain("Gorra", s.objEquipados.Split('#'));
+        // The worn beret went into the fusion: it is no longer worn.
+        Assert.DoesNotContain("Boina", s.objEquipados.Split('#'));
     }
 
     [Fact]
@@ -92,7 +92,7 @@ public sealed class FusionServidorTests : IAsyncLifetime
         e.Reposo();
 
         using var http = new HttpClient();
-        var url = LlamadasAvatar.FusionarPeticion(id, "Gorra", "Rojo", "runaColor", "Blanco", "Verde", "Verde", "").Url + "&requestId=" + new string('a', 32);
+        var url = LlamadasAvatar.FusionarPeticion(id, "Boina", "Rojo", "runaColor", "Blanco", "Verde", "Verde", "").Url + "&requestId=" + new string('a', 32);
         // Sent as the lane sends a re-try: the same address and key, twice (off the game's own frame loop).
         string Enviar() => Task.Run(async () =>
         {
@@ -102,7 +102,7 @@ public sealed class FusionServidorTests : IAsyncLifetime
         }).GetAwaiter().GetResult();
         Assert.Equal(Enviar(), Enviar());
         Assert.Equal(4500, MonedasEnServidor(e, id));
-        Assert.Contains("Gorra/Verde=1", EnServidor(e));
+        Assert.Contains("Boina/Verde=1", EnServidor(e));
     }
 
     public static TheoryData<string, int, bool, bool> Faltas => new()
@@ -127,7 +127,7 @@ public sealed class FusionServidorTests : IAsyncLifetime
         var antes = Local();
         var servidorAntes = EnServidor(e);
 
-        var r = e.Esperar(LlamadasAvatar.Fusionar(s, "Gorra", "Rojo", "runaColor", "Blanco", "Azul", "Azul", ""));
+        var r = e.Esperar(LlamadasAvatar.Fusionar(s, "Boina", "Rojo", "runaColor", "Blanco", "Azul", "Azul", ""));
         e.Reposo();
 
         Assert.False(r.Ok);
