@@ -38,12 +38,15 @@ for storage in $storages; do
   echo "== $storage (load average $(cut -d' ' -f1-3 /proc/loadavg))"
   bench_start "${args[@]}"
   bench_accounts
-  # Coins enough for every purchase of the run.
-  seq 0 $((accounts - 1)) | xargs -P 16 -I{} curl -s -o /dev/null -X POST -H 'Content-Length: 0' \
-    "$base/pelvorin/wsActualizarMonedas.php?idUser=bench+{}/id==&monedas=2000000000&monedasGastadas=0"
+  # Coins enough for every purchase of a round (the coin update phase leaves small balances behind).
+  fund() {
+    seq 0 $((accounts - 1)) | xargs -P 16 -I{} curl -s -o /dev/null -X POST -H 'Content-Length: 0' \
+      "$base/pelvorin/wsActualizarMonedas.php?idUser=bench+{}/id==&monedas=2000000000&monedasGastadas=0"
+  }
   coin=(); skin=(); dye=(); equip=(); rs=(); rd=(); re=()
   for round in $(seq "$rounds"); do
     echo "  round $round (load average $(cut -d' ' -f1-3 /proc/loadavg))" >&2
+    fund
     s="$(phase "wsComprarSkin.php" shop.lua "$base/pelvorin/wsComprarSkin.php" skin)"
     d="$(phase "wsComprarTinte.php" shop.lua "$base/rarazevez/wsComprarTinte.php" dye)"
     q="$(phase "wsEquiparAvatar.php" shop.lua "$base/pelvorin/wsEquiparAvatar.php" equip)"
@@ -52,7 +55,7 @@ for storage in $storages; do
     rs+=("$(ratio "$s" "$m")"); rd+=("$(ratio "$d" "$m")"); re+=("$(ratio "$q" "$m")")
   done
   # The purchases must have landed: a benchmark account owns skins it bought.
-  curl -s "$base/pelvorin/wsConsultarAvatares.php?idUser=bench+1/id==" | grep -q '001_bench' || { echo "purchases missing" >&2; exit 1; }
+  curl -s "$base/pelvorin/wsConsultarAvatares.php?idUser=bench+1/id==" | grep -q '"avatar":"001_' || { echo "purchases missing" >&2; exit 1; }
   bench_stop
   echo "== $storage: medians over $rounds rounds (p99 in ms; ratio to the coin update's p99 of the same round)"
   printf '  coin update %s  skin purchase %s (%s)  dye purchase %s (%s)  equip %s (%s)\n' \

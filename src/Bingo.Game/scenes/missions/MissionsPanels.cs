@@ -91,11 +91,11 @@ public static class MissionsPanels
         var reward = Widgets.Node(row, "Recompensa", 170, 0, 120, 100);
         Widgets.Picture(reward, "Imagen", null, 0, -14, 62, 62);
         Widgets.Label(reward, "Cantidad", "", 0, 34, 120, 32, FontSizes.Small, Palette.TextLight, bold: true);
-        var bar = Widgets.Node(row, "Barra", 370, 14, 230, 26);
+        var bar = Widgets.Node(row, "Barra", 330, 14, 190, 26);
         bar.AddComponent<Slider>(s => { s.Interactable = false; s.MinValue = 0; s.MaxValue = 100; s.FillColor = Palette.Go; s.TrackColor = Palette.Neutral; });
-        Widgets.Node(bar, "Relleno", 0, 0, 230, 26);
-        Widgets.Label(bar, "Progreso", "", 0, -34, 230, 32, FontSizes.Small, Palette.TextMuted);
-        var stamp = Widgets.Picture(row, "Sello", Sprites.Tick, AnchoFila / 2 - 56, 0, 64, 64);
+        Widgets.Node(bar, "Relleno", 0, 0, 190, 26);
+        Widgets.Label(bar, "Progreso", "", 0, -34, 190, 32, FontSizes.Small, Palette.TextMuted);
+        var stamp = Widgets.Picture(row, "Sello", Sprites.Tick, AnchoFila / 2 - 40, 0, 56, 56);
         stamp.SetActive(false);
         if (complete)
         {
@@ -143,12 +143,12 @@ public static class MissionsPanels
     private static (SceneObject Area, SceneObject Button) CampaignArea(MenuBuilder b, SceneObject right, PanelPremio popup)
     {
         // The campaign fills the place of the list: it is the whole tab.
-        var area = Widgets.Panel(right, "RecompensaCampaign", -520, 20, 1480, Alto - 160, Palette.Panel, 20, outline: Palette.PanelEdge);
+        var area = Widgets.Panel(right, "RecompensaCampaign", -520, 60, 1480, Alto - 220, Palette.Panel, 20, outline: Palette.PanelEdge);
         MenuBuilder.KeyLabel(area, "Titulo", "CAMPAIGN", 0, -280, 800, 60, FontSizes.Heading, Palette.Gold, bold: true);
-        var number = Widgets.Label(area, "Numero", "", 0, -190, 600, 90, FontSizes.Banner, Palette.TextLight, bold: true);
-        MenuBuilder.Body(area, "Texto", "FINISH TODAY'S MISSIONS", 0, -110, 900, 50, FontSizes.Small, Palette.TextMuted);
-        var tiles = Tiles(area, "Contenido", 40, 1200);
-        var claim = b.Button(area, "Reclamar", "CLAIM", 0, 250, 320, 84, Palette.Go);
+        var number = Widgets.Label(area, "Numero", "", 0, -195, 600, 90, FontSizes.Banner, Palette.TextLight, bold: true);
+        MenuBuilder.Body(area, "Texto", "FINISH TODAY'S MISSIONS", 0, -120, 900, 50, FontSizes.Small, Palette.TextMuted);
+        var tiles = Tiles(area, "Contenido", 20, 1200);
+        var claim = b.Button(area, "Reclamar", "CLAIM", 0, 220, 320, 84, Palette.Go);
         claim.SetActive(false);
         var campana = area.AddComponent<ComprobarMisionActual>(c =>
         {
@@ -231,8 +231,8 @@ public static class MissionsPanels
         var dialog = b.Dialog(SubidaNivel, "LEVEL UP!", 760, 520, out var window);
         MenuBuilder.KeyLabel(window, "TextoNivel", "LEVEL", 0, -110, 600, 50, FontSizes.Heading, Palette.TextMuted);
         var level = Widgets.Label(window, "Nivel", "", 0, -30, 600, 110, FontSizes.Ball, Palette.Gold, bold: true);
-        Widgets.Picture(window, "Moneda", Sprites.Coin, -200, 90, 72, 72);
-        var coins = Widgets.Label(window, "Monedas", "0", -100, 90, 160, 70, FontSizes.Title, Palette.TextLight, bold: true, align: TextAlign.Left);
+        Widgets.Picture(window, "Moneda", Sprites.Coin, -210, 90, 72, 72);
+        var coins = Widgets.Label(window, "Monedas", "0", -80, 90, 160, 70, FontSizes.Title, Palette.TextLight, bold: true, align: TextAlign.Left);
         var gems = Widgets.Node(window, "Diamantes", 140, 90, 260, 80);
         Widgets.Picture(gems, "Gema", Sprites.Gem, -60, 0, 72, 72);
         var gemAmount = Widgets.Label(gems, "Cantidad", "0", 50, 0, 140, 70, FontSizes.Title, Palette.TextLight, bold: true, align: TextAlign.Left);
