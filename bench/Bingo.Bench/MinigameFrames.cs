@@ -18,8 +18,9 @@ namespace Bingo.Bench;
 ///     p50, p99 and worst frame (wall time, as a share of a 16.7 ms frame), and the score of each seeded repeat
 ///     (the same seed and inputs must give the same game).
 ///
-///   minigame-window [--seconds 6]
-///     Each mini-game scene and an empty scene in the real window, frames back to back: mean and p99 frame time.
+///   minigame-window [--seconds 6] [--every-frame]
+///     Each mini-game scene and an empty scene in the real window, frames back to back: mean and p99 frame time
+///     (with --every-frame, frames whose picture did not change are drawn too).
 /// </summary>
 public static class MinigameFrames
 {
@@ -105,17 +106,20 @@ public static class MinigameFrames
     public static int Window(string[] args)
     {
         var seconds = 6.0;
+        var drawAll = false;
         for (var i = 0; i < args.Length; i++)
         {
             switch (args[i])
             {
                 case "--seconds": seconds = double.Parse(args[++i], CultureInfo.InvariantCulture); break;
+                case "--every-frame": drawAll = true; break;
                 default: Console.Error.WriteLine("minigame-window: unknown argument " + args[i]); return 2;
             }
         }
         using var backend = new Bingo.Engine.Testing.ScriptedBackend(new RaylibBackend(new RaylibBackendOptions
         {
             Title = "Bingo mini-game frames", Width = 1600, Height = 900, EnableAudio = false, VSync = false, TargetFps = 0, Msaa = false,
+            RepeatUnchangedFrames = !drawAll,
         }));
         using var runtime = new Runtime(backend, new RuntimeOptions { RandomSeed = 7, EchoLogToStandardOutput = false });
         using var current = runtime.Enter();
@@ -135,16 +139,21 @@ public static class MinigameFrames
             var watch = new Stopwatch();
             var total = Stopwatch.StartNew();
             var f = 0;
+            double? fin = null;
             while (total.Elapsed.TotalSeconds < seconds)
             {
-                // Keep each game going: the runner and the flyer jump now and then, the ship fires.
-                if (f++ % 30 == 1) backend.EnqueueKey(Key.Space);
+                // Keep each game going: the first tap starts it; the flyer is kept in the air, the others tap now and then.
+                var pj = runtime.FindComponent<ControladorPersonaje>();
+                var vuela = scene == Juegos.Flying && pj?.rb is { } rb && PhysicsWorld.ToPhysics(PhysicsWorld.WorldPointOf(pj.Owner)).Y < 0 && rb.Velocity.Y < 0;
+                if (f++ == 1 || vuela || (scene != Juegos.Flying && f % 30 == 1)) backend.EnqueueKey(Key.Space);
                 watch.Restart();
                 runtime.RunFrame(backend.FrameTime);
                 times.Add(watch.Elapsed.TotalMilliseconds);
+                if (fin is null && runtime.FindComponent<Puntuacion>() is { Terminado: true }) fin = total.Elapsed.TotalSeconds;
             }
             times.Sort();
-            Console.WriteLine($"{scene,-12} {times.Count,6} frames  mean {times.Average():F2} ms  p99 {times[(int)(0.99 * times.Count)]:F2} ms");
+            Console.WriteLine($"{scene,-12} {times.Count,6} frames  mean {times.Average():F2} ms  p99 {times[(int)(0.99 * times.Count)]:F2} ms"
+                + (fin is { } t ? $"  (game over after {t:F1} s)" : ""));
         }
         return 0;
     }

@@ -435,8 +435,9 @@ public sealed unsafe class RaylibBackend : IBackend
     /// only the region its list changed (every command that reaches that region, from the cleared background up), then
     /// copies it to the window. The lists are compared in order, allowing for commands added or removed; commands that
     /// match keep their order, so outside the region the picture is the kept one exactly. A change of clips, of the
-    /// covering layer, of the frame, or one that spans half the window draws the whole picture. False where there is
-    /// no copy (the caller then draws as before).
+    /// covering layer, of the frame, or one that spans half the window draws the whole picture; when the frame before
+    /// changed whole too, straight to the window (the copy would only add its cost). False where there is no copy
+    /// (the caller then draws as before).
     /// </summary>
     private bool DrawThroughKeptPicture(DrawList list)
     {
@@ -449,37 +450,60 @@ public sealed unsafe class RaylibBackend : IBackend
             _copy = WindowCopy.Create(w, h);
             if (_copy is null) { DropCopy(); return false; }
         }
-        var whole = !_kept || !list.SameFrameAs(_keptList) || !ChangedRegions(list);
+        var whole = !_listKnown || !list.SameFrameAs(_keptList) || !ChangedRegions(list);
         if (!whole)
         {
             float area = 0;
             foreach (var r in _regions) area += r.Width * r.Height;
             whole = area >= WholeShare * w * h;
         }
-        if (whole || _regions.Count > 0)
+        var now = _clock.Elapsed.TotalSeconds;
+        if (whole && _lastWhole && now - _lastKeptFrame < BurstSeconds)
         {
-            RL.BeginTextureMode(_copy.Target);
-            if (whole) DrawRange(list, 0, list.Commands.Count);
-            else
-            {
-                foreach (var r in _regions) DrawRange(list, 0, list.Commands.Count, r);
-                FramesRedrawnInPart++;
-            }
-            RL.EndTextureMode();
-        }
-        if (!_copy.CopyToWindow())
-        {
-            Log("The window's picture could not be copied; frames are drawn whole from now on.");
-            DropCopy();
+            // Everything keeps changing (an animation over the whole screen): straight to the window, without the
+            // copy's cost. The list is still kept: once changes are small again, the picture is kept again.
             _kept = false;
-            return false;
+            DrawRange(list, 0, list.Commands.Count);
+            FramesDrawnStraight++;
         }
+        else
+        {
+            var all = whole || !_kept;
+            if (all || _regions.Count > 0)
+            {
+                RL.BeginTextureMode(_copy.Target);
+                if (all) DrawRange(list, 0, list.Commands.Count);
+                else
+                {
+                    foreach (var r in _regions) DrawRange(list, 0, list.Commands.Count, r);
+                    FramesRedrawnInPart++;
+                }
+                RL.EndTextureMode();
+            }
+            if (!_copy.CopyToWindow())
+            {
+                Log("The window's picture could not be copied; frames are drawn whole from now on.");
+                DropCopy();
+                return false;
+            }
+            _kept = true;
+            FramesFromStillBase++;
+        }
+        _lastWhole = whole;
+        _lastKeptFrame = now;
         _keptList.CopyFrom(list);
         _keptFirstShown = _firstShown;
-        _kept = true;
-        FramesFromStillBase++;
+        _listKnown = true;
         return true;
     }
+
+    /// <summary>Drawn frames closer than this to the one before belong to one run of changes.</summary>
+    private const double BurstSeconds = 0.1;
+    private bool _listKnown, _lastWhole;
+    private double _lastKeptFrame = double.NegativeInfinity;
+
+    /// <summary>Frames drawn whole straight to the window because the frame before changed whole too.</summary>
+    public long FramesDrawnStraight { get; private set; }
 
     /// <summary>At most this many separate regions are redrawn; more are joined into one.</summary>
     private const int MaxRegions = 8;
@@ -675,6 +699,7 @@ public sealed unsafe class RaylibBackend : IBackend
     private void DropCopy()
     {
         _kept = false;
+        _listKnown = false;
         _copy?.Dispose();
         _copy = null;
         _copyRefused = true;

@@ -15,6 +15,7 @@ public static class GameScenes
         Scenes.Avatar.FusionPanel.Register(runtime);
         Scenes.Avatar.TintesPanel.Register(runtime);
         Scenes.Shop.TiendaPanel.Register(runtime);
+        Scenes.Shop.MisDisenosPanel.Register(runtime);
         Scenes.Missions.MissionsPanels.Register(runtime);
         Scenes.Rankings.RankingPanels.Register(runtime);
         Scenes.Play.GameScreens.Register(runtime);

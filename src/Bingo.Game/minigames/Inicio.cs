@@ -46,7 +46,8 @@ public static class InicioJuego
         ConcederVidas(e);
         var boton = desde.Owner.GetComponent<BotonCargarEscena>() ?? desde.Owner.AddComponent<BotonCargarEscena>();
         boton.nombreEscenaParaCargar = juego;
-        boton.consumoEnergia = ConsumoEnergia;
+        // The energy is taken above; the scene button must not take it a second time.
+        boton.consumoEnergia = 0;
         boton.cargarEscena();
         return true;
     }

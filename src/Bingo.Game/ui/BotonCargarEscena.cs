@@ -21,36 +21,10 @@ public sealed class BotonCargarEscena : Component
 
     protected internal override void OnTap() => cargarEscena();
 
-    /// <summary>
-    /// What a tap does; a second tap while the first is pending changes nothing. A start that costs energy
-    /// (<see cref="consumoEnergia"/>, free edition only) takes it first through the server; with too little it
-    /// shows <see cref="panelAvisoFaltaEnergia"/> and stays.
-    /// </summary>
+    /// <summary>What a tap does; a second tap while the first is pending changes nothing.</summary>
     public void cargarEscena()
     {
-        if (_carga.Pendiente || _consumiendo) return;
-        if (consumoEnergia > 0 && EstadoJuego.estadoJuego is { fullEdition: false } e)
-        {
-            ConsumirYCargar(e);
-            return;
-        }
-        Escena.PararMusica(Runtime);
-        _carga.Pedir(Runtime, Cargar);
-    }
-
-    private bool _consumiendo;
-
-    private async void ConsumirYCargar(EstadoJuego e)
-    {
-        _consumiendo = true;
-        ResultadoEnergia r;
-        try { r = await e.ConsumirEnergia((int)MathF.Ceiling(consumoEnergia), this); }
-        finally { _consumiendo = false; }
-        if (r == ResultadoEnergia.SinEnergia)
-        {
-            panelAvisoFaltaEnergia?.SetActive(true);
-            return;
-        }
+        if (_carga.Pendiente) return;
         Escena.PararMusica(Runtime);
         _carga.Pedir(Runtime, Cargar);
     }

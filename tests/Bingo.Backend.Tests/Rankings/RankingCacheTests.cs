@@ -55,8 +55,16 @@ public class RankingCacheTests
         Assert.All(during, c => Assert.Equal("copy1", c));
         Assert.Equal(2, reads);
         release.SetResult();
-        await Task.Delay(50);
-        Assert.Equal("copy2", await cache.GetAsync("t", Load));
+        // The refresh ends on a thread of its own; until it has, the old copy answers and no other read starts.
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        string answer;
+        while ((answer = await cache.GetAsync("t", Load)) == "copy1")
+        {
+            Assert.True(waited.Elapsed < TimeSpan.FromSeconds(30), "the refresh never replaced the old copy");
+            await Task.Delay(5);
+        }
+        Assert.Equal("copy2", answer);
+        Assert.Equal(2, reads);
         // Another key is a copy of its own.
         Assert.Equal("copy3", await cache.GetAsync("u", Load));
     }

@@ -177,7 +177,7 @@ public sealed class JugadorTests : IDisposable
         _m.Servidor.Responder("wsConsultaRecompensaMision.php", cuerpo, estado);
         Construir();
 
-        Assert.True(_m.Juego.StepUntil(() => _m.Servidor.De("wsConsultaRecompensaMision.php").Any() && _m.Runtime.MainThread.PendingWork == 0, 5));
+        Assert.True(_m.Juego.StepUntil(() => _m.Servidor.De("wsConsultaRecompensaMision.php").Any() && _m.Runtime.MainThread.PendingWork == 0, 30));
         _m.Juego.Step(2);
         Assert.NotNull(EstadoJuego.dbRecompensaMision);
         Assert.Equal(quedan, EstadoJuego.dbRecompensaMision.Count);

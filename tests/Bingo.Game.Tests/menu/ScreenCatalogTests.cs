@@ -143,6 +143,7 @@ public sealed class ScreenListTests
             .Append("Menu/" + global::Bingo.Game.Scenes.Avatar.FusionPanel.Nombre)
             .Append("Menu/" + global::Bingo.Game.Scenes.Avatar.TintesPanel.Nombre)
             .Append("Menu/" + global::Bingo.Game.Scenes.Shop.TiendaPanel.Nombre)
+            .Append("Menu/" + global::Bingo.Game.Scenes.Shop.MisDisenosPanel.Nombre)
             .Concat(new[] { "Misiones", "RecompensaDiaria", "SubidaNivel" }.Select(p => "Menu/" + p))
             .Concat(new[] { RankingPanels.General, RankingPanels.Evento, RankingPanels.Paises }.Select(p => "Menu/" + p))
             .Append("Menu/" + global::Bingo.Game.Scenes.Minigames.MinijuegosEscenas.Panel),

@@ -70,6 +70,11 @@ public static class MinijuegosEscenas
         b.Button(vc, "Confirmar", "UNLOCK", -180, 210, 320, 96, Palette.Go, () => comprar!.comprarReto(), Sprites.IconLock);
         var cancelar = b.Button(vc, "Cancelar", "CANCEL", 180, 210, 320, 96, Palette.Neutral, () => compra.SetActive(false));
 
+        // The energy shortage notice of the free edition's starts.
+        var falta = Widgets.Dialog(dialogo, "FaltaEnergia", "", 760, 380, out var vf);
+        MenuBuilder.KeyLabel(vf, "Titulo", "NOT ENOUGH ENERGY", 0, -90, 680, 80, FontSizes.Title, Palette.Gold, bold: true);
+        b.Button(vf, "Aceptar", "OK", 0, 100, 300, 96, Palette.Action, () => falta.SetActive(false));
+
         for (var i = 0; i < Entradas.Length; i++)
         {
             var (reto, juego, nombre) = Entradas[i];
@@ -85,7 +90,7 @@ public static class MinijuegosEscenas
             foreach (var control in new[] { "Start", "StartFull" })
             {
                 var jugar = b.Button(tarjeta, control, "PLAY", 0, 270, 260, 96, Palette.Go, icon: Sprites.IconPlay);
-                var empezar = jugar.AddComponent<BotonEmpezarJuego>(e => e.juego = juego);
+                var empezar = jugar.AddComponent<BotonEmpezarJuego>(e => { e.juego = juego; e.panelFaltaEnergia = falta; });
                 Widgets.OnClick(jugar, empezar.Empezar);
             }
             if (CatalogoRetos.Requisito(reto) is { } req)
