@@ -11,6 +11,7 @@ fi
 sh "$here/assets/copy-fonts.sh" >/dev/null
 python3 "$here/assets/make_pictures.py"
 python3 "$here/assets/items.py"
+python3 "$here/assets/figure.py"
 python3 "$here/countries/make_countries.py"
 python3 "$here/assets/missions.py"
 python3 "$here/voice/make_voice.py"

@@ -11,6 +11,9 @@ public static class GameScenes
     {
         Scenes.Menu.MenuScene.Register(runtime);
         Scenes.Items.VentajasPanel.Register(runtime);
+        Scenes.Avatar.InventarioPanel.Register(runtime);
+        Scenes.Avatar.FusionPanel.Register(runtime);
+        Scenes.Avatar.TintesPanel.Register(runtime);
         Scenes.Shop.TiendaPanel.Register(runtime);
         Scenes.Shop.MisDisenosPanel.Register(runtime);
         Scenes.Missions.MissionsPanels.Register(runtime);

@@ -43,7 +43,7 @@ internal sealed class GameApi(IGameStore store, TimeProvider time, int rankingSi
         var api = new ApiContext(store, time, rankingSize);
         var routes = new Routes(app, Run);
         var catalogues = new CatalogueEndpoints(api);
-        EndpointGroup[] groups = [new AccountEndpoints(api, NewAccount), catalogues, new ProgressEndpoints(api), new RankingEndpoints(api, new RankingCache(time, RankingCacheAge)), new ItemEndpoints(api, Items), new ShopEndpoints(api, Shop), new ChallengeEndpoints(api)];
+        EndpointGroup[] groups = [new AccountEndpoints(api, NewAccount), catalogues, new ProgressEndpoints(api), new RankingEndpoints(api, new RankingCache(time, RankingCacheAge)), new ItemEndpoints(api, Items), new ShopEndpoints(api, Shop), new ChallengeEndpoints(api), new Fusion.FusionEndpoints(api, Items)];
         if (Content is not null) groups = [.. groups, new MissionEndpoints(api, Content)];
         foreach (var group in groups) group.Map(routes);
         app.MapGet(TextTablePath, context => Run(context, _ => catalogues.TextTable(), false));

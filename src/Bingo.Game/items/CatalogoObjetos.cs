@@ -42,6 +42,7 @@ public static class CatalogoObjetos
     /// <summary>Replaces the four catalogue lists with the entries of a content set.</summary>
     public static void Aplicar(ContentSet content)
     {
+        Avatar.ObjetosIniciales.Guardar(content.NewAccount.Objetos);
         EstadoJuego.dbObjetos = content.Items.Select(i => new EstadoJuego.datosObjetos(
             i.IdObjeto, i.Nombre, i.Color, i.Coste, i.Venta, i.EsferasMoradas, i.Huecos, i.Nivel, i.Tipo, i.Ventajas,
             i.Rareza, i.Coloreable, i.Combinable, i.Equipable, i.NombreVisible, i.TipoVisible)).ToList();

@@ -88,6 +88,8 @@ public sealed class CrearUsuario : Component
             Avisar(TextosInterfaz.ParaFallo(r.Kind));
             return;
         }
+        // The new figure is never bare: its starter items are held and worn before the profile is read.
+        await Await(Avatar.ObjetosIniciales.Dar(e));
         Runtime.Scenes.Load(Loading.EscenaComprobarDatos);
     }
 

@@ -21,11 +21,18 @@ public sealed record TextRow(string En, string Es, string Fr, string Pt, string 
     public IEnumerable<string> Cells => [En, Es, Fr, Pt, De, It, Nl];
 }
 
-/// <summary>What a new account starts with: owned and equipped skins, and the profile's first values.</summary>
+/// <summary>
+/// What a new account starts with: owned and equipped skins, the profile's first values, and the wearable items
+/// it already holds (each in a dye of the catalogue, worn or not), so that the figure is never bare.
+/// </summary>
 public sealed record NewAccountDefaults(
     string Avatar, string Bolas, string Marcador, string Patron,
     long Monedas, long Diamantes, string VolumenMusica, string VolumenEfectos,
-    string VelocidadLectura, string VelocidadRepeticion, string Publicidad, string Pais, string Sonido);
+    string VelocidadLectura, string VelocidadRepeticion, string Publicidad, string Pais, string Sonido,
+    StarterItem[]? Objetos = null);
+
+/// <summary>An item a new account holds: one unit of <see cref="Objeto"/> in dye <see cref="Color"/>, worn when <see cref="Equipado"/> is "S".</summary>
+public sealed record StarterItem(string Objeto, string Color, string Equipado);
 
 /// <summary>
 /// An item of the catalogue, in the catalogue's field order. A dye is an item of type "tinte"

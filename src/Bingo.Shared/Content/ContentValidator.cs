@@ -127,6 +127,9 @@ public static partial class ContentValidator
         foreach (var repeat in recipes.GroupBy(r => r.IdReceta).Where(g => g.Count() > 1))
             Fault(ContentFiles.Recipes, repeat.Key, "identifier repeats");
 
+        // A new account's items: wearable items of the catalogue in one of its dyes; a broken one is left out.
+        var starters = Keep(set.NewAccount.Objetos ?? [], ContentFiles.NewAccount, o => o.Objeto ?? "", o => StarterFaults(o, byName), problems);
+
         // Every item shows its advantages in the catalogue's own field, made here from the links.
         var withAdvantages = items.Select(i => i with
         {
@@ -143,10 +146,19 @@ public static partial class ContentValidator
             Dyes = MakeDyes(withAdvantages),
             Advantages = advantages,
             Recipes = recipes,
+            NewAccount = set.NewAccount with { Objetos = [.. starters] },
         }, problems);
         foreach (string key in LookedUpKeys(sound).Where(k => !textKeys.Contains(k)).Distinct())
             Fault(ContentFiles.Texts, key, "is looked up but not in the text table");
         return sound with { Problems = problems };
+    }
+
+    private static IEnumerable<string> StarterFaults(StarterItem item, Dictionary<string, ItemEntry> items)
+    {
+        if (item.Objeto is null || !items.TryGetValue(item.Objeto, out var entry) || entry.Equipable != "SI")
+            yield return "is not a wearable item of the catalogue";
+        if (item.Color is null || !items.TryGetValue(item.Color, out var dye) || dye.Tipo != "tinte") yield return $"dye \"{item.Color}\" is not a dye of the catalogue";
+        if (item.Equipado is not ("S" or "N")) yield return "\"equipado\" is neither \"S\" nor \"N\"";
     }
 
     /// <summary>Keeps the entries without faults; each fault of a dropped entry becomes a problem.</summary>

@@ -179,6 +179,12 @@ public static class WireContract
         /// <summary>The recipes a player holds, for the start-up: rows "idUser", "idReceta", "fecha".</summary>
         public static readonly WireEndpoint ConsultarRecetasUser = new(WireBase.B, WireSubsystem.Items, "wsConsultarRecetasUser.php", K.IdUser);
 
+        // Fusion and dyes: operations that move items and coins, checked and applied whole, answering what they moved.
+        /// <summary>Fuses a held item, rune and ingredient (a dye) for the item's price in coins; "idReceta" when a held recipe is followed.</summary>
+        public static readonly WireEndpoint FusionarObjeto = new(WireBase.B, WireSubsystem.Items, "wsFusionarObjeto.php", K.IdUser, K.Objeto, K.Color, K.Runa, K.ColorRuna, K.Ingrediente, K.ColorIngrediente, K.IdReceta);
+        /// <summary>Dyes one held unit of an item with one unit of a held dye.</summary>
+        public static readonly WireEndpoint AplicarTinte = new(WireBase.B, WireSubsystem.Items, "wsAplicarTinte.php", K.IdUser, K.Objeto, K.Color, K.Tinte);
+
         // Shop: operations that charge coins and grant in one step, at the catalogue's price. Each answers one row
         // of what it moved: "monedas" (the coins taken, negative), "objeto", "color", "cantidad" (units granted).
         /// <summary>One unit of a wearable item in the dye chosen, after the level check.</summary>

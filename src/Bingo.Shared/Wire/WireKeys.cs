@@ -11,6 +11,8 @@ public static class WireKeys
     public const string Cantidad = "cantidad";
     public const string Casillas = "casillas";
     public const string Color = "color";
+    public const string ColorIngrediente = "colorIngrediente";
+    public const string ColorRuna = "colorRuna";
     public const string ColorEquipado = "color_equipado";
     public const string Descripcion = "descripcion";
     public const string Diamantes = "diamantes";
@@ -23,6 +25,7 @@ public static class WireKeys
     public const string Hora = "hora";
     public const string IdApp = "idApp";
     public const string Idioma = "idioma";
+    public const string Ingrediente = "ingrediente";
     public const string IdMision = "idMision";
     public const string IdReceta = "idReceta";
     public const string IdUser = "idUser";
@@ -54,6 +57,7 @@ public static class WireKeys
     public const string Tinte = "tinte";
     public const string RecompensaMisionDiariaReclamada = "recompensaMisionDiariaReclamada";
     public const string RequestId = "requestId";
+    public const string Runa = "runa";
     public const string Tipo = "tipo";
     public const string TipoBingo = "tipoBingo";
     public const string VolumenEfectos = "volumenEfectos";

@@ -139,6 +139,9 @@ public sealed class ScreenListTests
         Assert.Equal(["Menu", "Clasico", "VsCPU", "Inicio", "ComprobarDatos", .. global::Bingo.Game.Scenes.Minigames.MinijuegosEscenas.Escenas], names.Where(n => !n.Contains('/')));
         // The menu's own panels, then those other screens add.
         Assert.Equal(MenuScene.PanelesPropios.Select(p => "Menu/" + p).Append("Menu/" + global::Bingo.Game.Scenes.Items.VentajasPanel.Nombre)
+            .Append("Menu/" + global::Bingo.Game.Scenes.Avatar.InventarioPanel.Nombre)
+            .Append("Menu/" + global::Bingo.Game.Scenes.Avatar.FusionPanel.Nombre)
+            .Append("Menu/" + global::Bingo.Game.Scenes.Avatar.TintesPanel.Nombre)
             .Append("Menu/" + global::Bingo.Game.Scenes.Shop.TiendaPanel.Nombre)
             .Append("Menu/" + global::Bingo.Game.Scenes.Shop.MisDisenosPanel.Nombre)
             .Concat(new[] { "Misiones", "RecompensaDiaria", "SubidaNivel" }.Select(p => "Menu/" + p))

@@ -14,11 +14,15 @@ internal sealed class ItemCatalogue
     private readonly HashSet<string> _dyes;
     private readonly HashSet<string> _recipes;
 
+    private readonly Dictionary<string, ItemEntry> _entries = new(StringComparer.Ordinal);
+
     public ItemCatalogue(ContentSet content)
     {
         _items = content.Items.Select(i => i.Nombre).ToHashSet(StringComparer.Ordinal);
         _dyes = content.Dyes.Select(d => d.Nombre).ToHashSet(StringComparer.Ordinal);
         _recipes = content.Recipes.Select(r => r.IdReceta).ToHashSet(StringComparer.Ordinal);
+        foreach (var item in content.Items) _entries.TryAdd(item.Nombre, item);
+        Recipes = content.Recipes;
     }
 
     private ItemCatalogue()
@@ -26,7 +30,15 @@ internal sealed class ItemCatalogue
         _items = [];
         _dyes = [];
         _recipes = [];
+        Recipes = [];
     }
+
+    /// <summary>The catalogue entry of an item, by exact name; null for a name the catalogue does not know.</summary>
+    public ItemEntry? Entry(string name) => _entries.GetValueOrDefault(name);
+
+    public IReadOnlyList<RecipeEntry> Recipes { get; }
+
+    public bool IsDye(string name) => _dyes.Contains(name);
 
     /// <summary>Knows nothing: every holding is refused.</summary>
     public static ItemCatalogue Empty { get; } = new();
