@@ -64,25 +64,28 @@ public sealed class RankingEvento : Component
         var cabeza = filaPropia.Find(RutaAvatar + "/Cabeza");
         if (cabeza is not null)
         {
-            var piezas = EstadoJuego.dbObjetosUser.Where(o => o.tipo is not ("tinte" or "runa")).ToList();
-            foreach (var o in piezas)
+            var piezas = EstadoJuego.dbObjetosUser.Select(o => (o, tipo: Tipo(o.tipo, o.objeto)))
+                .Where(p => p.tipo is not ("tinte" or "runa")).ToList();
+            foreach (var (o, tipo) in piezas)
             {
-                var pieza = Pieza(cabeza, o.tipo, o.objeto);
-                Log.Write("//TRACEO RUTA OBJETO DESEQUIPAR --> " + (pieza?.Path ?? o.tipo + "/" + o.objeto));
+                var pieza = Pieza(cabeza, tipo, o.objeto);
+                Log.Write("//TRACEO RUTA OBJETO DESEQUIPAR --> " + (pieza?.Path ?? tipo + "/" + o.objeto));
                 pieza?.SetActive(false);
             }
-            foreach (var o in piezas.Where(o => o.equipado == "S"))
+            foreach (var (o, tipo) in piezas.Where(p => p.o.equipado == "S"))
             {
-                Log.Write("//TRACEO TIPO: " + o.tipo);
-                var pieza = Pieza(cabeza, o.tipo, o.objeto);
-                Log.Write("//TRACEO VESTIR CABEZA --> " + (pieza?.Path ?? o.tipo + "/" + o.objeto));
+                Log.Write("//TRACEO TIPO: " + tipo);
+                var pieza = Pieza(cabeza, tipo, o.objeto);
+                Log.Write("//TRACEO VESTIR CABEZA --> " + (pieza?.Path ?? tipo + "/" + o.objeto));
                 if (pieza is null) continue;
                 Vestidor.MostrarTenido(pieza, o.color_equipado);
                 Log.Write("//TRACEO VESTIR CABEZA EQUIPADO --> " + pieza.Path);
             }
             if (e.participanteEvento)
             {
-                Filas.Imagen(cabeza.Find("Mandivula"), "");
+                // The jaw's picture goes (drawn clear: an image without a picture would draw a plain square); its
+                // beard stays. The head wears the event's skin.
+                if (cabeza.Find("Mandivula")?.GetComponent<Image>() is { } mandibula) mandibula.Color = mandibula.Color with { A = 0 };
                 cabeza.Find(skinEvento)?.SetActive(true);
             }
         }
@@ -137,11 +140,15 @@ public sealed class RankingEvento : Component
             foreach (var o in objetos.EnumerateArray())
             {
                 if (o.Texto("equipado") != "S") continue;
-                if (Pieza(cabeza, o.Texto("tipo") ?? "", o.Texto("nombre") ?? "") is { } pieza)
+                var nombre = o.Texto("nombre") ?? "";
+                if (Pieza(cabeza, Tipo(o.Texto("tipo"), nombre), nombre) is { } pieza)
                     Vestidor.MostrarTenido(pieza, o.Texto("color_equipado"));
             }
         });
     }
+
+    /// <summary>An item's type as its record gives it, else as the catalogue does: a holding recorded by the dresser carries none.</summary>
+    private static string Tipo(string? tipo, string nombre) => string.IsNullOrEmpty(tipo) ? EstadoJuego.obtenerTipoObjeto(nombre) : tipo;
 
     /// <summary>
     /// The object of one worn piece on a head built by <see cref="Figura.CrearCabeza"/>: the item's type and name,

@@ -108,10 +108,11 @@ public sealed class RankingTests
         using var e = new Entorno();
         e.Servidor.Responder("wsConsultarRankingEvento.php",
             $"[{FilaEvento("a", "Ana", "90", 1)},{FilaEvento("b", "Bea", "80", 2)},{FilaEvento("c", "Cris", "5", 4)}]");
-        // What each row's player wears: a red cap and a pirate beard; the glasses are held, not worn.
+        // What each row's player wears: a red cap and a pirate beard (recorded without its type: the catalogue
+        // knows it hangs from the jaw); the glasses are held, not worn.
         e.Servidor.Responder("wsConsultarObjetosVrond.php", """
             [{"idUser":"x","objeto":"Gorra","nombre":"Gorra","color":"Rojo","color_equipado":"Rojo","equipado":"S","tipo":"casco","cantidad":"1"},
-            {"idUser":"x","objeto":"BarbaPirata","nombre":"BarbaPirata","color":"Granate","color_equipado":"Granate","equipado":"S","tipo":"barba","cantidad":"1"},
+            {"idUser":"x","objeto":"BarbaPirata","nombre":"BarbaPirata","color":"Granate","color_equipado":"Granate","equipado":"S","tipo":"","cantidad":"1"},
             {"idUser":"x","objeto":"GafasSol","nombre":"GafasSol","color":"Negro","color_equipado":"Negro","equipado":"N","tipo":"gafas","cantidad":"1"}]
             """);
         global::Bingo.Game.Items.CatalogoObjetos.Cargar(e.Runtime);
@@ -139,6 +140,9 @@ public sealed class RankingTests
         Assert.Equal(["OrejasGato=251,140,0"], Mostrados(propia));
         // A participant's own head wears the event's skin.
         Assert.True(propia.Find("skin_vrnd")!.ActiveSelf);
+        // ...and its jaw's picture is drawn clear, not left as a picture-less (plain white) square.
+        var mandibula = propia.Find("Mandivula")!.GetComponent<Image>()!;
+        Assert.Equal((0, "Personaje/mandivula"), (mandibula.Color.A, mandibula.Sprite));
     }
 
     /// <summary>The item nodes a head shows, each as "name=r,g,b" (the Viking helmet's tint on its first child), by name.</summary>

@@ -21,6 +21,9 @@ public static class RankingPanels
     public const string TituloPaises = "COUNTRY";
     public const string SinPais = "NO COUNTRY";
 
+    /// <summary>The event's poster, made by tools/assets/poster.py.</summary>
+    public const string Cartel = "Ranking/cartel_evento";
+
     /// <summary>The picture a row shows until its player's avatar is known.</summary>
     public const string AvatarPlantilla = "Avatar/000_player";
 
@@ -157,16 +160,19 @@ public static class RankingPanels
         return dialog;
     }
 
-    /// <summary>The event ranking inside <paramref name="window"/>: own-rank label, the event's dates, own row and the list.</summary>
+    /// <summary>The event ranking inside <paramref name="window"/>: own-rank label, the event's poster with its days, own row and the list.</summary>
     public static RankingEvento TablaEvento(SceneObject window)
     {
         var puesto = Widgets.Label(window, "Puesto", "", -Ancho / 2 + 150, -Alto / 2 + 44, 200, 60, FontSizes.Heading, Palette.TextLight, bold: true);
         window.AddComponent<ObtenerPuestoRankingEvento>(o => o.puesto = puesto);
-        var fechas = Widgets.Label(window, "Fechas", "", 0, -Alto / 2 + 112, 700, 44, FontSizes.Body, Palette.Gold, bold: true);
-        window.AddComponent<ComprobarEvento>(c => c.fechasCartel = fechas);
+        // The event's poster across the top, its name and days over it; shown to a participant only.
+        var cartel = Widgets.Picture(window, "Cartel", Cartel, 0, -Alto / 2 + 163, 1400, 150);
+        MenuBuilder.KeyLabel(cartel, "Titulo", "EVENT", 0, -26, 700, 56, FontSizes.Title, Palette.Gold, bold: true);
+        var fechas = Widgets.Label(cartel, "Fechas", "", 0, 32, 700, 44, FontSizes.Body, Palette.TextLight, bold: true);
+        window.AddComponent<ComprobarEvento>(c => { c.cartelEvento = cartel; c.fechasCartel = fechas; });
 
-        var propia = FilaEvento(window, "List_Me", -Alto / 2 + 180, Palette.DialogHeader);
-        var lista = ScrollingList.Create(window, "ScrollRect", new Vector2(0, 90), new Vector2(Ancho - 60, Alto - 320),
+        var propia = FilaEvento(window, "List_Me", -Alto / 2 + 290, Palette.DialogHeader);
+        var lista = ScrollingList.Create(window, "ScrollRect", new Vector2(0, 170), new Vector2(Ancho - 60, Alto - 360),
             c => c.AddComponent<VerticalLayout>(l => { l.ExpandWidth = true; l.FitContent = true; l.Spacing = 6; }));
         var plantilla = FilaEvento(lista.Content, "List_Me", 0, Palette.OptionOff);
         plantilla.SetActive(false);
