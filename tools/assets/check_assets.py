@@ -95,6 +95,8 @@ def check(assets: Path) -> list[str]:
         for extra in sorted(pictures - set(ids)):
             problems.append(f"Patrones/{extra}.png has no mask in patterns.json")
 
+    for rel in ["Ranking/medalla_1.png", "Ranking/medalla_2.png", "Ranking/medalla_3.png", "Ranking/cartel_evento.png"]:
+        need(rel)
     for lang in LANGUAGES:
         need(f"Flags/{lang}.png")
         need(f"MiniFlag/{lang}.png")
