@@ -78,4 +78,21 @@ public sealed class SoundSettingTests : IDisposable
         Loading.RellenarCuenta(_m.Estado, Account("ON"));
         Assert.True(_m.Estado.SonidoActivo);
     }
+
+    [Fact]
+    public void The_voice_switch_is_kept_in_the_players_preferences_for_the_next_screen_and_run()
+    {
+        using var t = new ScreenTable(false);
+        Assert.True(t.Estado.vozActiva);
+        t.Tap(t.Screen.BotonVoz);
+        Assert.False(t.Estado.vozActiva);
+        Assert.Equal(0, t.R.Preferences.GetInt(Bingo.ActivarVoz.Preferencia, 1));
+
+        // A new run starts with the voice on; the screen takes the player's choice back.
+        t.Estado.vozActiva = true;
+        t.Game.LoadScene(ScreenTable.TestScene);
+        t.Game.Step();
+        Assert.False(t.Estado.vozActiva);
+        Assert.True(t.Screen.BotonVoz.Find("IconoApagado")!.ActiveSelf);
+    }
 }
