@@ -44,10 +44,18 @@ public sealed partial class MenuBuilder
     public SceneObject? Entries(IReadOnlyList<ScreenCatalog.MenuEntry> entries)
     {
         if (entries.Count == 0) return null;
-        var row = Widgets.Node(Screen, "Accesos", 0, 400, EntryRowWidth, EntryHeight);
         float spacing = 16;
-        float width = Math.Min(EntryWidth, (EntryRowWidth - spacing * (entries.Count - 1)) / entries.Count);
-        row.AddComponent<HorizontalLayout>(l => l.Spacing = spacing);
+        // On a portrait canvas the entries take two rows, each as wide as the canvas allows.
+        var portrait = Play.ScreenShape.IsPortrait(Runtime);
+        var perRow = portrait ? MenuPortrait.EntryColumns(entries.Count) : entries.Count;
+        var rowWidth = portrait ? Screen.Size.X - 60 : EntryRowWidth;
+        float width = Math.Min(EntryWidth, (rowWidth - spacing * (perRow - 1)) / perRow);
+        var rows = (entries.Count + perRow - 1) / perRow;
+        var row = Widgets.Node(Screen, "Accesos", 0, 400, rowWidth, rows * EntryHeight + (rows - 1) * spacing);
+        if (portrait)
+            row.AddComponent<GridLayout>(g => { g.Columns = perRow; g.CellSize = new System.Numerics.Vector2(width, EntryHeight); g.CellSpacing = new System.Numerics.Vector2(spacing, spacing); });
+        else
+            row.AddComponent<HorizontalLayout>(l => l.Spacing = spacing);
         // A caption squeezed below a readable size is no caption: a crowded row shows larger icons and names each
         // entry when the pointer rests on it.
         bool captions = width >= MinCaptionedWidth;
