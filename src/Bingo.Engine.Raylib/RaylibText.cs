@@ -17,20 +17,45 @@ internal sealed unsafe class RaylibText : IDisposable
     /// <summary>Latin-1 and Latin Extended-A (the seven languages' letters, ¿ ¡), the euro sign and typographic punctuation.</summary>
     internal static readonly int[] Codepoints = BuildCodepoints();
 
+    /// <summary>
+    /// Sizes from this many device pixels up keep in their atlas only the letters drawn with them (digits as a set);
+    /// smaller ones take each letter's whole block. A title at 150 pixels needs a handful of letters, where the whole
+    /// set would fill a 4096 x 2048 atlas.
+    /// </summary>
+    internal const int LargeBucket = 64;
+
+    /// <summary>Highest code point of <see cref="Codepoints"/>, plus one.</summary>
+    private static readonly int CodepointLimit = Codepoints.Max() + 1;
+    private static readonly bool[] Known = BuildKnown();
+
     private sealed class Face
     {
         public Font Font;
         public bool IsDefault;
+        public bool Loaded;
+        public string File = "";
+        public int Bucket;
+        /// <summary>Code points in the atlas (or to be, once loaded): always the space and '?', which stands in for unknown letters.</summary>
+        public bool[] Has = [];
+        public int HasCount;
         public float[] Advance = [];
         public float Fallback;
         public float Spacing(float px) => IsDefault ? Math.Max(1, px / 10) : 0;
         public float AdvanceOf(int cp) => cp >= 0 && cp < Advance.Length && Advance[cp] > 0 ? Advance[cp] : Fallback;
+
+        public void Add(int cp)
+        {
+            if (Has[cp]) return;
+            Has[cp] = true;
+            HasCount++;
+        }
     }
 
     private readonly Dictionary<(bool Bold, int Bucket), Face> _faces = new();
     private readonly Func<(string? Regular, string? Bold)> _resolveFiles;
     private readonly Action<string> _log;
-    private readonly List<string> _lines = new();
+    private readonly string[] _single = new string[1];
+    private readonly LineCache _wrapped = new();
     // One line's text for the native call, NUL-ended; grown as needed, kept between calls.
     private byte[] _utf8 = new byte[256];
     // The wrapping's measure, made once: it reads the face and size of the text being laid out.
@@ -45,6 +70,13 @@ internal sealed unsafe class RaylibText : IDisposable
     {
         _resolveFiles = resolveFiles;
         _log = log;
+    }
+
+    private static bool[] BuildKnown()
+    {
+        var known = new bool[Codepoints.Max() + 1];
+        foreach (var cp in Codepoints) known[cp] = true;
+        return known;
     }
 
     private static int[] BuildCodepoints()
@@ -72,27 +104,92 @@ internal sealed unsafe class RaylibText : IDisposable
         else if (_bold is null) _log("Font not found: Fonts/DejaVuSans-Bold.ttf; bold text uses the regular font.");
     }
 
-    private Face FaceFor(bool bold, float devicePixels)
+    /// <summary>The face for the bold or regular font at the size, with every letter of <paramref name="text"/> in its atlas.</summary>
+    private Face FaceFor(bool bold, float devicePixels, ReadOnlySpan<char> text)
     {
         ResolveFiles();
         var file = bold ? _bold ?? _regular : _regular;
         if (file is null) return DefaultFace();
         var bucket = BucketFor(devicePixels);
         var key = (bold && _bold is not null, bucket);
-        if (_faces.TryGetValue(key, out var face)) return face;
-        var font = RL.LoadFontEx(file, bucket, Codepoints, Codepoints.Length);
+        if (!_faces.TryGetValue(key, out var face))
+        {
+            face = new Face { File = file, Bucket = bucket, Has = new bool[CodepointLimit] };
+            face.Add(' ');
+            face.Add('?');
+            _faces[key] = face;
+        }
+        if (!AddMissing(face, text) && face.Loaded) return face;
+        if (Load(face)) return face;
+        if (face.Loaded) return face;
+        _faces.Remove(key);
+        _log("Font could not be loaded: " + file + "; text is drawn with Raylib's default font.");
+        if (bold) _bold = null; else _regular = null;
+        return DefaultFace();
+    }
+
+    /// <summary>Marks the letters of the text that the face lacks, with what comes along with them; true when there were any.</summary>
+    private static bool AddMissing(Face face, ReadOnlySpan<char> text)
+    {
+        var added = false;
+        for (var i = 0; i < text.Length; i++)
+        {
+            int cp = text[i];
+            if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1])) { cp = char.ConvertToUtf32(text[i], text[i + 1]); i++; }
+            if (cp >= CodepointLimit || !Known[cp] || face.Has[cp]) continue;
+            added = true;
+            if (face.Bucket >= LargeBucket)
+            {
+                if (cp is >= '0' and <= '9') for (var d = '0'; d <= '9'; d++) face.Add(d);
+                else face.Add(cp);
+            }
+            else
+            {
+                var (from, to) = BlockOf(cp);
+                foreach (var c in Codepoints)
+                    if (c >= from && c <= to) face.Add(c);
+            }
+        }
+        return added;
+    }
+
+    /// <summary>The run of <see cref="Codepoints"/> a letter is loaded with at the small sizes.</summary>
+    internal static (int From, int To) BlockOf(int cp) => cp switch
+    {
+        < 65 => (32, 64),        // space, punctuation, digits
+        < 97 => (65, 96),        // capitals
+        < 160 => (97, 159),      // small letters
+        < 256 => (160, 255),     // Latin-1: accented letters, ¿ ¡
+        < 384 => (256, 383),     // Latin Extended-A
+        _ => (384, int.MaxValue), // typographic punctuation, the euro sign
+    };
+
+    /// <summary>(Re)builds the face's atlas with its letters; the old atlas is freed once what was drawn with it is out.</summary>
+    private bool Load(Face face)
+    {
+        var codepoints = new int[face.HasCount];
+        var n = 0;
+        for (var cp = 0; cp < face.Has.Length; cp++)
+            if (face.Has[cp]) codepoints[n++] = cp;
+        var font = RL.LoadFontEx(face.File, face.Bucket, codepoints, n);
         if (!RL.IsFontValid(font) || font.GlyphCount == 0 || font.Texture.Id == RL.GetFontDefault().Texture.Id)
         {
-            _log("Font could not be loaded: " + file + "; text is drawn with Raylib's default font.");
-            if (bold) _bold = null; else _regular = null;
-            return DefaultFace();
+            if (RL.IsFontValid(font) && font.Texture.Id != RL.GetFontDefault().Texture.Id) RL.UnloadFont(font);
+            return false;
         }
         RL.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         ReleaseGlyphImages(font);
-        face = new Face { Font = font };
+        if (face.Loaded)
+        {
+            // Quads of this frame that use the old atlas are still in the batch.
+            Rlgl.DrawRenderBatchActive();
+            RL.UnloadFont(face.Font);
+        }
+        face.Font = font;
+        face.Loaded = true;
         FillAdvances(face);
-        _faces[key] = face;
-        return face;
+        _wrapped.Clear();
+        return true;
     }
 
     /// <summary>
@@ -111,7 +208,7 @@ internal sealed unsafe class RaylibText : IDisposable
     private Face DefaultFace()
     {
         if (_default is not null) return _default;
-        _default = new Face { Font = RL.GetFontDefault(), IsDefault = true };
+        _default = new Face { Font = RL.GetFontDefault(), IsDefault = true, Loaded = true };
         FillAdvances(_default);
         return _default;
     }
@@ -155,7 +252,7 @@ internal sealed unsafe class RaylibText : IDisposable
     /// <summary>Size of the text in screen units (lines split at line breaks only).</summary>
     public Vector2 Measure(string text, float px, float dpi, bool bold)
     {
-        var face = FaceFor(bold, px * dpi);
+        var face = FaceFor(bold, px * dpi, text);
         var widest = 0f;
         var lines = 0;
         foreach (var line in text.AsSpan().Split('\n'))
@@ -170,22 +267,22 @@ internal sealed unsafe class RaylibText : IDisposable
     public void Draw(string text, Raylib_cs.Rectangle rect, float px, float dpi, bool bold, bool wrap, TextAlign align, Raylib_cs.Color color)
     {
         if (px < 1) return;
-        var face = FaceFor(bold, px * dpi);
-        // Most texts are one line that is not wrapped: no layout, and nothing allocated.
-        List<string> lines;
+        var face = FaceFor(bold, px * dpi, text);
+        // Most texts are one line that is not wrapped: no layout, and nothing allocated. The others are laid out once
+        // for as long as they are drawn the same.
+        string[] lines;
         if (!wrap && !text.Contains('\n'))
         {
-            _lines.Clear();
-            _lines.Add(text);
-            lines = _lines;
+            _single[0] = text;
+            lines = _single;
         }
         else
         {
             _measureFace = face;
             _measurePx = px;
-            lines = TextLayout.Lines(text, wrap, rect.Width, _measureLine ??= s => LineWidth(_measureFace!, s, _measurePx), _lines);
+            lines = _wrapped.Lines(text, wrap, rect.Width, face, px, _measureLine ??= s => LineWidth(_measureFace!, s, _measurePx));
         }
-        var block = TextLayout.BlockHeight(lines.Count, px);
+        var block = TextLayout.BlockHeight(lines.Length, px);
         var y = align switch
         {
             TextAlign.TopLeft or TextAlign.Top or TextAlign.TopRight => rect.Y,
@@ -223,7 +320,8 @@ internal sealed unsafe class RaylibText : IDisposable
 
     public void Dispose()
     {
-        foreach (var face in _faces.Values) RL.UnloadFont(face.Font);
+        foreach (var face in _faces.Values)
+            if (face.Loaded) RL.UnloadFont(face.Font);
         _faces.Clear();
     }
 }

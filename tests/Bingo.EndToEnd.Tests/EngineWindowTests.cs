@@ -288,6 +288,72 @@ public sealed class EngineWindowTests : IDisposable
         Assert.True(Differing(cached.Before, cached.After, 320, 380) > 100, "the changed title is not in the picture");
     }
 
+    /// <summary>
+    /// Large sizes keep in their atlas only the letters drawn with them, and a new letter rebuilds the atlas, here in
+    /// the middle of the frame that first draws it, after another label's letters went into the batch from the old
+    /// atlas. The kept picture holds exactly what that frame drew: it must be the picture of drawing everything with
+    /// the atlas complete, and the new letters must be themselves, not the '?' a missing letter turns into.
+    /// </summary>
+    [SkippableFact]
+    public void Letters_added_to_a_large_atlas_in_the_middle_of_a_frame_are_drawn_and_the_text_before_them_too()
+    {
+        Skip.IfNot(HasDisplay, "No display: set DISPLAY or run under xvfb-run -a -s \"-screen 0 1280x1024x24\".");
+        var assets = MakeAssets();
+        using var backend = new RaylibBackend(new RaylibBackendOptions
+        {
+            Title = "Bingo atlas growth test", Width = 960, Height = 540, EnableAudio = false, VSync = false, TargetFps = 0, Msaa = false,
+        });
+        using var runtime = new Runtime(backend, new RuntimeOptions { DataDirectory = _dir, AssetsDirectory = assets });
+        Text Label(string name, float y, string content)
+        {
+            var o = runtime.CreateObject(name, runtime.Find("Canvas"));
+            o.Position = new Vector2(0, y);
+            o.Size = new Vector2(1800, 260);
+            return o.AddComponent<Text>(t => { t.Content = content; t.FontSize = 200; t.Bold = true; t.ShrinkToFit = false; t.Color = new EColor(250, 240, 200); });
+        }
+        Text first, second;
+        using (runtime.Batch())
+        {
+            var canvas = runtime.CreateObject("Canvas");
+            canvas.Position = new Vector2(960, 540);
+            canvas.Size = new Vector2(1920, 1080);
+            canvas.AddComponent<Image>(i => i.Color = new EColor(24, 60, 110));
+            first = Label("First", -250, "BINGO");
+            second = Label("Second", 250, "ÑANDÚ 47");
+        }
+        var drawn = Path.Combine(_dir, "atlas-drawn.png");
+        var whole = Path.Combine(_dir, "atlas-whole.png");
+        var unknown = Path.Combine(_dir, "atlas-unknown.png");
+        runtime.RunFrame(1f / 60);
+        Skip.IfNot(backend.FramesFromStillBase > 0, "This driver gives no copy in the window's format: the frame's own picture cannot be read back.");
+        runtime.RequestScreenshot(drawn);
+        runtime.RunFrame(1f / 60);
+        backend.CacheStillBase = false;
+        runtime.RequestScreenshot(whole);
+        runtime.RunFrame(1f / 60);
+        second.Content = "???? ??";
+        runtime.RequestScreenshot(unknown);
+        runtime.RunFrame(1f / 60);
+
+        int Differing(string a, string b, int top, int bottom)
+        {
+            var (p, q) = (RL.LoadImage(a), RL.LoadImage(b));
+            try
+            {
+                var n = 0;
+                for (var y = top; y < bottom; y++)
+                    for (var x = 0; x < p.Width; x++)
+                        if (!RL.GetImageColor(p, x, y).Equals(RL.GetImageColor(q, x, y))) n++;
+                return n;
+            }
+            finally { RL.UnloadImage(p); RL.UnloadImage(q); }
+        }
+        Assert.Equal(0, Differing(drawn, whole, 0, 540));
+        // The lower label's band: its letters are not the stand-in for a missing one.
+        Assert.True(Differing(whole, unknown, 330, 470) > 2000, "the new letters were drawn as '?'");
+        Assert.Equal("BINGO", first.Content);
+    }
+
     [Theory]
     [InlineData(Raylib_cs.KeyboardKey.A, Key.A)]
     [InlineData(Raylib_cs.KeyboardKey.Zero, Key.D0)]
