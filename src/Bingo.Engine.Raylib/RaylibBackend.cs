@@ -166,6 +166,8 @@ public sealed unsafe class RaylibBackend : IBackend
         input.PointerPressed = RL.IsMouseButtonPressed(MouseButton.Left);
         input.PointerHeld = RL.IsMouseButtonDown(MouseButton.Left);
         input.PointerReleased = RL.IsMouseButtonReleased(MouseButton.Left);
+        input.SecondaryPressed = RL.IsMouseButtonPressed(MouseButton.Right);
+        input.SecondaryReleased = RL.IsMouseButtonReleased(MouseButton.Right);
         input.Wheel = RL.GetMouseWheelMove();
 
         // Releases first, so a key pressed again this frame counts as pressed.

@@ -45,7 +45,8 @@ public sealed class MinigamesWindowTests(ITestOutputHelper output)
         if (Directory.Exists(shots)) Directory.Delete(shots, true);
         Directory.CreateDirectory(shots);
 
-        var game = FirstRun(new DesktopOptions { DataDir = data, DeviceId = "minijuegos-" + Guid.NewGuid().ToString("N")[..8], WindowWidth = 1920, WindowHeight = 1080 });
+        var game = FirstRun(new DesktopOptions { DataDir = data, DeviceId = "minijuegos-" + Guid.NewGuid().ToString("N")[..8], WindowWidth = 1920, WindowHeight = 1080 },
+            Path.Combine(shots, "0-account-panel.png"));
         using var current = game.Runtime.Enter();
         try
         {
@@ -82,6 +83,22 @@ public sealed class MinigamesWindowTests(ITestOutputHelper output)
                 Assert.False(_r.FindComponent<Puntuacion>()!.Terminado, juego + " ended too soon");
                 Shoot(Path.Combine(shots, $"{n++}-{juego}.png"));
             }
+
+            // The pause window and its second page, then the end of the game.
+            _input.EnqueueKey(Key.Escape);
+            Settle();
+            var pausa = _r.Find("HUD/MenuPausa/Ventana")!;
+            Shoot(Path.Combine(shots, $"{n++}-pause.png"));
+            Tap(pausa.Find("MoreButton")!);
+            Assert.True(pausa.Find("Controles")!.ActiveSelf);
+            Shoot(Path.Combine(shots, $"{n++}-pause-more.png"));
+            Tap(pausa.Find("MoreButton")!);
+            Tap(pausa.Find("Reanudar")!);
+            CentroNotificaciones.DefaultCenter.PostNotification(_r.FindComponent<Puntuacion>()!, "PersonajeHaMuerto");
+            RunUntil(() => Shown("HUD/GameOver"), "the game-over panel");
+            Settle();
+            Assert.True(Shown("HUD/GameOver/Ventana/Start") && Shown("HUD/GameOver/Ventana/Energia"), "the free edition's start and energy");
+            Shoot(Path.Combine(shots, $"{n++}-game-over.png"));
         }
         finally
         {
@@ -141,7 +158,7 @@ public sealed class MinigamesWindowTests(ITestOutputHelper output)
         Assert.True(answer.IsSuccessStatusCode, pathAndQuery + " answered " + (int)answer.StatusCode);
     }
 
-    private DesktopGame FirstRun(DesktopOptions options)
+    private DesktopGame FirstRun(DesktopOptions options, string accountShot)
     {
         var game = DesktopGame.StartAsync(options, () => _input = new ScriptedBackend(new RaylibBackend(new RaylibBackendOptions
         {
@@ -153,6 +170,8 @@ public sealed class MinigamesWindowTests(ITestOutputHelper output)
             RunUntil(() => Shown("Loading/PanelIdioma"), "the language panel");
             Tap(_r.Find("Loading/PanelIdioma/Ventana/Banderas/ENGLISH")!);
             RunUntil(() => _r.Scenes.ActiveScene == StartupScenes.ComprobarDatos && Shown("Loading/PanelNuevoUsuario"), "the account panel");
+            Settle();
+            Shoot(accountShot);
             Tap(_r.Find("Loading/PanelNuevoUsuario/Ventana/Alias")!);
             _input.EnqueueText("Mini Tester");
             Settle();

@@ -64,6 +64,8 @@ public sealed class RankingWindowTests(ITestOutputHelper output)
                 Post(game.BaseUrlA, $"wsActualizarPuntuacion.php?idUser={id}&tipoBingo=90&patron=completo&partidasJugadas={i + 9}&partidasGanadas={9 - i}&partidasEmpatadas=1&partidasPerdidas={i}&lineas=2");
                 if (evento > 0)
                     Post(game.BaseUrlB, $"wsActualizarPuntuacionEvento.php?idUser={id}&puntuacion={evento}&vrondrun={evento}&vrondfly=0&vrondspace=0&vrondjump=0");
+                foreach (var (objeto, tinte, tipo) in Vestuarios[i % Vestuarios.Length])
+                    Post(game.BaseUrlB, $"wsEquiparObjeto.php?idUser={id}&objeto={objeto}&color={tinte}&tipo={tipo}&color_equipado={tinte}&equipado=S&loTiene=N");
             }
             var estado = EstadoJuego.estadoJuego!;
             estado.pais = "34_Pais";
@@ -87,6 +89,11 @@ public sealed class RankingWindowTests(ITestOutputHelper output)
             RunUntil(() => Rows(tablaEvento, "Ventana/ScrollRect/Content").Count >= 5, "the event table's rows");
             Settle();
             Assert.Equal("60", Escena.LeerTexto(tablaEvento.Find("Ventana/List_Me/Puntuacion")));
+            // Lucia's row wears her cap and pirate beard on the avatar's own head.
+            var lucia = Rows(tablaEvento, "Ventana/ScrollRect/Content").First(r => Escena.LeerTexto(r.GetChild(3)) == "Lucia");
+            RunUntil(() => lucia.Find("Profile/Bg_Mask/Cabeza/casco/Gorra")!.ActiveSelf, "Lucia's cap");
+            Assert.True(lucia.Find("Profile/Bg_Mask/Cabeza/Mandivula/barba/BarbaPirata")!.ActiveSelf, "Lucia's beard");
+            Assert.True(tablaEvento.Find("Ventana/Cartel")!.ActiveSelf, "the event's poster");
             Shoot(Path.Combine(shots, "2-event-ranking.png"));
             Close(tablaEvento);
 
@@ -102,6 +109,17 @@ public sealed class RankingWindowTests(ITestOutputHelper output)
             try { Directory.Delete(data, true); } catch (IOException) { }
         }
     }
+
+    /// <summary>What the other players wear, one set each in turn.</summary>
+    private static readonly (string Objeto, string Tinte, string Tipo)[][] Vestuarios =
+    [
+        [("Gorra", "Rojo", "casco"), ("BarbaPirata", "Granate", "barba")],
+        [("Vikingo", "Plata", "casco"), ("GafasSol", "Negro", "gafas")],
+        [("OrejasGato", "Naranja", "orejas"), ("GafasCorazon", "Rosa", "gafas")],
+        [("Chistera", "Negro", "casco"), ("BigoteManillar", "Gris", "bigote")],
+        [("Mago", "Morado", "casco"), ("BarbaFrondosa", "Marron", "barba")],
+        [],
+    ];
 
     private SceneObject Open(string panel)
     {

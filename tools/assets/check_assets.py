@@ -7,10 +7,12 @@ Usage: python3 tools/assets/check_assets.py [--assets DIR]
 """
 import argparse
 import json
+import re
 import sys
 from pathlib import Path
 
 HERE = Path(__file__).resolve().parent
+FIGURE_CODE = HERE.parents[1] / "src" / "Bingo.Game" / "avatar" / "Figura.cs"
 sys.dont_write_bytecode = True   # keep tools/ free of __pycache__ folders
 sys.path.insert(0, str(HERE))
 sys.path.insert(0, str(HERE.parent / "voice"))
@@ -93,12 +95,16 @@ def check(assets: Path) -> list[str]:
         for extra in sorted(pictures - set(ids)):
             problems.append(f"Patrones/{extra}.png has no mask in patterns.json")
 
+    for rel in ["Ranking/medalla_1.png", "Ranking/medalla_2.png", "Ranking/medalla_3.png", "Ranking/cartel_evento.png"]:
+        need(rel)
     for lang in LANGUAGES:
         need(f"Flags/{lang}.png")
         need(f"MiniFlag/{lang}.png")
     for font in ["DejaVuSans.ttf", "DejaVuSans-Bold.ttf", "DejaVu-LICENSE.txt",
                  "Comfortaa-Bold.ttf", "Comfortaa-OFL.txt"]:
         need(f"Fonts/{font}")
+
+    problems += check_figure(assets, FIGURE_CODE)
 
     pictures = sum(p.stat().st_size for p in assets.rglob("*.png"))
     sounds = sum(p.stat().st_size for p in assets.rglob("*.ogg"))
@@ -109,6 +115,54 @@ def check(assets: Path) -> list[str]:
     if not problems:
         print(f"assets OK: {len(designs)} ball designs, {len(dabbers)} dabbers, "
               f"pictures {pictures / 1024:.0f} KB, sounds {sounds / 1024:.0f} KB")
+    return problems
+
+
+def read_catalogue(path: Path) -> list:
+    """The item catalogue: JSON with whole-line // comments."""
+    text = "\n".join(line for line in path.read_text(encoding="utf-8").splitlines()
+                     if not line.lstrip().startswith("//"))
+    return json.loads(text)
+
+
+def figure_parts(code: str) -> set[str]:
+    """The body parts the figure's code draws: every bone's part name in its table, and the jaw built beside it."""
+    parts = set(re.findall(r'new\("[A-Za-z/]+", "([a-z]+)"', code))
+    parts |= set(re.findall(r'Hueso_\([A-Za-z]+, "[A-Za-z]+", "([a-z]+)"', code))
+    return parts
+
+
+def check_figure(assets: Path, code_path: Path) -> list[str]:
+    """Personaje/: a picture and a skin outline per body part the figure draws, none left over; Objetos/: a
+    picture per item the figure or the inventory shows; the frames and icons the inventory draws."""
+    problems = []
+    if not code_path.is_file():
+        return [f"figure code {code_path} not found: cannot tell which body parts are needed"]
+    parts = figure_parts(code_path.read_text(encoding="utf-8"))
+    if "cabeza" not in parts or "mandivula" not in parts or len(parts) < 10:
+        problems.append(f"figure code: read only {sorted(parts)}, expected the head, the jaw and the limbs")
+    needed = {f"{part}{suffix}" for part in parts for suffix in ("", "_piel")}
+    have = {p.stem for p in (assets / "Personaje").glob("*.png")}
+    for name in sorted(needed - have):
+        problems.append(f"missing Personaje/{name}.png")
+    for name in sorted(have - needed):
+        problems.append(f"Personaje/{name}.png is drawn by no part of the figure")
+    for name in sorted(needed & have):
+        if (assets / "Personaje" / f"{name}.png").stat().st_size == 0:
+            problems.append(f"Personaje/{name}.png is empty")
+
+    catalogue = assets / "content" / "objetos.json"
+    if not catalogue.is_file():
+        problems.append("missing content/objetos.json")
+    else:
+        for item in read_catalogue(catalogue):
+            if item.get("tipo") != "tinte":
+                if not (assets / "Objetos" / f"{item['nombre']}.png").is_file():
+                    problems.append(f"missing Objetos/{item['nombre']}.png (item {item.get('id_objeto', '?')})")
+    for rel in ["Mision/perla.png", "equipment_equip_icon.png"] + [
+            f"equipment_frame_{c}.png" for c in ("blue", "brown", "green", "purple", "red", "yellow")]:
+        if not (assets / rel).is_file():
+            problems.append(f"missing {rel}")
     return problems
 
 

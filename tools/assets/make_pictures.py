@@ -24,6 +24,7 @@ import dabbers  # noqa: E402
 import flags  # noqa: E402
 import medals  # noqa: E402
 import patterns  # noqa: E402
+import poster  # noqa: E402
 import skins  # noqa: E402
 import ui  # noqa: E402
 
@@ -51,6 +52,7 @@ def main() -> None:
     made += avatars.make(args.out)
     made += skins.make(args.out)
     made += medals.make(args.out, bold)
+    made += poster.make(args.out)
     pictures = [p for p in made if p.suffix == ".png"]
     total = sum(p.stat().st_size for p in pictures)
     print(f"pictures: {len(pictures)} files, {total / 1024:.0f} KB, {time.time() - started:.0f} s")

@@ -4,7 +4,7 @@
 - Personaje/<clip>_<n>.png (256x256): the character "Vrond", a round purple creature, one file per frame
   of its clips idle, run, jump, fly, crash, dance, wave and throw.
 - esfera.png (128), nube.png (384x128), plataforma.png (512x96), pinchos.png (192x96), rama.png (384x64),
-  hueso.png (64x512), nave.png (256x160), disparo.png (96x48), roca.png (160x160), vida.png (96), explosion.png (256),
+  hueso.png (64x512), nave.png (256x160), disparo.png (96x48), roca.png (160x160), vida.png (96), explosion.png (256), energia.png and reloj.png (96, the energy and its clock),
   the backgrounds fondo_<name>.png (1024x512, seamless left to right) and the menu icons icono_<game>.png (256).
 
 Needs the Debian package librsvg2-bin. Usage: python3 tools/assets/minigames.py [--out DIR]
@@ -178,6 +178,15 @@ def life() -> str:
     return doc(96, 96, '<path d="M48 84 C10 58 8 30 26 18 C38 10 48 20 48 28 C48 20 58 10 70 18 C88 30 86 58 48 84 Z" fill="#FF4F6D"/>')
 
 
+def energy() -> str:
+    return doc(96, 96, '<path d="M56 6 L18 54 L44 54 L36 90 L78 38 L52 38 Z" fill="#3DDC97"/>')
+
+
+def clock() -> str:
+    return doc(96, 96, '<circle cx="48" cy="50" r="38" fill="#FFFFFF"/><path d="M48 26 L48 50 L64 60" fill="none" stroke-width="7"/>'
+                       '<path d="M36 6 L60 6" stroke-width="8"/>')
+
+
 def background(name: str) -> str:
     # Every layer repeats with a period that divides 1024, so the picture joins up left to right.
     sky = {"campo": ("#7EC8F5", "#D8F1FF"), "cielo": ("#4F8FE0", "#BEE3FF"), "espacio": ("#0B0C24", "#2A1B4D"),
@@ -227,7 +236,7 @@ def main() -> None:
     for name, svg in character_frames().items():
         render(svg, out / "Personaje" / f"{name}.png")
     for name, svg in {"esfera": sphere(), "nube": cloud(), "plataforma": platform(), "pinchos": spikes(), "roca": rock(),
-                      "rama": branch(), "hueso": bone(), "nave": ship(), "disparo": shot(), "vida": life(), "explosion": explosion()}.items():
+                      "rama": branch(), "hueso": bone(), "nave": ship(), "disparo": shot(), "vida": life(), "explosion": explosion(), "energia": energy(), "reloj": clock()}.items():
         render(svg, out / f"{name}.png")
     for name in ["campo", "cielo", "espacio", "bosque", "acantilado"]:
         render(background(name), out / f"fondo_{name}.png")

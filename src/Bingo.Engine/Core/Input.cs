@@ -30,6 +30,10 @@ public sealed class InputState
     public bool PointerPressed { get; set; }
     public bool PointerReleased { get; set; }
     public bool PointerMoved { get; set; }
+    /// <summary>The secondary (right) mouse button went down this frame.</summary>
+    public bool SecondaryPressed { get; set; }
+    /// <summary>The secondary (right) mouse button came up this frame.</summary>
+    public bool SecondaryReleased { get; set; }
     /// <summary>False while the mouse is outside the window (no hover then).</summary>
     public bool PointerInWindow { get; set; } = true;
     /// <summary>Mouse wheel movement this frame; positive scrolls up.</summary>
@@ -69,6 +73,8 @@ public sealed class InputState
         PointerPressed = false;
         PointerReleased = false;
         PointerMoved = false;
+        SecondaryPressed = false;
+        SecondaryReleased = false;
         Wheel = 0;
         TypedText = "";
     }

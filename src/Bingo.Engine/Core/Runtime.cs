@@ -89,7 +89,11 @@ public sealed class Runtime : IDisposable
     public MainThread MainThread { get; }
     public IPlatform Platform { get; }
     public string? DataDirectory { get; }
-    public Vector2 CanvasSize { get; }
+    /// <summary>
+    /// The canvas the scene is laid out on and that is fitted to the window. A scene builder may change it before
+    /// it builds (a portrait canvas for a portrait window); everything reads it as it draws and routes input.
+    /// </summary>
+    public Vector2 CanvasSize { get; set; }
     public bool QuitRequested { get; private set; }
 
     /// <summary>The objects: roots, finding, creating, copying, destruction and layout.</summary>

@@ -19,12 +19,14 @@ public sealed class IndexedGrid : LayoutGroup
     /// <summary>Distance between the centres of two neighbouring slots.</summary>
     public Vector2 Pitch = new(100, 100);
     public int FirstIndex = 1;
+    /// <summary>Fills the slots column by column (down each column, then the next) instead of row by row.</summary>
+    public bool ByColumn;
 
     public int SlotCount => Math.Max(0, Owner.ChildCount - FirstIndex);
 
     public int ColumnCount => Columns > 0 ? Columns : Math.Max(1, (SlotCount + Math.Max(1, Rows) - 1) / Math.Max(1, Rows));
 
-    public int RowCount => (SlotCount + ColumnCount - 1) / ColumnCount;
+    public int RowCount => ByColumn && Columns == 0 ? Math.Max(1, Rows) : (SlotCount + ColumnCount - 1) / ColumnCount;
 
     /// <summary>The centre of a slot, relative to the container's centre.</summary>
     public Vector2 SlotCentre(int slot)
@@ -36,7 +38,8 @@ public sealed class IndexedGrid : LayoutGroup
         var top = FitContent
             ? -Owner.Size.Y / 2 + PaddingTop
             : -rows * Pitch.Y / 2 + (PaddingTop - PaddingBottom) / 2;
-        return new Vector2(left + (slot % columns + 0.5f) * Pitch.X, top + (slot / columns + 0.5f) * Pitch.Y);
+        var (column, row) = ByColumn ? (slot / rows, slot % rows) : (slot % columns, slot / columns);
+        return new Vector2(left + (column + 0.5f) * Pitch.X, top + (row + 0.5f) * Pitch.Y);
     }
 
     public override void Apply()

@@ -22,6 +22,12 @@ public sealed class ComprobarInventario : Component
     public bool comprobar = true;
     public int lugar;
 
+    /// <summary>
+    /// Where no dresser shares the screen (the item shop's list), the positions are first set from the worn
+    /// summaries, as a dresser would at its dress.
+    /// </summary>
+    public bool posicionesDesdeLlevados;
+
     private ComprobarTintes? _tintes;
 
     protected internal override void Awake() => CentroNotificaciones.DefaultCenter.AddObserver(this, "comprobacionTienda");
@@ -31,6 +37,7 @@ public sealed class ComprobarInventario : Component
     public void comprobacionTienda()
     {
         if (EstadoJuego.estadoJuego is not { } e) return;
+        if (posicionesDesdeLlevados) Equipo.DesdeLlevados(e, Log, "ComprobarInventario");
         Log.Write("PANEL COLORES : " + (panelTinte?.ChildCount ?? 0));
         if (tinte is not null && panelTinte is not null)
         {

@@ -40,28 +40,7 @@ public class VestirPJ : Component
     /// <summary>Sets each position to the worn item that covers it, from the worn summaries; every other position is empty.</summary>
     public void comprobarEquipo()
     {
-        if (Estado is not { } e) return;
-        Equipo.Vaciar(e);
-        if (e.objEquipados.Length == 0) return;
-        var items = e.objEquipados.Split('#');
-        var colores = e.colorObjetosEquipados.Split('#');
-        for (var k = 0; k < items.Length; k++)
-        {
-            var x = items[k];
-            var d = k < colores.Length ? colores[k] : "";
-            var huecos = EstadoJuego.obtenerHuecosObjetos(x);
-            if (huecos.Length == 0)
-            {
-                Log.Write(TAG + "HUECOS: " + huecos);
-                continue;
-            }
-            if (items.Length == 1) Log.Write("//TRACEO comprobarEquipo -> " + x);
-            foreach (var q in Equipo.Posiciones(huecos))
-            {
-                e.posicionEquipo[q] = x;
-                e.coloresPosicionEquipo[q] = d;
-            }
-        }
+        if (Estado is { } e) Equipo.DesdeLlevados(e, Log, TAG);
     }
 
     /// <summary>Dresses the figure according to <c>modoVestir</c>, read when the message arrives.</summary>
@@ -226,6 +205,32 @@ public static class Equipo
     {
         foreach (var parte in ListaNombres.Separar(huecos))
             if (int.TryParse(parte, NumberStyles.None, CultureInfo.InvariantCulture, out var q) && q is >= 1 and < Total) yield return q;
+    }
+
+    /// <summary>Sets each position to the worn item that covers it, from the worn summaries; every other position is empty.</summary>
+    public static void DesdeLlevados(EstadoJuego e, Log log, string tag)
+    {
+        Vaciar(e);
+        if (e.objEquipados.Length == 0) return;
+        var items = e.objEquipados.Split('#');
+        var colores = e.colorObjetosEquipados.Split('#');
+        for (var k = 0; k < items.Length; k++)
+        {
+            var x = items[k];
+            var d = k < colores.Length ? colores[k] : "";
+            var huecos = EstadoJuego.obtenerHuecosObjetos(x);
+            if (huecos.Length == 0)
+            {
+                log.Write(tag + "HUECOS: " + huecos);
+                continue;
+            }
+            if (items.Length == 1) log.Write("//TRACEO comprobarEquipo -> " + x);
+            foreach (var q in Posiciones(huecos))
+            {
+                e.posicionEquipo[q] = x;
+                e.coloresPosicionEquipo[q] = d;
+            }
+        }
     }
 
     /// <summary>The dye the item is worn in: its own position's, else its worn record's.</summary>

@@ -7,7 +7,7 @@ using Bingo.Game.State;
 namespace Bingo.Game.Minigames;
 
 /// <summary>
-/// The ship's gun: a press of the primary button (or Space) while the game runs fires the shot, which the
+/// The ship's gun: a press of the primary or secondary button (or Space) while the game runs fires the shot, which the
 /// catcher ahead of the view sends back to the gun ("ReiniciarDisparoNave").
 /// </summary>
 public sealed class Disparo : Component
@@ -31,7 +31,7 @@ public sealed class Disparo : Component
     protected internal override void Update()
     {
         var e = EstadoJuego.estadoJuego;
-        if (!Toque.Pulsado(Input) || (e?.juegoPausado ?? false) || (e?.personajeAChocado ?? false)) return;
+        if (!(Toque.Pulsado(Input) || Input.SecondaryPressed) || (e?.juegoPausado ?? false) || (e?.personajeAChocado ?? false)) return;
         if (nave is { ActiveInHierarchy: false }) return;
         Disparar();
     }

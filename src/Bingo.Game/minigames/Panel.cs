@@ -104,3 +104,100 @@ public sealed class TeclasPausa : Component
         else if (!e.panelActivo) pausa?.Pausar();
     }
 }
+
+/// <summary>
+/// The edition elements of a mini-game screen: the level reward, the free start with its energy (the balance and
+/// the clock to the next unit) in the free edition; the full edition's start in the full one. Each only if
+/// configured.
+/// </summary>
+public sealed class ComprobarFullEditionEnJuego : Component
+{
+    public SceneObject? recompensaNivel;
+    public SceneObject? textoRecompensaNivel;
+    public new SceneObject? Start;
+    public SceneObject? StartFull;
+    public SceneObject? Energia;
+    public SceneObject? iconoEnergia;
+    public SceneObject? contadorEnergia;
+    public SceneObject? iconoTiempo;
+    public SceneObject? contadorTiempo;
+
+    protected internal override void OnEnable()
+    {
+        Edicion.SoloGratis(recompensaNivel, textoRecompensaNivel, Start, Energia, iconoEnergia, contadorEnergia, iconoTiempo, contadorTiempo);
+        Edicion.SoloCompleta(StartFull);
+    }
+}
+
+/// <summary>
+/// The energy of a mini-game screen in the free edition: the balance ("3/5") and the time to the next unit
+/// ("NEXT IN 4:59", or "FULL"), asking the server again when a unit falls due. Labels change only when their
+/// text does.
+/// </summary>
+public sealed class MostrarEnergiaJuego : Component
+{
+    public SceneObject? cantidad;
+    public SceneObject? tiempo;
+
+    protected internal override void Update()
+    {
+        if (EstadoJuego.estadoJuego is not { fullEdition: false } e) return;
+        Poner(cantidad, e.energia + "/" + e.energiaMaxima);
+        var falta = e.TextoContadorEnergia(DateTime.UtcNow);
+        Poner(tiempo, falta.Length > 0 ? I18n.Localizador.Texto(Shop.TextosTienda.ProximaEn) + " " + falta : I18n.Localizador.Texto(Shop.TextosTienda.Llena));
+        if (falta == "0:00" && !_releyendo) _ = Releer(e);
+    }
+
+    private bool _releyendo;
+
+    // A unit fell due: the server's clock is the one that counts it.
+    private async Task Releer(EstadoJuego e)
+    {
+        _releyendo = true;
+        try { await e.ConsultarEnergia(this); }
+        finally { _releyendo = false; }
+    }
+
+    private static void Poner(SceneObject? o, string texto)
+    {
+        if (Escena.LeerTexto(o) != texto) Escena.PonerTexto(o, texto);
+    }
+}
+
+/// <summary>
+/// A small button that turns a menu's page: pressed on "More ->" it shows "&lt;- Back", hides <see cref="B1"/> …
+/// <see cref="B6"/> and shows <see cref="B7"/> … <see cref="B9"/>; pressed again it turns back. The button itself
+/// (100 × 25 canvas units at <see cref="Position"/>) is the object this component lives on; its label shows
+/// <see cref="MoreButton"/> every frame.
+/// </summary>
+public sealed class MoreButtonScript : Component
+{
+    public const string Mas = "More ->";
+    public const string Volver = "<- Back";
+
+    public string MoreButton = Mas;
+    public int[] Position = [0, 0];
+    public SceneObject? B1, B2, B3, B4, B5, B6, B7, B8, B9;
+
+    protected internal override void Awake()
+    {
+        Owner.Position = new System.Numerics.Vector2(Position[0], Position[1]);
+        Owner.Size = new System.Numerics.Vector2(100, 25);
+    }
+
+    protected internal override void OnTap() => Pulsar();
+
+    public void Pulsar()
+    {
+        var mas = MoreButton == Mas;
+        MoreButton = mas ? Volver : Mas;
+        foreach (var b in new[] { B1, B2, B3, B4, B5, B6 }) b?.SetActive(!mas);
+        foreach (var b in new[] { B7, B8, B9 }) b?.SetActive(mas);
+    }
+
+    protected internal override void Update()
+    {
+        var etiqueta = Owner.FindChild("Texto") ?? Owner;
+        if (Escena.LeerTexto(etiqueta) != MoreButton) Escena.PonerTexto(etiqueta, MoreButton);
+    }
+}

@@ -89,6 +89,13 @@ public sealed class VrondelPJ : Component, IContactListener
 
     protected internal override void Update()
     {
+        Avanzar();
+        // Letting go of the secondary button takes the growth and the fall back to their slowest.
+        if (Input.SecondaryReleased) contador = contadorPos = contadorArriba = rotacion = 0;
+    }
+
+    private void Avanzar()
+    {
         var e = EstadoJuego.estadoJuego;
         if (Toque.Pulsado(Input) && !(e?.juegoPausado ?? false)) Tocar();
         if (!huesoTirado) return;

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Bingo.Engine;
+using Bingo.Game.Avatar;
 using Bingo.Game.Server;
 using Bingo.Game.State;
 
@@ -63,25 +64,28 @@ public sealed class RankingEvento : Component
         var cabeza = filaPropia.Find(RutaAvatar + "/Cabeza");
         if (cabeza is not null)
         {
-            var piezas = EstadoJuego.dbObjetosUser.Where(o => o.tipo is not ("tinte" or "runa")).ToList();
-            foreach (var o in piezas)
+            var piezas = EstadoJuego.dbObjetosUser.Select(o => (o, tipo: Tipo(o.tipo, o.objeto)))
+                .Where(p => p.tipo is not ("tinte" or "runa")).ToList();
+            foreach (var (o, tipo) in piezas)
             {
-                var pieza = Pieza(cabeza, o.tipo, o.objeto, propia: true);
-                Log.Write("//TRACEO RUTA OBJETO DESEQUIPAR --> " + (pieza?.Path ?? o.tipo + "/" + o.objeto));
+                var pieza = Pieza(cabeza, tipo, o.objeto);
+                Log.Write("//TRACEO RUTA OBJETO DESEQUIPAR --> " + (pieza?.Path ?? tipo + "/" + o.objeto));
                 pieza?.SetActive(false);
             }
-            foreach (var o in piezas.Where(o => o.equipado == "S"))
+            foreach (var (o, tipo) in piezas.Where(p => p.o.equipado == "S"))
             {
-                Log.Write("//TRACEO TIPO: " + o.tipo);
-                var pieza = Pieza(cabeza, o.tipo, o.objeto, propia: true);
-                Log.Write("//TRACEO VESTIR CABEZA --> " + (pieza?.Path ?? o.tipo + "/" + o.objeto));
+                Log.Write("//TRACEO TIPO: " + tipo);
+                var pieza = Pieza(cabeza, tipo, o.objeto);
+                Log.Write("//TRACEO VESTIR CABEZA --> " + (pieza?.Path ?? tipo + "/" + o.objeto));
                 if (pieza is null) continue;
-                Vestir(pieza, o.color_equipado);
+                Vestidor.MostrarTenido(pieza, o.color_equipado);
                 Log.Write("//TRACEO VESTIR CABEZA EQUIPADO --> " + pieza.Path);
             }
             if (e.participanteEvento)
             {
-                Filas.Imagen(cabeza.Find("Mandivula"), "");
+                // The jaw's picture goes (drawn clear: an image without a picture would draw a plain square); its
+                // beard stays. The head wears the event's skin.
+                if (cabeza.Find("Mandivula")?.GetComponent<Image>() is { } mandibula) mandibula.Color = mandibula.Color with { A = 0 };
                 cabeza.Find(skinEvento)?.SetActive(true);
             }
         }
@@ -129,32 +133,27 @@ public sealed class RankingEvento : Component
         var r = await EndpointsB.ConsultarObjetosVrond(this, id);
         Log.Write("// TRACEO SQL --> " + r.Url);
         if (apertura != _apertura || fila.IsDestroyed || fila.Name != id || !r.Ok) return;
-        var avatar = fila.Find(RutaAvatar);
-        if (avatar is null) return;
+        var cabeza = fila.Find(RutaAvatar + "/Cabeza");
+        if (cabeza is null) return;
         r.Aplicar(objetos =>
         {
             foreach (var o in objetos.EnumerateArray())
             {
                 if (o.Texto("equipado") != "S") continue;
-                var tipo = o.Texto("tipo") ?? "";
-                var raiz = avatar.Find(tipo == "barba" ? "Mandivula" : "Cabeza");
-                if (raiz is not null && Pieza(raiz, tipo, o.Texto("nombre") ?? "", propia: false) is { } pieza)
-                    Vestir(pieza, o.Texto("color_equipado") ?? "");
+                var nombre = o.Texto("nombre") ?? "";
+                if (Pieza(cabeza, Tipo(o.Texto("tipo"), nombre), nombre) is { } pieza)
+                    Vestidor.MostrarTenido(pieza, o.Texto("color_equipado"));
             }
         });
     }
 
-    /// <summary>
-    /// The object of one worn piece: under the head, "Mandivula/" first for a beard on the own row, then
-    /// the item's type and its name.
-    /// </summary>
-    private static SceneObject? Pieza(SceneObject raiz, string tipo, string nombre, bool propia)
-        => raiz.Find((propia && tipo == "barba" ? "Mandivula/" : "") + tipo + "/" + nombre);
+    /// <summary>An item's type as its record gives it, else as the catalogue does: a holding recorded by the dresser carries none.</summary>
+    private static string Tipo(string? tipo, string nombre) => string.IsNullOrEmpty(tipo) ? EstadoJuego.obtenerTipoObjeto(nombre) : tipo;
 
-    private static void Vestir(SceneObject pieza, string colorEquipado)
-    {
-        pieza.SetActive(true);
-        if (pieza.GetComponent<Image>() is { } imagen && Color.TryParseHtml("#" + EstadoJuego.obtenerColorObjeto(colorEquipado), out var color))
-            imagen.Color = color;
-    }
+    /// <summary>
+    /// The object of one worn piece on a head built by <see cref="Figura.CrearCabeza"/>: the item's type and name,
+    /// a beard under the jaw "Mandivula". Own row and table rows carry the same head, so the path is the same.
+    /// </summary>
+    private static SceneObject? Pieza(SceneObject cabeza, string tipo, string nombre)
+        => tipo.Length == 0 || nombre.Length == 0 ? null : cabeza.Find((tipo == "barba" ? "Mandivula/" : "") + tipo + "/" + nombre);
 }

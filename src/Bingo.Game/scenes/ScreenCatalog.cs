@@ -29,8 +29,16 @@ public sealed class ScreenCatalog
     /// <param name="Build">Builds the panel into a menu; null for the panels the menu builds itself.</param>
     public sealed record MenuPanel(string Name, Func<MenuBuilder, SceneObject>? Build);
 
-    /// <summary>Registers a scene with the engine, which lists it.</summary>
-    public void AddScene(string name, Action<Runtime> build) => _runtime.Scenes.Register(name, build);
+    /// <summary>
+    /// Registers a scene with the engine, which lists it. A scene with <paramref name="portrait"/> has a portrait
+    /// arrangement and is laid out on a tall canvas in a tall window; any other is laid out on the landscape canvas.
+    /// </summary>
+    public void AddScene(string name, Action<Runtime> build, bool portrait = false)
+        => _runtime.Scenes.Register(name, r =>
+        {
+            Play.ScreenShape.Use(r, portrait);
+            build(r);
+        });
 
     /// <summary>
     /// Lists a panel of the menu. With <paramref name="build"/>, every menu builds the panel, after its own sections:

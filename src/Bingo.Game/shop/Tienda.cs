@@ -28,6 +28,7 @@ public sealed class Tienda : Component
     public SceneObject? paginaGemas;
     public SceneObject? paginaObjetos;
     public TemplateRows? filasObjetos;
+    public Avatar.ComprobarInventario? vistaEquipo;
     public SceneObject? ventanaCompraObjeto;
     public SceneObject? ventanaColor;
     public SceneObject? cantidadTinte;
@@ -274,7 +275,7 @@ public sealed class Tienda : Component
         filasObjetos?.Fill(ObjetosEnVenta(), (fila, o, _) =>
         {
             fila.Name = o.nombre;
-            if (fila.Find("Imagen")?.GetComponent<Image>() is { } imagen) imagen.Sprite = "Objetos/" + o.nombre;
+            if (fila.ChildCount > HijoImagen && fila.GetChild(HijoImagen).GetComponent<Image>() is { } imagen) imagen.Sprite = "Objetos/" + o.nombre;
             bool propio = e is not null && Items.ListaNombres.Contiene(e.objetosDisponibles, o.nombre);
             Poner(fila.Find("Precio"), o.esferasMoradas);
             fila.Find("IconoPrecio")?.SetActive(!propio);
@@ -283,7 +284,33 @@ public sealed class Tienda : Component
             fila.Find("Equipado")?.SetActive(false);
             fila.Find("Foco")?.SetActive(false);
         });
+        MostrarEquipo();
     }
+
+    // The equipment view over the rows just listed: each row's picture and lock, named after its item.
+    private void MostrarEquipo()
+    {
+        if (vistaEquipo is null || filasObjetos is null) return;
+        var habilitados = new List<SceneObject>();
+        var bloqueados = new List<SceneObject>();
+        foreach (var fila in filasObjetos.Rows)
+        {
+            if (fila.ChildCount <= HijoBloqueo) continue;
+            var imagen = fila.GetChild(HijoImagen);
+            var candado = fila.GetChild(HijoBloqueo);
+            imagen.Name = candado.Name = fila.Name;
+            imagen.GetComponent<Image>()!.Color = Color.White;
+            candado.SetActive(true);
+            habilitados.Add(imagen);
+            bloqueados.Add(candado);
+        }
+        vistaEquipo.itemsHabilitados = habilitados;
+        vistaEquipo.itemsBloqueados = bloqueados;
+        vistaEquipo.comprobacionTienda();
+    }
+
+    /// <summary>The children of an item row that the equipment view takes: its picture and its lock.</summary>
+    public const int HijoImagen = 1, HijoBloqueo = 6;
 
     /// <summary>The colour window's buy: the units shown of the dye selected, at the dye's own price per unit.</summary>
     public async void ComprarTinte()

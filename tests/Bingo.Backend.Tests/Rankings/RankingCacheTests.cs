@@ -70,6 +70,31 @@ public class RankingCacheTests
     }
 
     [Fact]
+    public async Task A_copy_left_unread_for_long_is_not_answered_the_request_waits_for_a_new_read()
+    {
+        // One player on a quiet server: the score changed minutes after the last read, and the next request must see it.
+        var clock = new ManualClock();
+        var cache = new RankingCache(clock, TimeSpan.FromSeconds(1));
+        int reads = 0;
+        var release = new TaskCompletionSource();
+        async Task<string> Load()
+        {
+            int n = Interlocked.Increment(ref reads);
+            if (n == 2) await release.Task;
+            return "copy" + n;
+        }
+
+        Assert.Equal("copy1", await cache.GetAsync("t", Load));
+        clock.Advance(TimeSpan.FromMinutes(3));
+        var first = cache.GetAsync("t", Load);
+        var second = cache.GetAsync("t", Load);
+        Assert.False(first.IsCompleted, "a copy three minutes old answered");
+        release.SetResult();
+        Assert.Equal(["copy2", "copy2"], await Task.WhenAll(first, second));
+        Assert.Equal(2, reads);
+    }
+
+    [Fact]
     public async Task A_failed_read_is_tried_again_by_the_next_request()
     {
         var cache = new RankingCache(new ManualClock(), TimeSpan.FromSeconds(1));

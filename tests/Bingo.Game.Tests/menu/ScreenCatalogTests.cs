@@ -1,4 +1,5 @@
 using Bingo.Engine;
+using Bingo.Game.I18n;
 using Bingo.Game.Scenes;
 using Bingo.Game.Scenes.Menu;
 using Bingo.Game.Scenes.Play;
@@ -86,6 +87,27 @@ public sealed class ScreenCatalogTests : IDisposable
         row.Find("AccesoPartida")!.GetComponent<Button>()!.Click();
         _m.EsperarEscena(GameScreens.Clasico);
         Assert.Equal(GameScreens.Clasico, _m.Estado.juego);
+    }
+
+    [Theory]
+    [InlineData(2)]
+    [InlineData(12)]
+    public void Each_entry_is_named_in_the_players_language_by_a_caption_wide_enough_to_read_or_by_its_tooltip(int count)
+    {
+        _m.Estado.idioma = "de";
+        for (int i = 0; i < count; i++)
+            Catalog.AddMenuEntry(new ScreenCatalog.MenuEntry("Extra" + i, "SHOP", Sprites.Star, 1000 + i, "Menu/PanelAjustes"));
+
+        _m.AbrirMenu();
+        var buttons = _m.Runtime.Find("Menu/Accesos")!.Children.ToList();
+        Assert.NotEmpty(buttons);
+        foreach (var button in buttons)
+        {
+            var tooltip = button.GetComponent<Button>()!.Tooltip;
+            Assert.False(string.IsNullOrEmpty(tooltip), button.Name);
+            if (button.Name.StartsWith("AccesoExtra", StringComparison.Ordinal)) Assert.Equal(Localizador.Texto("SHOP"), tooltip);
+            if (button.Find("Texto") is not null) Assert.True(button.Size.X >= MenuBuilder.MinCaptionedWidth, button.Name + " is " + button.Size.X + " wide");
+        }
     }
 
     [Fact]

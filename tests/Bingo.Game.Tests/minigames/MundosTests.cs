@@ -188,6 +188,32 @@ public sealed class MundosTests
     }
 
     [Fact]
+    public void Letting_go_of_the_secondary_button_takes_growth_and_fall_back_to_their_slowest_keeping_the_bone()
+    {
+        var (m, v) = Hueso();
+        using var _ = m;
+        m.Tocar();
+        Assert.True(m.Hasta(() => v.creciendo, 2));
+        m.Segundos(1);
+        var alto = v.AlturaArriba;
+        Assert.True(v.contadorArriba > 0.01f);
+        m.E.Juego.Backend.Enqueue(i => i.SecondaryReleased = true);
+        m.Pasos(1);
+        Assert.Equal((0f, 0f, 0f), (v.contador, v.contadorPos, v.contadorArriba));
+        Assert.True(v.AlturaArriba > alto, "the bone keeps the height it has and goes on growing");
+        Assert.True(v.creciendo);
+
+        // While it falls over, its turn keeps going from the slowest step.
+        m.Tocar();
+        Assert.True(m.Hasta(() => v.rotacion < -0.5f, 3));
+        var giro = v.Giro;
+        m.E.Juego.Backend.Enqueue(i => i.SecondaryReleased = true);
+        m.Pasos(1);
+        Assert.Equal(0f, v.rotacion);
+        Assert.True(v.Giro > giro && v.volcarHueso);
+    }
+
+    [Fact]
     public void A_bone_that_reaches_the_next_cliff_pays_and_the_character_walks_over()
     {
         var (m, v) = Hueso();

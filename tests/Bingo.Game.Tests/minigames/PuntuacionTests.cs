@@ -190,6 +190,21 @@ public sealed class PuntuacionTests
     }
 
     [Fact]
+    public void The_pause_and_continue_buttons_each_act_once_and_the_pause_window_itself_does_nothing()
+    {
+        using var m = new EntornoMinijuego();
+        m.Empezar(Juegos.Runner);
+        m.Tocar();
+        m.E.Juego.Tap("HUD/BotonPausa");
+        Assert.Equal((0f, 0f, true), (m.Runtime.Time.TimeScale, m.Runtime.Time.FixedDeltaTime, m.Estado.juegoPausado));
+        m.E.Juego.TapAt(m.E.Juego.Find("HUD/MenuPausa/Ventana").WorldRect.Centre + new System.Numerics.Vector2(0, -120));
+        Assert.True(m.Estado.juegoPausado);
+        m.E.Juego.Tap("HUD/MenuPausa/Ventana/Reanudar");
+        Assert.Equal((1f, TimeState.DefaultFixedDeltaTime, false), (m.Runtime.Time.TimeScale, m.Runtime.Time.FixedDeltaTime, m.Estado.juegoPausado));
+        Assert.False(m.E.Juego.Find("HUD/MenuPausa").ActiveSelf);
+    }
+
+    [Fact]
     public void Leaving_a_paused_game_through_a_scene_button_leaves_the_clock_running()
     {
         using var m = new EntornoMinijuego();

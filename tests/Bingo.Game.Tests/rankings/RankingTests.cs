@@ -108,14 +108,24 @@ public sealed class RankingTests
         using var e = new Entorno();
         e.Servidor.Responder("wsConsultarRankingEvento.php",
             $"[{FilaEvento("a", "Ana", "90", 1)},{FilaEvento("b", "Bea", "80", 2)},{FilaEvento("c", "Cris", "5", 4)}]");
-        e.Servidor.Responder("wsConsultarObjetosVrond.php", "[]");
+        // What each row's player wears: a red cap and a pirate beard (recorded without its type: the catalogue
+        // knows it hangs from the jaw); the glasses are held, not worn.
+        e.Servidor.Responder("wsConsultarObjetosVrond.php", """
+            [{"idUser":"x","objeto":"Gorra","nombre":"Gorra","color":"Rojo","color_equipado":"Rojo","equipado":"S","tipo":"casco","cantidad":"1"},
+            {"idUser":"x","objeto":"BarbaPirata","nombre":"BarbaPirata","color":"Granate","color_equipado":"Granate","equipado":"S","tipo":"","cantidad":"1"},
+            {"idUser":"x","objeto":"GafasSol","nombre":"GafasSol","color":"Negro","color_equipado":"Negro","equipado":"N","tipo":"gafas","cantidad":"1"}]
+            """);
+        global::Bingo.Game.Items.CatalogoObjetos.Cargar(e.Runtime);
         var s = e.Estado;
-        (s.recordEvento, s.usuarioActivo, s.nivelActual) = (42, "Yo", "7");
+        (s.recordEvento, s.usuarioActivo, s.nivelActual, s.participanteEvento) = (42, "Yo", "7", true);
+        // The player's own head: the ears worn, the moustache held only.
+        State.EstadoJuego.dbObjetosUser = [new("OrejasGato", "Naranja", "Naranja", "S", "orejas", "1"), new("BigoteFrondoso", "Marron", "Marron", "N", "bigote", "1")];
 
         var panel = Paneles.Evento(e.Runtime);
         panel.Owner.SetActive(true);
         e.Esperar(() => e.Servidor.De("wsConsultarObjetosVrond.php").Count() == 3);
         e.Reposo();
+        e.Juego.Step(2);
 
         var filas = Paneles.Filas(panel.objPadre!);
         Assert.Equal(["Ana", "Bea", "Cris"], filas.Select(f => Escena.LeerTexto(f.GetChild(RankingEvento.HijoAlias))));
@@ -123,7 +133,24 @@ public sealed class RankingTests
         Assert.Equal(["42", "Yo", "7"], new[] { "Puntuacion", "Text_NickName", "Level_Frame/Text_Level" }.Select(p => Escena.LeerTexto(panel.filaPropia!.Find(p))));
         // Each row is dressed with its own player's items, asked for by the row's name once the table is in.
         Assert.Equal(["idUser=a", "idUser=b", "idUser=c"], e.Servidor.De("wsConsultarObjetosVrond.php").Select(r => r.Query).Order());
+        // Every row's head is the avatar's own head, dressed with what its player wears, in the worn dye.
+        foreach (var fila in filas)
+            Assert.Equal(["BarbaPirata=142,27,47", "Gorra=229,57,53"], Mostrados(fila.Find(RankingEvento.RutaAvatar + "/Cabeza")!));
+        var propia = panel.filaPropia!.Find(RankingEvento.RutaAvatar + "/Cabeza")!;
+        Assert.Equal(["OrejasGato=251,140,0"], Mostrados(propia));
+        // A participant's own head wears the event's skin.
+        Assert.True(propia.Find("skin_vrnd")!.ActiveSelf);
+        // ...and its jaw's picture is drawn clear, not left as a picture-less (plain white) square.
+        var mandibula = propia.Find("Mandivula")!.GetComponent<Image>()!;
+        Assert.Equal((0, "Personaje/mandivula"), (mandibula.Color.A, mandibula.Sprite));
     }
+
+    /// <summary>The item nodes a head shows, each as "name=r,g,b" (the Viking helmet's tint on its first child), by name.</summary>
+    private static List<string> Mostrados(SceneObject cabeza) => [.. global::Bingo.Game.Avatar.Figura.Objetos(cabeza).Where(o => o.ActiveSelf).Select(o =>
+    {
+        var c = (o.ChildCount > 0 ? o.GetChild(0) : o).GetComponent<Image>()!.Color;
+        return $"{o.Name}={c.R},{c.G},{c.B}";
+    }).Order()];
 
     private static string Fila(string id, string alias, string puntos, int rango, string pais = "", string avatar = "")
         => JsonSerializer.Serialize(new Dictionary<string, object>

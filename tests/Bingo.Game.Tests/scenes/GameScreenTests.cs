@@ -88,14 +88,19 @@ public sealed class GameScreenTests : IDisposable
         var header = grid.Parent!.Parent!.GetChild(0);
         Assert.Equal(type == "90", header.GetChild(0).ActiveSelf);
         Assert.Equal(type == "75", header.GetChild(1).ActiveSelf);
-        // Every cell is inside the board panel, on its own slot, in reading order.
+        // Every cell is inside the board panel, on its own slot, in reading order (down each letter's column
+        // while the board stands in columns beside a single 75-ball card).
         var board = S.Tablero.WorldRect;
+        var byColumn = grid.GetComponent<IndexedGrid>()!.ByColumn;
         var previous = grid.GetChild(1).WorldRect;
         for (var k = 1; k <= balls; k++)
         {
             var r = grid.GetChild(k).WorldRect;
             Assert.True(board.Contains(r.Centre), $"cell {k} lies on the board");
-            if (k > 1) Assert.True(r.Y > previous.Y + 1 || (Math.Abs(r.Y - previous.Y) < 1 && r.X > previous.X), $"cell {k} follows cell {k - 1}");
+            if (k > 1 && byColumn)
+                Assert.True(r.X > previous.X + 1 || (Math.Abs(r.X - previous.X) < 1 && r.Y > previous.Y), $"cell {k} follows cell {k - 1} down its column");
+            else if (k > 1)
+                Assert.True(r.Y > previous.Y + 1 || (Math.Abs(r.Y - previous.Y) < 1 && r.X > previous.X), $"cell {k} follows cell {k - 1}");
             previous = r;
         }
     }

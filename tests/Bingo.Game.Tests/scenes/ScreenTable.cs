@@ -20,9 +20,11 @@ internal sealed class ScreenTable : IDisposable
     public GameScreenParts Screen { get; private set; } = null!;
     public Runtime R => Game.Runtime;
 
-    public ScreenTable(bool againstCpu, Action<EstadoJuego>? settings = null, int seed = 11)
+    /// <param name="window">the window's size (a taller than wide one lays the screen out on the portrait canvas)</param>
+    public ScreenTable(bool againstCpu, Action<EstadoJuego>? settings = null, int seed = 11, System.Numerics.Vector2? window = null)
     {
         Game = new HeadlessGame(seed);
+        if (window is { } size) Game.Backend.WindowSize = size;
         EstadoJuego.dbCartones = Catalogue.Cards90.ToList();
         EstadoJuego.dbCartonesAmericano = Catalogue.Cards75.ToList();
         Game.Build(r =>
@@ -37,7 +39,11 @@ internal sealed class ScreenTable : IDisposable
             });
         });
         Game.Step();
-        R.Scenes.Register(TestScene, r => Screen = againstCpu ? GameScreens.BuildVsCpu(r) : GameScreens.BuildClassic(r));
+        R.Scenes.Register(TestScene, r =>
+        {
+            ScreenShape.Use(r, hasPortraitLayout: true);
+            Screen = againstCpu ? GameScreens.BuildVsCpu(r) : GameScreens.BuildClassic(r);
+        });
         Game.LoadScene(TestScene);
         Game.Step();
     }

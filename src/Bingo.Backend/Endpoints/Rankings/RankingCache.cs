@@ -3,7 +3,7 @@ using System.Collections.Concurrent;
 namespace Bingo.Backend.Endpoints.Rankings;
 
 /// <summary>
-/// Copies of the rankings' most-read results, each at most <paramref name="maxAge"/> old: every player opening a
+/// Copies of the rankings' most-read results, each at most twice <paramref name="maxAge"/> old: every player opening a
 /// ranking panel asks for the same table, and every own-rank request needs the same list of distinct scores. One
 /// read refreshes a stale copy while the others are answered from it, so the database sees about one read per copy
 /// and period however many players ask. A zero age reads every time.
@@ -32,10 +32,13 @@ internal sealed class RankingCache(TimeProvider time, TimeSpan maxAge)
             lock (_gate)
             {
                 long now = time.GetTimestamp();
-                if (_value is not null && time.GetElapsedTime(_readAt, now) < maxAge) return Task.FromResult(_value);
+                var age = time.GetElapsedTime(_readAt, now);
+                if (_value is not null && age < maxAge) return Task.FromResult(_value);
                 if (_loading is null || _loading.IsCompleted) _loading = Load(load, now);
-                // While the new copy is read, the previous one answers: nobody waits on a refresh but the first.
-                return _value is not null ? Task.FromResult(_value) : _loading;
+                // While the new copy is read, the previous one answers, so under a steady stream of requests nobody
+                // waits on a refresh. A copy left unread for long (a quiet server: one player who has just raised
+                // the score) is older than any refresh would leave it, and is not answered: the request waits.
+                return _value is not null && age < 2 * maxAge ? Task.FromResult(_value) : _loading;
             }
         }
 

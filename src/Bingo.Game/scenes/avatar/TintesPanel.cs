@@ -21,6 +21,8 @@ public static class TintesPanel
     public const float Ancho = 1760;
     public const float Alto = 940;
     private const float Celda = 128;
+    private const float Muestra = 80;
+    private const float EscalaMuestras = 0.8f;
 
     public static void Register(Runtime runtime)
     {
@@ -43,7 +45,7 @@ public static class TintesPanel
         var figura = Figura.Crear(window, "PersonajeTintes", -610, 10, 620);
 
         MenuBuilder.KeyLabel(window, "TituloObjetos", "CHOOSE AN ITEM TO DYE", -40, -360, 640, 44, FontSizes.Body, Palette.TextLight, bold: true);
-        var objetos = ScrollingList.Create(window, "Objetos", new Vector2(-40, 40), new Vector2(640, 720),
+        var objetos = ScrollingList.Create(window, "Objetos", new Vector2(-40, -50), new Vector2(640, 540),
             c => c.AddComponent<GridLayout>(g =>
             {
                 g.CellSize = new Vector2(Celda, Celda + 26);
@@ -58,6 +60,30 @@ public static class TintesPanel
         Widgets.Picture(entradaObjeto, "Foco", Sprites.FocusRing, 0, 0, Celda + 12, Celda + 12, preserveAspect: false, tint: Palette.Gold).SetActive(false);
         Widgets.Label(entradaObjeto, "Nombre", "", 0, Celda / 2 + 13, Celda + 10, 26, FontSizes.Tiny, Palette.TextMuted);
         entradaObjeto.SetActive(false);
+
+        // The colours the chosen item comes in: one swatch per dye held, a tap picks which one to dye.
+        MenuBuilder.KeyLabel(window, "TituloColores", "ITS COLOURS", -40, 250, 640, 40, FontSizes.Small, Palette.TextMuted, bold: true);
+        var colores = Widgets.Node(window, "ColoresObjeto", -40 - 41.5f * EscalaMuestras, 315 + 179.1287f * EscalaMuestras, 10, 10);
+        colores.Scale = new Vector2(EscalaMuestras);
+        Widgets.Node(colores, "Cabecera", 0, 0, 1, 1);
+        var plantillas = Widgets.Node(window, "PlantillasColor", 0, 0, 1, 1);
+        var iconos = new List<SceneObject>();
+        foreach (var o in EstadoJuego.dbObjetos)
+        {
+            if (o.coloreable != "SI" || o.equipable != "SI" || o.tipo is "tinte" or "runa") continue;
+            var m = Widgets.Panel(plantillas, o.nombre, 0, 0, Muestra, Muestra, new Color(0, 0, 0, 70), radius: 18, blocksTaps: true);
+            var capa = DatosVentanaColor.CapaTinte(o.nombre);
+            for (var i = 0; i < SeleccionColor.Marca; i++)
+            {
+                if (i == capa) Widgets.Picture(m, "Capa" + i, "Objetos/" + o.nombre, 0, 0, Muestra - 12, Muestra - 12);
+                else Widgets.Node(m, "Capa" + i, 0, 0, 1, 1);
+            }
+            Widgets.Picture(m, "Marca", Sprites.FocusRing, 0, 0, Muestra + 14, Muestra + 14, preserveAspect: false, tint: Palette.Gold).SetActive(false);
+            m.AddComponent<SeleccionColor>(c => c.panel = colores);
+            iconos.Add(m);
+        }
+        plantillas.SetActive(false);
+        window.AddComponent<DatosVentanaColor>(d => { d.items = iconos; d.panelObjetos = colores; });
 
         MenuBuilder.KeyLabel(window, "TituloTintes", "YOUR DYES", 570, -360, 480, 44, FontSizes.Body, Palette.TextLight, bold: true);
         var panelTinte = Widgets.Node(window, "PanelTinte", 570, -120, 480, 400);
@@ -130,9 +156,20 @@ public sealed class PanelTintes : Component
     public SceneObject? figura, objetos, entrada, ventana, sinTintes;
     public ComprobarTintes? tintes;
 
-    protected internal override void Awake() => CentroNotificaciones.DefaultCenter.AddObserver(this, "tinteAplicado");
+    protected internal override void Awake()
+    {
+        CentroNotificaciones.DefaultCenter.AddObserver(this, "tinteAplicado");
+        CentroNotificaciones.DefaultCenter.AddObserver(this, "colorElegido");
+    }
 
-    protected internal override void OnDestroy() => CentroNotificaciones.DefaultCenter.RemoveObserver(this, "tinteAplicado");
+    protected internal override void OnDestroy()
+    {
+        CentroNotificaciones.DefaultCenter.RemoveObserver(this, "tinteAplicado");
+        CentroNotificaciones.DefaultCenter.RemoveObserver(this, "colorElegido");
+    }
+
+    /// <summary>A colour swatch was picked: the item in that dye is the one to dye.</summary>
+    public void colorElegido() => Refrescar();
 
     protected internal override void OnEnable()
     {
@@ -153,7 +190,11 @@ public sealed class PanelTintes : Component
     public void Refrescar()
     {
         if (EstadoJuego.estadoJuego is not { } e) return;
-        if (figura is not null) Vestidor.VestirDesdeTenencias(figura);
+        if (figura is not null)
+        {
+            Vestidor.VestirDesdeTenencias(figura);
+            Probar(figura, e.objetoTiendaSeleccionado ?? "", e.colorObjetoTiendaSeleccionado ?? "");
+        }
         if (objetos is not null && entrada is not null)
         {
             for (var i = objetos.ChildCount - 1; i >= 1; i--)
@@ -178,6 +219,17 @@ public sealed class PanelTintes : Component
         }
         tintes?.comprobarTintes();
         sinTintes?.SetActive(e.tintesDisponibles.Length == 0);
+        // The swatches of the chosen item's colours follow its holdings.
+        if (!string.IsNullOrEmpty(e.objetoTiendaSeleccionado)) CentroNotificaciones.DefaultCenter.PostNotification(this, "datosEquipo");
+    }
+
+    // The chosen item, in the chosen dye, on the figure in place of what its group wears.
+    private static void Probar(SceneObject figura, string objeto, string tinte)
+    {
+        var tipo = EstadoJuego.obtenerTipoObjeto(objeto);
+        if (tinte.Length == 0 || Inventario.GrupoFigura(figura, tipo) is not { } grupo || grupo.FindChild(objeto) is not { } nodo) return;
+        foreach (var otro in grupo.Children) otro.SetActive(false);
+        Vestidor.MostrarTenido(nodo, tinte);
     }
 }
 

@@ -1,4 +1,6 @@
 using Bingo.Engine;
+using Bingo.Game.I18n;
+using Bingo.Game.State;
 using Bingo.Game.Ui;
 using static Bingo.Game.Ui.TextosMenu;
 
@@ -32,6 +34,9 @@ public sealed partial class MenuBuilder
     /// <summary>The entry buttons' size, and the widest row they make before it shrinks them.</summary>
     public const float EntryWidth = 140, EntryHeight = 118, EntryRowWidth = 900;
 
+    /// <summary>The narrowest entry that still carries its caption under the icon.</summary>
+    public const float MinCaptionedWidth = 104;
+
     /// <summary>
     /// The row of entries under the ways to play, one button per screen that registered an entry (the shop, the
     /// inventory, the missions, the rankings...), in their order; nothing when no screen registered one.
@@ -39,15 +44,35 @@ public sealed partial class MenuBuilder
     public SceneObject? Entries(IReadOnlyList<ScreenCatalog.MenuEntry> entries)
     {
         if (entries.Count == 0) return null;
-        var row = Widgets.Node(Screen, "Accesos", 0, 400, EntryRowWidth, EntryHeight);
         float spacing = 16;
-        float width = Math.Min(EntryWidth, (EntryRowWidth - spacing * (entries.Count - 1)) / entries.Count);
-        row.AddComponent<HorizontalLayout>(l => l.Spacing = spacing);
+        // On a portrait canvas the entries take two rows, each as wide as the canvas allows.
+        var portrait = Play.ScreenShape.IsPortrait(Runtime);
+        var perRow = portrait ? MenuPortrait.EntryColumns(entries.Count) : entries.Count;
+        var rowWidth = portrait ? Screen.Size.X - 60 : EntryRowWidth;
+        float width = Math.Min(EntryWidth, (rowWidth - spacing * (perRow - 1)) / perRow);
+        var rows = (entries.Count + perRow - 1) / perRow;
+        var row = Widgets.Node(Screen, "Accesos", 0, 400, rowWidth, rows * EntryHeight + (rows - 1) * spacing);
+        if (portrait)
+            row.AddComponent<GridLayout>(g => { g.Columns = perRow; g.CellSize = new System.Numerics.Vector2(width, EntryHeight); g.CellSpacing = new System.Numerics.Vector2(spacing, spacing); });
+        else
+            row.AddComponent<HorizontalLayout>(l => l.Spacing = spacing);
+        // A caption squeezed below a readable size is no caption: a crowded row shows larger icons and names each
+        // entry when the pointer rests on it.
+        bool captions = width >= MinCaptionedWidth;
         foreach (var entry in entries)
         {
             var button = Widgets.Button(row, "Acceso" + entry.Name, "", 0, 0, width, EntryHeight, Palette.Neutral);
-            Widgets.Picture(button, "Icono", entry.Icon, 0, -20, 56, 56);
-            KeyLabel(button, "Texto", entry.TextKey, 0, 34, width - 8, 36, FontSizes.Tiny, Palette.TextLight, bold: true);
+            button.AddComponent<EntryTooltip>(t => t.Key = entry.TextKey);
+            if (captions)
+            {
+                Widgets.Picture(button, "Icono", entry.Icon, 0, -20, 56, 56);
+                KeyLabel(button, "Texto", entry.TextKey, 0, 34, width - 8, 36, FontSizes.Tiny, Palette.TextLight, bold: true);
+            }
+            else
+            {
+                float icon = Math.Min(width - 10, 64);
+                Widgets.Picture(button, "Icono", entry.Icon, 0, 0, icon, icon);
+            }
             Widgets.OnClick(button, Click);
             string opens = entry.Opens;
             Widgets.OnClick(button, () => ScreenCatalog.Of(Runtime).Open(opens));
@@ -64,6 +89,30 @@ public sealed partial class MenuBuilder
         var sub = Widgets.Label(tile, "Subtitulo", subKey, 0, 76, 380, 40, FontSizes.Tiny, Palette.TextLight);
         T(sub, subKey);
         return tile;
+    }
+}
+
+/// <summary>Names an entry button in the player's language when the pointer rests on it, kept up to date.</summary>
+public sealed class EntryTooltip : Component
+{
+    public string Key = "";
+
+    private string? _language;
+    private int _keyCount = -1;
+
+    protected internal override void OnEnable() => Refresh(force: true);
+
+    protected internal override void Update() => Refresh(force: false);
+
+    private void Refresh(bool force)
+    {
+        var e = EstadoJuego.estadoJuego;
+        var language = e?.idioma;
+        var keyCount = e is null ? 0 : Idiomas.Mapa(e, language).Count;
+        if (!force && language == _language && keyCount == _keyCount) return;
+        _language = language;
+        _keyCount = keyCount;
+        if (GetComponent<Button>() is { } button) button.Tooltip = Localizador.Texto(Key);
     }
 }
 

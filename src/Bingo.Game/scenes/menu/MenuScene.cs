@@ -30,7 +30,7 @@ public static class MenuScene
     public static void Register(Runtime r)
     {
         var screens = ScreenCatalog.Of(r);
-        screens.AddScene(Nombre, rt => Build(rt));
+        screens.AddScene(Nombre, rt => Build(rt), portrait: true);
         foreach (var panel in PanelesPropios) screens.AddMenuPanel(panel);
     }
 
@@ -110,6 +110,7 @@ public static class MenuScene
         Sliders(settings.SliderEfectos, efectos.AddComponent<ComprobarVolumen>(c => { c.efectos = true; c.sliderEfectos = settings.SliderEfectos; }));
 
         centre.FullEdition.SetActive(e?.fullEdition ?? EstadoJuego.Settings.FullEdition);
+        if (Play.ScreenShape.IsPortrait(r)) MenuPortrait.Arrange(screen);
 
         if (e is { cookiesAceptadas: false })
         {

@@ -95,16 +95,23 @@ public sealed class KitMinijuego
         // Pause.
         MenuPausa = Widgets.Dialog(Hud, "MenuPausa", "", 720, 520, out var ventanaPausa);
         MenuBuilder.KeyLabel(ventanaPausa, "Titulo", "PAUSE", 0, -180, 600, 80, FontSizes.Title, Palette.Gold, bold: true);
-        PausarJuego? pausa = null;
-        ReanudarJuego? reanudar = null;
-        var botonReanudar = Widgets.Button(ventanaPausa, "Reanudar", "CONTINUE", 0, -40, 460, 100, Palette.Go, () => reanudar!.Reanudar(), Sprites.IconPlay);
+        // The pause and continue controls act on their own taps (PausarJuego, ReanudarJuego).
+        var botonReanudar = Widgets.Button(ventanaPausa, "Reanudar", "CONTINUE", 0, -40, 460, 100, Palette.Go, icon: Sprites.IconPlay);
         Traducir(botonReanudar);
         var salirPausa = Widgets.Button(ventanaPausa, "Salir", "EXIT", 0, 100, 460, 100, Palette.Danger);
         Traducir(salirPausa);
         salirPausa.AddComponent<BotonCargarEscena>(b => b.nombreEscenaParaCargar = MenuScene.Nombre);
-        BotonPausa = Widgets.IconButton(Hud, "BotonPausa", Sprites.IconPause, canvas.X / 2 - 80, -canvas.Y / 2 + 70, 100, Palette.Neutral, () => pausa!.Pausar(), "Pause (Esc)");
-        pausa = BotonPausa.AddComponent<PausarJuego>(p => { p.menu = MenuPausa; p.botonPausa = BotonPausa; });
-        reanudar = ventanaPausa.AddComponent<ReanudarJuego>(r => { r.menu = MenuPausa; r.botonPausa = BotonPausa; });
+        BotonPausa = Widgets.IconButton(Hud, "BotonPausa", Sprites.IconPause, canvas.X / 2 - 80, -canvas.Y / 2 + 70, 100, Palette.Neutral, tooltip: "Pause (Esc)");
+        var pausa = BotonPausa.AddComponent<PausarJuego>(p => { p.menu = MenuPausa; p.botonPausa = BotonPausa; });
+        var reanudar = botonReanudar.AddComponent<ReanudarJuego>(r => { r.menu = MenuPausa; r.botonPausa = BotonPausa; });
+
+        // "More ->" turns the pause window to the game's controls and back.
+        var ayuda = Widgets.Node(ventanaPausa, "Controles", 0, 30, 680, 56 * controles.Length);
+        for (var c = 0; c < controles.Length; c++)
+            MenuBuilder.KeyLabel(ayuda, "Control" + c, controles[c], 0, -ayuda.Size.Y / 2 + 28 + c * 56, 660, 52, FontSizes.Small, Palette.TextLight);
+        ayuda.SetActive(false);
+        var mas = Widgets.Button(ventanaPausa, "MoreButton", MoreButtonScript.Mas, 0, 0, 100, 25, Palette.Neutral, fontSize: FontSizes.Small - 6);
+        mas.AddComponent<MoreButtonScript>(m => { m.Position = [250, 225]; m.B1 = botonReanudar; m.B2 = salirPausa; m.B7 = ayuda; });
         Hud.AddComponent<TeclasPausa>(t => { t.pausa = pausa; t.reanudar = reanudar; t.puntuacion = Puntuacion; });
 
         // The start panel: the game's name and controls; it lets taps through to the game and goes at the first run.
@@ -124,13 +131,41 @@ public sealed class KitMinijuego
         var badge = Widgets.Panel(ventana, "NuevoRecord", 280, -180, 260, 70, Palette.Special, 35);
         MenuBuilder.KeyLabel(badge, "Texto", "NEW BEST!", 0, 0, 240, 60, FontSizes.Button, Palette.TextLight, bold: true);
         badge.SetActive(false);
-        var otra = Widgets.Button(ventana, "OtraVez", "PLAY AGAIN", -200, 220, 360, 100, Palette.Go, icon: Sprites.IconReplay);
-        Traducir(otra);
-        var alMenu = Widgets.Button(ventana, "Menu", "MENU", 200, 220, 360, 100, Palette.Neutral);
+        // The free edition's energy: the balance and the clock to the next unit; a new start takes one.
+        var energia = Widgets.Node(ventana, "Energia", 0, 108, 700, 64);
+        var iconoEnergia = Widgets.Picture(energia, "IconoEnergia", Carpeta + "energia", -310, 0, 52, 52);
+        var cantidadEnergia = Widgets.Label(energia, "ContadorEnergia", "", -190, 0, 180, 60, FontSizes.Heading, Palette.Right, bold: true, align: TextAlign.Left);
+        var iconoTiempo = Widgets.Picture(energia, "IconoTiempo", Carpeta + "reloj", 20, 0, 48, 48);
+        var tiempo = Widgets.Label(energia, "ContadorTiempo", "", 215, 0, 300, 60, FontSizes.Body, Palette.TextLight, bold: true, align: TextAlign.Left);
+        energia.AddComponent<MostrarEnergiaJuego>(m => { m.cantidad = cantidadEnergia; m.tiempo = tiempo; });
+        // "Play again" starts a game as the menu does: the free edition's control takes energy, the full one's none.
+        SceneObject? falta = null;
+        var otras = new List<SceneObject>();
+        foreach (var control in new[] { "Start", "StartFull" })
+        {
+            var otra = Widgets.Button(ventana, control, "PLAY AGAIN", -200, 240, 360, 100, Palette.Go, icon: Sprites.IconReplay);
+            Traducir(otra);
+            var empezar = otra.AddComponent<BotonEmpezarJuego>(b => b.juego = juego);
+            Widgets.OnClick(otra, empezar.Empezar);
+            otras.Add(otra);
+        }
+        var alMenu = Widgets.Button(ventana, "Menu", "MENU", 200, 240, 360, 100, Palette.Neutral);
         Traducir(alMenu);
         alMenu.AddComponent<BotonCargarEscena>(b => b.nombreEscenaParaCargar = MenuScene.Nombre);
-        var empezar = otra.AddComponent<BotonEmpezarJuego>(b => b.juego = juego);
-        Widgets.OnClick(otra, empezar.Empezar);
+        falta = Widgets.Label(ventana, "FaltaEnergia", "NOT ENOUGH ENERGY", 0, 163, 800, 44, FontSizes.Body, Palette.Wrong, bold: true);
+        MenuBuilder.T(falta, "NOT ENOUGH ENERGY");
+        falta.SetActive(false);
+        otras[0].GetComponent<BotonEmpezarJuego>()!.panelFaltaEnergia = falta;
+        ventana.AddComponent<ComprobarFullEditionEnJuego>(c =>
+        {
+            c.Start = otras[0];
+            c.StartFull = otras[1];
+            c.Energia = energia;
+            c.iconoEnergia = iconoEnergia;
+            c.contadorEnergia = cantidadEnergia;
+            c.iconoTiempo = iconoTiempo;
+            c.contadorTiempo = tiempo;
+        });
         ventana.AddComponent<ActualizarValoresGameOver>(a =>
         {
             a.total = total;

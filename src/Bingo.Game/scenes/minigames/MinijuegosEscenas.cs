@@ -1,6 +1,7 @@
 using Bingo.Engine;
 using Bingo.Game.Minigames;
 using Bingo.Game.Scenes.Menu;
+using Bingo.Game.Ui;
 using Bingo.Shared.Minigames;
 
 namespace Bingo.Game.Scenes.Minigames;
@@ -79,9 +80,9 @@ public static class MinijuegosEscenas
         {
             var (reto, juego, nombre) = Entradas[i];
             var x = Widgets.Column(i, Entradas.Length, ancho - 80, 24);
-            var tarjeta = Widgets.Panel(ventana, reto, x, 40, 320, 720, Palette.Panel, outline: Palette.PanelEdge);
-            Widgets.Picture(tarjeta, "Icono", KitMinijuego.Carpeta + "icono_" + reto, 0, -220, 220, 220);
-            var candado = Widgets.Picture(tarjeta, "Icon_Lock", Sprites.IconLock, 80, -300, 90, 90);
+            var tarjeta = Widgets.Panel(ventana, reto, x, -30, 320, 620, Palette.Panel, outline: Palette.PanelEdge);
+            Widgets.Picture(tarjeta, "Icono", KitMinijuego.Carpeta + "icono_" + reto, 0, -200, 180, 180);
+            var candado = Widgets.Picture(tarjeta, "Icon_Lock", Sprites.IconLock, 70, -265, 80, 80);
             candado.SetActive(false);
             MenuBuilder.KeyLabel(tarjeta, "Nombre", nombre, 0, -70, 300, 60, FontSizes.Heading, Palette.Gold, bold: true);
             var mejor = Widgets.Node(tarjeta, "Mejor", 0, 0, 300, 56);
@@ -89,13 +90,13 @@ public static class MinijuegosEscenas
             Widgets.Label(mejor, "Valor", "0", 80, 0, 120, 50, FontSizes.Heading, Palette.TextLight, bold: true);
             foreach (var control in new[] { "Start", "StartFull" })
             {
-                var jugar = b.Button(tarjeta, control, "PLAY", 0, 270, 260, 96, Palette.Go, icon: Sprites.IconPlay);
+                var jugar = b.Button(tarjeta, control, "PLAY", 0, 240, 260, 90, Palette.Go, icon: Sprites.IconPlay);
                 var empezar = jugar.AddComponent<BotonEmpezarJuego>(e => { e.juego = juego; e.panelFaltaEnergia = falta; });
                 Widgets.OnClick(jugar, empezar.Empezar);
             }
             if (CatalogoRetos.Requisito(reto) is { } req)
             {
-                var requisitos = Widgets.Node(tarjeta, "Requisitos", 0, 130, 300, 150);
+                var requisitos = Widgets.Node(tarjeta, "Requisitos", 0, 110, 300, 150);
                 var texto = $"{I18n.Localizador.Texto("LEVEL")} {req.Nivel}  ·  {req.Monedas}";
                 Widgets.Picture(requisitos, "Moneda", Sprites.Coin, 110, -40, 40, 40);
                 Widgets.Label(requisitos, "Texto", texto, -20, -40, 240, 44, FontSizes.Small, Palette.TextMuted);
@@ -110,9 +111,33 @@ public static class MinijuegosEscenas
             entradas.Add(tarjeta);
         }
         var comprobar = ventana.AddComponent<ComprobarRetos>(c => c.entradas = [.. entradas]);
+        ventana.AddComponent<ComprobadorFullEdition>(c =>
+        {
+            c.jugarZorizIvo = entradas[0].Find("Start"); c.jugarZorizIvoFull = entradas[0].Find("StartFull");
+            c.jugarDavadAzu = entradas[1].Find("Start"); c.jugarDavadAzuFull = entradas[1].Find("StartFull");
+            c.jugarVrondSpace = entradas[2].Find("Start"); c.jugarVrondSpaceFull = entradas[2].Find("StartFull");
+            c.jugarDudodUvad = entradas[3].Find("Start"); c.jugarDudodUvadFull = entradas[3].Find("StartFull");
+        });
+        Escenario(ventana, compra, falta);
         comprar = vc.AddComponent<ComprarReto>(c => { c.menu = comprobar; c.mensaje = mensaje; c.panelRetoDesbloquear = [compra, compra]; });
         _ = cancelar;
         b.CloseButton(ventana, dialogo);
         return dialogo;
+    }
+
+    // The strip under the entries: the character dances there, and steps aside (smaller) while the unlock
+    // window or the energy notice is open; the title-screen runner runs across it again and again.
+    private static void Escenario(SceneObject ventana, params SceneObject[] paneles)
+    {
+        var escenario = Widgets.Node(ventana, "Escenario", 0, 25, ventana.Size.X, 0);
+        // The floor under their feet (the dancer is 70 units tall at scale 1.87 there).
+        Widgets.Panel(escenario, "Suelo", 0, 340 + 66 + 5, ventana.Size.X - 120, 10, Palette.Night, 5);
+        PersonajesMenu.Corredor(escenario, "Corredor", 340 + 66 - 50, 100, -ventana.Size.X / 2 + 60, ventana.Size.X / 2 - 60);
+        var bailarin = PersonajesMenu.Figura(escenario, "Bailarin", 0, 0, 70, PersonajesMenu.Baile).Owner;
+        var centro = escenario.AddComponent<ColocarPersonaje>(c => { c.personaje = bailarin; c.cerrarPanel = true; });
+        var lado = escenario.AddComponent<ColocarPersonaje>(c => { c.personaje = bailarin; c.cerrarPanel = false; });
+        centro.moverPersonaje();
+        foreach (var panel in paneles)
+            panel.AddComponent<ApartarAlAbrir>(a => { a.abierto = lado; a.cerrado = centro; });
     }
 }

@@ -96,16 +96,17 @@ public static class CardLayouts
         single.SetActive(true);
         var oneContainer = single.GetChild(american ? 2 : 1);
 
-        // Two cards side by side.
+        // Two cards: side by side or one over the other, whichever shows them larger (side by side on a wide
+        // region, 90-ball cards stacked on a tall one).
         var two = Widgets.Node(parent, "DosCartones" + suffix, at.X, at.Y, region.X, region.Y);
-        var twoSlot = new Vector2(Widgets.SlotWidth(2, region.X, Gap), region.Y);
-        var twoContainer = Container(two, "Contenido", region, 2, twoSlot, fit: false);
+        var (twoColumns, twoSlot) = Arrange(american, region, 2, [2, 1]);
+        var twoContainer = Container(two, "Contenido", region, twoColumns, twoSlot, fit: false);
         Card(twoContainer, "Carton", Geometry.Fit(american, twoSlot - new Vector2(Gap, Gap)), scales.Two, frame, "TICKET", cells);
 
-        // Three or four: a square of two by two for 90-ball cards, a row of four for the taller 75-ball ones.
+        // Three or four: the arrangement that shows them largest (on the landscape screen a square of two by two
+        // for 90-ball cards, a row of four for the taller 75-ball ones).
         var three = Widgets.Node(parent, "TresCuatroCartones" + suffix, at.X, at.Y, region.X, region.Y);
-        var threeColumns = american ? 4 : 2;
-        var threeSlot = new Vector2(Widgets.SlotWidth(threeColumns, region.X, Gap), american ? region.Y : Widgets.SlotWidth(2, region.Y, Gap));
+        var (threeColumns, threeSlot) = Arrange(american, region, 4, [2, 4, 1]);
         var threeContainer = Container(three, "Contenido", region, threeColumns, threeSlot, fit: false);
         Card(threeContainer, "Carton", Geometry.Fit(american, threeSlot - new Vector2(Gap, Gap)), scales.ThreeFour, frame, "TICKET", cells);
 
@@ -137,6 +138,23 @@ public static class CardLayouts
             contenidoTresCuatroCartones = threeContainer, contenidoXCartones = manyContainer,
             Scroll = scroll, CellTemplates = cells,
         };
+    }
+
+    /// <summary>
+    /// Of the given column counts (the first wins a tie), the one whose slots show <paramref name="cards"/> cards
+    /// of this type largest in <paramref name="region"/>, with its slot.
+    /// </summary>
+    public static (int Columns, Vector2 Slot) Arrange(bool american, Vector2 region, int cards, int[] columnChoices)
+    {
+        var best = (Columns: 0, Slot: Vector2.Zero, Pitch: -1f);
+        foreach (var columns in columnChoices)
+        {
+            var rows = (cards + columns - 1) / columns;
+            var slot = new Vector2(Widgets.SlotWidth(columns, region.X, Gap), rows == 1 ? region.Y : Widgets.SlotWidth(rows, region.Y, Gap));
+            var pitch = Geometry.Fit(american, slot - new Vector2(Gap, Gap)).Pitch;
+            if (pitch > best.Pitch) best = (columns, slot, pitch);
+        }
+        return (best.Columns, best.Slot);
     }
 
     private static SceneObject Container(SceneObject parent, string name, Vector2 size, int columns, Vector2 slot, bool fit)

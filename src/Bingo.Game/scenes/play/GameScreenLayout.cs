@@ -141,21 +141,46 @@ public sealed class ExitQuestionParts
 }
 
 /// <summary>
-/// Lays out a game screen on the 1920 x 1080 canvas, with no game components: the top bar, the
-/// caller's column at the left (the current ball in its bubble, the five previous balls, the
-/// caller's buttons), the board of all balls across the top, the player's cards below it, and the
-/// dialogs (line and bingo notices, result, options, exit question, the computer's cards).
+/// The canvas rectangles of a game screen's main areas, for one shape of canvas.
+/// </summary>
+/// <param name="Caller">the caller: a column at the left (landscape) or a band under the top bar (portrait)</param>
+/// <param name="Play">the whole play area: the board takes it in the board-only role</param>
+/// <param name="BoardBeside">where a 75-ball board stands, in columns, beside a single card (none: it stays above)</param>
+/// <param name="CardsBeside">where that single card then stands</param>
+public sealed record GameScreenAreas(bool Portrait, RectF TopBar, RectF Caller, RectF Board, RectF Cards, RectF Play,
+    RectF? BoardBeside = null, RectF? CardsBeside = null)
+{
+    /// <summary>The 1920 x 1080 canvas: the caller's column at the left, the board across the top, the cards under it.</summary>
+    public static readonly GameScreenAreas Landscape = new(false,
+        TopBar: new(0, 0, 1920, 92), Caller: new(20, 104, 480, 956), Board: new(520, 104, 1380, 392), Cards: new(520, 510, 1380, 550),
+        Play: new(520, 104, 1380, 956), BoardBeside: new(520, 104, 400, 956), CardsBeside: new(940, 104, 960, 956));
+
+    /// <summary>The 1080 x 1920 canvas: the top bar on two rows, then the caller, the board and the cards stacked.</summary>
+    public static readonly GameScreenAreas Tall = new(true,
+        TopBar: new(0, 0, 1080, 164), Caller: new(20, 174, 1040, 440), Board: new(20, 624, 1040, 400), Cards: new(20, 1034, 1040, 866),
+        Play: new(20, 624, 1040, 1276));
+
+    /// <summary>The areas for the runtime's current canvas.</summary>
+    public static GameScreenAreas For(Runtime runtime) => ScreenShape.IsPortrait(runtime) ? Tall : Landscape;
+}
+
+/// <summary>
+/// Lays out a game screen, with no game components: the top bar, the caller (the current ball in
+/// its bubble, the five previous balls, the caller's buttons), the board of all balls, the player's
+/// cards, and the dialogs (line and bingo notices, result, options, exit question, the computer's
+/// cards). On the landscape canvas the caller is a column at the left with the board across the top
+/// and the cards under it; on a portrait canvas the caller, the board and the cards are stacked.
 /// The object names are what the tests and the components' paths use.
 /// </summary>
 public static class GameScreenLayout
 {
-    // Canvas rectangles of the main areas.
-    public static readonly RectF TopBar = new(0, 0, 1920, 92);
-    public static readonly RectF CallerColumn = new(20, 104, 480, 956);
-    public static readonly RectF BoardArea = new(520, 104, 1380, 392);
-    public static readonly RectF CardsArea = new(520, 510, 1380, 550);
+    // Canvas rectangles of the main areas on the landscape canvas.
+    public static readonly RectF TopBar = GameScreenAreas.Landscape.TopBar;
+    public static readonly RectF CallerColumn = GameScreenAreas.Landscape.Caller;
+    public static readonly RectF BoardArea = GameScreenAreas.Landscape.Board;
+    public static readonly RectF CardsArea = GameScreenAreas.Landscape.Cards;
     /// <summary>The whole play area right of the caller: the board takes it in the board-only role.</summary>
-    public static readonly RectF PlayArea = new(520, 104, 1380, 956);
+    public static readonly RectF PlayArea = GameScreenAreas.Landscape.Play;
 
     /// <summary>The board's cell pitch and ball size at its compact size.</summary>
     public const float BoardPitch = 70;
@@ -165,29 +190,38 @@ public static class GameScreenLayout
     public static GameScreenParts Build(Runtime runtime, string name, bool againstCpu, SceneObject? parent = null)
     {
         var root = Widgets.Screen(runtime, name, Sprites.GameBackground, parent);
+        var areas = GameScreenAreas.For(runtime);
 
-        var (back, options, title, counter, cpuOpen) = TopBarOf(root, againstCpu);
-        var (pattern, patternGrid, patternName) = PatternOf(root.FindChild("BarraSuperior")!, againstCpu);
-        var caller = CallerOf(root);
-        var (board, boardGrid) = BoardOf(root);
+        var (back, options, title, counter, cpuOpen) = TopBarOf(root, againstCpu, areas);
+        var (pattern, patternGrid, patternName) = PatternOf(root.FindChild("BarraSuperior")!, againstCpu, areas);
+        var caller = CallerOf(root, areas);
+        var (board, boardGrid) = BoardOf(root, areas);
 
-        var cardsPanel = At(Widgets.Panel(root, "Cartones", 0, 0, CardsArea.Width, CardsArea.Height, Palette.Panel, outline: Palette.PanelEdge), CardsArea);
-        var region = new Vector2(CardsArea.Width - 24, CardsArea.Height - 20);
+        var cardsArea = areas.Cards;
+        var cardsPanel = At(Widgets.Panel(root, "Cartones", 0, 0, cardsArea.Width, cardsArea.Height, Palette.Panel, outline: Palette.PanelEdge), cardsArea);
+        var region = new Vector2(cardsArea.Width - 24, cardsArea.Height - 20);
         var scales90 = againstCpu ? CardScales.VsCpu90 : CardScales.Classic90;
         var player90 = CardLayouts.Build(cardsPanel, "", american: false, scales90, region, Palette.CardFrame);
         var player75 = CardLayouts.Build(cardsPanel, "_Ame", american: true, CardScales.American, region, Palette.CardFrame);
 
-        board.GetComponent<BoardFit>()!.Cards = cardsPanel;
+        var fit = board.GetComponent<BoardFit>()!;
+        fit.Cards = cardsPanel;
+        fit.SingleCard = player75.UnCarton;
+        fit.CardsArea = cardsArea;
+        fit.CardsBeside = areas.CardsBeside;
 
         CardLayoutSet? cpu90 = null, cpu75 = null;
         CpuViewParts? view = null;
-        if (againstCpu) (view, cpu90, cpu75) = CpuViewOf(root, cpuOpen!);
+        if (againstCpu) (view, cpu90, cpu75) = CpuViewOf(root, cpuOpen!, areas);
 
         var line = LineNoticeOf(root, againstCpu);
         var bingo = BingoNoticeOf(root, againstCpu);
         var result = againstCpu ? ResultOf(root) : null;
         var opts = OptionsOf(root);
         var exit = ExitOf(root);
+        // A dialog wider than a portrait canvas is shown smaller, whole.
+        foreach (var dialog in new[] { line.Root, bingo.Root, result?.Root, opts.Root, exit.Root })
+            if (dialog is not null) CanvasFit.FitWindows(dialog);
 
         var voice = Widgets.Node(root, "Voz", 0, 0, 0, 0);
 
@@ -211,27 +245,34 @@ public static class GameScreenLayout
 
     // ----- top bar -----
 
-    private static (SceneObject Back, SceneObject Options, SceneObject Title, SceneObject Counter, SceneObject? CpuOpen) TopBarOf(SceneObject root, bool againstCpu)
+    private static (SceneObject Back, SceneObject Options, SceneObject Title, SceneObject Counter, SceneObject? CpuOpen) TopBarOf(SceneObject root, bool againstCpu,
+        GameScreenAreas areas)
     {
-        var bar = At(Widgets.Panel(root, "BarraSuperior", 0, 0, TopBar.Width, TopBar.Height, new Color(8, 12, 40, 200), radius: 0), TopBar);
+        var topBar = areas.TopBar;
+        var bar = At(Widgets.Panel(root, "BarraSuperior", 0, 0, topBar.Width, topBar.Height, new Color(8, 12, 40, 200), radius: 0), topBar);
+        // Landscape: one row. Portrait: the buttons and the title on the first row, the ball counter (and the
+        // computer's cards) on the second.
+        var first = areas.Portrait ? -38f : 0f;
+        var second = areas.Portrait ? 40f : 0f;
         // Buttons at the bar's ends, the title from its left edge; the ball counter just right of the middle.
         var back = Widgets.IconButton(bar, "BotonAtras", Sprites.IconBack, 0, 0, 68, Palette.Neutral, tooltip: "Back to the menu")
-            .Anchor(Anchor.CentreLeft, new Vector2(60, 0), Anchor.Centre);
-        var title = Widgets.Label(bar, "Titulo", againstCpu ? "BINGO  ·  VS COMPUTER" : "BINGO  ·  CLASSIC", 0, 0, 540, 70,
-            FontSizes.Title, Palette.Gold, bold: true, align: TextAlign.Left).Anchor(Anchor.CentreLeft, new Vector2(140, 0));
-        var counter = Widgets.Label(bar, "ContadorBolas", "", againstCpu ? -90 : 60, 0, againstCpu ? 320 : 420, 60, FontSizes.Heading, Palette.TextLight, bold: true);
+            .Anchor(Anchor.CentreLeft, new Vector2(60, first), Anchor.Centre);
+        var title = Widgets.Label(bar, "Titulo", againstCpu ? "BINGO  ·  VS COMPUTER" : "BINGO  ·  CLASSIC", 0, 0, areas.Portrait ? 600 : 540, 70,
+            FontSizes.Title, Palette.Gold, bold: true, align: TextAlign.Left).Anchor(Anchor.CentreLeft, new Vector2(140, first));
+        var counterX = areas.Portrait ? (againstCpu ? -330f : -250f) : (againstCpu ? -90f : 60f);
+        var counter = Widgets.Label(bar, "ContadorBolas", "", counterX, second, againstCpu ? 320 : 420, 60, FontSizes.Heading, Palette.TextLight, bold: true);
         var options = Widgets.IconButton(bar, "BotonOpciones", Sprites.IconSettings, 0, 0, 68, Palette.Neutral, tooltip: "Game options")
-            .Anchor(Anchor.CentreRight, new Vector2(-60, 0), Anchor.Centre);
+            .Anchor(Anchor.CentreRight, new Vector2(-60, first), Anchor.Centre);
         // Sound and the caller's voice, beside the gear.
         Widgets.IconButton(bar, "BotonSonido", Sprites.IconSoundOn, 0, 0, 68, Palette.Neutral, tooltip: "Sound on or off")
-            .Anchor(Anchor.CentreRight, new Vector2(-140, 0), Anchor.Centre);
+            .Anchor(Anchor.CentreRight, new Vector2(-140, first), Anchor.Centre);
         Widgets.IconButton(bar, "BotonVoz", Sprites.IconVoiceOn, 0, 0, 68, Palette.Neutral, tooltip: "The caller's voice on or off")
-            .Anchor(Anchor.CentreRight, new Vector2(-220, 0), Anchor.Centre);
+            .Anchor(Anchor.CentreRight, new Vector2(-220, first), Anchor.Centre);
         SceneObject? cpuOpen = null;
         if (againstCpu)
             cpuOpen = Widgets.Button(bar, "BotonVerCartonesCPU", "COMPUTER'S CARDS", 0, 0, 280, 68, Palette.CardFrameCpu,
                 icon: Sprites.IconCards, tooltip: "Look at the computer's cards", fontSize: FontSizes.Body)
-                .Anchor(Anchor.CentreRight, new Vector2(-420, 0), Anchor.Centre);
+                .Anchor(Anchor.CentreRight, new Vector2(areas.Portrait ? -170 : -420, second), Anchor.Centre);
         return (back, options, title, counter, cpuOpen);
     }
 
@@ -239,10 +280,11 @@ public static class GameScreenLayout
     /// The 75-ball pattern in the top bar, left of the buttons at its right end: a five-by-five picture
     /// (column by column, as a card's positions) and the pattern's name. Hidden until a 75-ball round shows it.
     /// </summary>
-    private static (SceneObject Root, SceneObject Grid, SceneObject Name) PatternOf(SceneObject bar, bool againstCpu)
+    private static (SceneObject Root, SceneObject Grid, SceneObject Name) PatternOf(SceneObject bar, bool againstCpu, GameScreenAreas areas)
     {
         const float w = 300, h = 80, cell = 14;
-        var group = Widgets.Node(bar, "Patron", 0, 0, w, h).Anchor(Anchor.CentreRight, new Vector2(againstCpu ? -730 : -420, 0), Anchor.Centre);
+        var at = areas.Portrait ? new Vector2(againstCpu ? -470 : -180, 40) : new Vector2(againstCpu ? -730 : -420, 0);
+        var group = Widgets.Node(bar, "Patron", 0, 0, w, h).Anchor(Anchor.CentreRight, at, Anchor.Centre);
         var grid = Widgets.Panel(group, "Rejilla", -w / 2 + 40, 0, 5 * cell + 8, 5 * cell + 8, Palette.Inset, radius: 8);
         for (var i = 0; i < 25; i++)
         {
@@ -260,14 +302,41 @@ public static class GameScreenLayout
     private sealed record CallerObjects(SceneObject Bubble, SceneObject Strip, SceneObject Panel, SceneObject Play, SceneObject Pause,
         SceneObject Resume, SceneObject OneBall, SceneObject LastBall, SceneObject Replay, SceneObject NewRound);
 
-    private static CallerObjects CallerOf(SceneObject root)
+    /// <summary>Where the caller's pieces stand in its panel (centres relative to the panel's centre).</summary>
+    private sealed record CallerPlaces(Vector2 BallTitle, Vector2 Bubble, Vector2 PreviousTitle, Vector2 Strip, float CaptionsY,
+        Vector2 ButtonsCentre, Vector2 ButtonsSize, float Big, float Row, float Gap)
     {
-        var column = At(Widgets.Panel(root, "Llamador", 0, 0, CallerColumn.Width, CallerColumn.Height, Palette.Panel, outline: Palette.PanelEdge), CallerColumn);
-        var top = -CallerColumn.Height / 2;
+        /// <summary>A column: the ball, the previous balls and the buttons one under the other.</summary>
+        public static CallerPlaces Column(RectF area)
+        {
+            var top = -area.Height / 2;
+            var buttonsTop = top + 560;
+            var buttonsHeight = area.Height - 580;
+            return new(new(0, top + 34), new(0, top + 220), new(0, top + 420), new(0, top + 478), top + 543,
+                new(0, buttonsTop + buttonsHeight / 2), new(area.Width - 30, buttonsHeight), 120, 104, 14);
+        }
+
+        /// <summary>A band: the ball at the left; the previous balls over the buttons at the right.</summary>
+        public static CallerPlaces Band(RectF area)
+        {
+            var top = -area.Height / 2;
+            const float left = -335, right = 185, big = 84, row = 80, gap = 12;
+            var buttonsHeight = big + 2 * (row + gap);
+            var buttonsTop = top + 166;
+            return new(new(left, top + 26), new(left, top + 240), new(right, top + 26), new(right, top + 86), top + 149,
+                new(right, buttonsTop + buttonsHeight / 2), new(640, buttonsHeight), big, row, gap);
+        }
+    }
+
+    private static CallerObjects CallerOf(SceneObject root, GameScreenAreas areas)
+    {
+        var area = areas.Caller;
+        var column = At(Widgets.Panel(root, "Llamador", 0, 0, area.Width, area.Height, Palette.Panel, outline: Palette.PanelEdge), area);
+        var at = areas.Portrait ? CallerPlaces.Band(area) : CallerPlaces.Column(area);
 
         // The bubble: a glowing disc with the current ball in it (child 0: the ball and its number).
-        Widgets.Label(column, "TituloBola", "CURRENT BALL", 0, top + 34, 400, 40, FontSizes.Small, Palette.TextMuted, bold: true);
-        var bubble = Widgets.Node(column, "Bocadillo", 0, top + 220, 330, 330);
+        Widgets.Label(column, "TituloBola", "CURRENT BALL", at.BallTitle.X, at.BallTitle.Y, 400, 40, FontSizes.Small, Palette.TextMuted, bold: true);
+        var bubble = Widgets.Node(column, "Bocadillo", at.Bubble.X, at.Bubble.Y, 330, 330);
         bubble.AddComponent<Image>(i => { i.Color = new Color(255, 255, 255, 34); i.CornerRadius = 165; i.RaycastTarget = false; });
         Widgets.Ball(bubble, "Bola", 0, 0, 300, fontSize: 118);
         Widgets.Picture(bubble, "Brillo", Sprites.FocusRing, 0, 0, 330, 330, tint: new Color(255, 255, 255, 90));
@@ -278,7 +347,7 @@ public static class GameScreenLayout
         bubble.SetActive(false);
 
         // Before the first ball: how to start, where the ball will show (its text is child 0 of the hint's child).
-        var hint = Widgets.Node(column, "PistaInicio", 0, top + 220, 400, 300);
+        var hint = Widgets.Node(column, "PistaInicio", at.Bubble.X, at.Bubble.Y, 400, 300);
         var hintContent = Widgets.Panel(hint, "Contenido", 0, 0, 330, 330, new Color(255, 255, 255, 24), radius: 165);
         var hintText = Widgets.Label(hintContent, "Texto", StartHint.Caption, 0, 0, 250, 200, FontSizes.Body, Palette.TextLight, bold: true);
         hintText.GetComponent<Text>()!.Wrap = true;
@@ -286,21 +355,19 @@ public static class GameScreenLayout
 
         // The previous balls, oldest first; Partida copies the hidden template at twice its size. The
         // captions under the strip give it its direction.
-        Widgets.Label(column, "TituloUltimas", "PREVIOUS BALLS", 0, top + 420, 400, 36, FontSizes.Small, Palette.TextMuted, bold: true);
-        Widgets.Label(column, "Antiguas", "« OLDER", -120, top + 543, 200, 26, FontSizes.Tiny, Palette.TextMuted, bold: true, align: TextAlign.Left);
-        Widgets.Label(column, "Recientes", "NEWER »", 120, top + 543, 200, 26, FontSizes.Tiny, Palette.TextMuted, bold: true, align: TextAlign.Right);
-        var strip = Widgets.Panel(column, "UltimasBolas", 0, top + 478, 450, 96, Palette.Inset, radius: 48);
+        Widgets.Label(column, "TituloUltimas", "PREVIOUS BALLS", at.PreviousTitle.X, at.PreviousTitle.Y, 400, 36, FontSizes.Small, Palette.TextMuted, bold: true);
+        Widgets.Label(column, "Antiguas", "« OLDER", at.Strip.X - 120, at.CaptionsY, 200, 26, FontSizes.Tiny, Palette.TextMuted, bold: true, align: TextAlign.Left);
+        Widgets.Label(column, "Recientes", "NEWER »", at.Strip.X + 120, at.CaptionsY, 200, 26, FontSizes.Tiny, Palette.TextMuted, bold: true, align: TextAlign.Right);
+        var strip = Widgets.Panel(column, "UltimasBolas", at.Strip.X, at.Strip.Y, 450, 96, Palette.Inset, radius: 48);
         strip.AddComponent<HorizontalLayout>(l => { l.Spacing = 8; l.Centre = true; });
         var template = Widgets.Ball(strip, "Plantilla", 0, 0, 40);
         template.SetActive(false);
 
         // The caller's buttons.
-        var panelTop = top + 560;
-        var panelHeight = CallerColumn.Height - 580;
-        var panel = Widgets.Node(column, "PanelJuego", 0, panelTop + panelHeight / 2, CallerColumn.Width - 30, panelHeight);
+        var panel = Widgets.Node(column, "PanelJuego", at.ButtonsCentre.X, at.ButtonsCentre.Y, at.ButtonsSize.X, at.ButtonsSize.Y);
         var w = panel.Size.X;
-        var rowTop = -panelHeight / 2;
-        const float big = 120, row = 104, gap = 14;
+        var rowTop = -at.ButtonsSize.Y / 2;
+        float big = at.Big, row = at.Row, gap = at.Gap;
         var halfW = Widgets.SlotWidth(2, w, gap);
         var left = Widgets.Column(0, 2, w, gap);
         var right = Widgets.Column(1, 2, w, gap);
@@ -331,13 +398,14 @@ public static class GameScreenLayout
 
     // ----- board -----
 
-    private static (SceneObject Board, SceneObject Grid) BoardOf(SceneObject root)
+    private static (SceneObject Board, SceneObject Grid) BoardOf(SceneObject root, GameScreenAreas areas)
     {
         // The board: header (child 0, with the 90-ball and the 75-ball titles), then the frame that holds the grid.
         // BoardFit places and sizes the board for its round; the header stays at its top, whatever its size.
-        var compact = Shift(root, BoardArea);
-        var board = Widgets.Panel(root, "Tablero", compact.Centre.X, compact.Centre.Y, BoardArea.Width, BoardArea.Height, Palette.Panel, outline: Palette.PanelEdge);
-        var header = Widgets.Node(board, "Cabecera", 0, 0, BoardArea.Width - 40, 44).Anchor(Anchor.TopCentre, new Vector2(0, 6));
+        var boardArea = areas.Board;
+        var compact = Shift(root, boardArea);
+        var board = Widgets.Panel(root, "Tablero", compact.Centre.X, compact.Centre.Y, boardArea.Width, boardArea.Height, Palette.Panel, outline: Palette.PanelEdge);
+        var header = Widgets.Node(board, "Cabecera", 0, 0, boardArea.Width - 40, 44).Fill(Axes.X, 20).Anchor(Anchor.TopCentre, new Vector2(0, 6));
         Widgets.Label(header, "Titulo90", "BINGO 90  ·  BOARD", 0, 0, 600, 44, FontSizes.Body, Palette.Gold, bold: true);
         var t75 = Widgets.Label(header, "Titulo75", "BINGO 75  ·  BOARD", 0, 0, 600, 44, FontSizes.Body, Palette.Gold, bold: true);
         t75.SetActive(false);
@@ -381,7 +449,8 @@ public static class GameScreenLayout
             f.Grid = layout;
             f.Letters = letters;
             f.Compact = compact;
-            f.Wide = Shift(root, PlayArea);
+            f.Wide = Shift(root, areas.Play);
+            f.Beside = areas.BoardBeside is { } beside ? Shift(root, beside) : null;
         });
         return (board, grid);
     }
@@ -390,7 +459,7 @@ public static class GameScreenLayout
 
     // ----- the computer's cards -----
 
-    private static (CpuViewParts View, CardLayoutSet Cpu90, CardLayoutSet Cpu75) CpuViewOf(SceneObject root, SceneObject openButton)
+    private static (CpuViewParts View, CardLayoutSet Cpu90, CardLayoutSet Cpu75) CpuViewOf(SceneObject root, SceneObject openButton, GameScreenAreas areas)
     {
         // Always present: the card set deals and marks the computer's cards whether they are seen or not.
         // The view shows the backdrop, title and close button and scales the dealt layout up from 0.
@@ -401,8 +470,8 @@ public static class GameScreenLayout
             .Anchor(Anchor.TopCentre, new Vector2(0, 70), Anchor.Centre);
         titulo.SetActive(false);
 
-        var region = new Vector2(1860, 900);
-        var centre = new Vector2(0, 50);
+        var region = areas.Portrait ? new Vector2(1040, 1680) : new Vector2(1860, 900);
+        var centre = areas.Portrait ? new Vector2(0, 80) : new Vector2(0, 50);
         var cpu90 = CardLayouts.Build(view, "_CPU", american: false, CardScales.VsCpu90, region, Palette.CardFrameCpu, centre);
         var cpu75 = CardLayouts.Build(view, "_Ame_CPU", american: true, CardScales.American, region, Palette.CardFrameCpu, centre);
         foreach (var layout in cpu90.Layouts.Concat(cpu75.Layouts)) layout.Scale = Vector2.Zero;

@@ -39,8 +39,8 @@ public static class GameScreens
     public static void Register(Runtime runtime, GameScreenOptions? options = null)
     {
         var screens = ScreenCatalog.Of(runtime);
-        screens.AddScene(Clasico, r => BuildClassic(r, null, options));
-        screens.AddScene(VsCPU, r => BuildVsCpu(r, null, options));
+        screens.AddScene(Clasico, r => BuildClassic(r, null, options), portrait: true);
+        screens.AddScene(VsCPU, r => BuildVsCpu(r, null, options), portrait: true);
     }
 
     /// <summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Bingo.Engine;
+using Bingo.Game.Avatar;
 using Bingo.Game.Rankings;
 using Bingo.Game.Scenes.Menu;
 
@@ -20,10 +21,16 @@ public static class RankingPanels
     public const string TituloPaises = "COUNTRY";
     public const string SinPais = "NO COUNTRY";
 
+    /// <summary>The event's poster, made by tools/assets/poster.py.</summary>
+    public const string Cartel = "Ranking/cartel_evento";
+
     /// <summary>The picture a row shows until its player's avatar is known.</summary>
     public const string AvatarPlantilla = "Avatar/000_player";
 
     private const float Ancho = 1500, Alto = 900, AltoFila = 84;
+
+    /// <summary>The side of an event row's head: a hat or ears may stand out of the row's round frame.</summary>
+    public const float LadoCabeza = 64;
 
     public static void Register(Runtime runtime)
     {
@@ -153,16 +160,19 @@ public static class RankingPanels
         return dialog;
     }
 
-    /// <summary>The event ranking inside <paramref name="window"/>: own-rank label, the event's dates, own row and the list.</summary>
+    /// <summary>The event ranking inside <paramref name="window"/>: own-rank label, the event's poster with its days, own row and the list.</summary>
     public static RankingEvento TablaEvento(SceneObject window)
     {
         var puesto = Widgets.Label(window, "Puesto", "", -Ancho / 2 + 150, -Alto / 2 + 44, 200, 60, FontSizes.Heading, Palette.TextLight, bold: true);
         window.AddComponent<ObtenerPuestoRankingEvento>(o => o.puesto = puesto);
-        var fechas = Widgets.Label(window, "Fechas", "", 0, -Alto / 2 + 112, 700, 44, FontSizes.Body, Palette.Gold, bold: true);
-        window.AddComponent<ComprobarEvento>(c => c.fechasCartel = fechas);
+        // The event's poster across the top, its name and days over it; shown to a participant only.
+        var cartel = Widgets.Picture(window, "Cartel", Cartel, 0, -Alto / 2 + 163, 1400, 150);
+        MenuBuilder.KeyLabel(cartel, "Titulo", "EVENT", 0, -26, 700, 56, FontSizes.Title, Palette.Gold, bold: true);
+        var fechas = Widgets.Label(cartel, "Fechas", "", 0, 32, 700, 44, FontSizes.Body, Palette.TextLight, bold: true);
+        window.AddComponent<ComprobarEvento>(c => { c.cartelEvento = cartel; c.fechasCartel = fechas; });
 
-        var propia = FilaEvento(window, "List_Me", -Alto / 2 + 180, Palette.DialogHeader);
-        var lista = ScrollingList.Create(window, "ScrollRect", new Vector2(0, 90), new Vector2(Ancho - 60, Alto - 320),
+        var propia = FilaEvento(window, "List_Me", -Alto / 2 + 290, Palette.DialogHeader);
+        var lista = ScrollingList.Create(window, "ScrollRect", new Vector2(0, 170), new Vector2(Ancho - 60, Alto - 360),
             c => c.AddComponent<VerticalLayout>(l => { l.ExpandWidth = true; l.FitContent = true; l.Spacing = 6; }));
         var plantilla = FilaEvento(lista.Content, "List_Me", 0, Palette.OptionOff);
         plantilla.SetActive(false);
@@ -177,7 +187,8 @@ public static class RankingPanels
 
     /// <summary>
     /// An event row, children by position: 0 (a place holder), 1 level badge (child 0 its text), 2 flag, 3 alias, 4 score,
-    /// 5 avatar ("Profile", whose "Bg_Mask/Cabeza" is the head the worn pieces hang from), 6 rank badge.
+    /// 5 avatar ("Profile", whose "Bg_Mask/Cabeza" is the avatar's head: the worn pieces hang from it, a beard from its
+    /// jaw "Mandivula"), 6 rank badge.
     /// </summary>
     private static SceneObject FilaEvento(SceneObject parent, string name, float y, Color fondo)
     {
@@ -189,11 +200,10 @@ public static class RankingPanels
         Widgets.Picture(fila, "Icon_Country", null, X(w, 0.25f), 0, 56, 42);                                            // 2
         Widgets.Label(fila, "Text_NickName", "", X(w, 0.465f), 0, 520, 50, FontSizes.Body, Palette.TextLight, bold: true, align: TextAlign.Left); // 3
         Widgets.Label(fila, "Puntuacion", "", X(w, 0.80f), 0, 260, 50, FontSizes.Heading, Palette.Gold, bold: true);   // 4
-        var perfil = Widgets.Node(fila, "Profile", X(w, 0.13f), 0, 70, 70);                                             // 5
-        var mascara = Widgets.Node(perfil, "Bg_Mask", 0, 0, 70, 70);
-        var cabeza = Widgets.Picture(mascara, "Cabeza", AvatarPlantilla, 0, 0, 66, 66);
-        Widgets.Node(cabeza, "Mandivula", 0, 0, 66, 66);
-        Widgets.Node(mascara, "Mandivula", 0, 0, 66, 66);
+        var perfil = Widgets.Panel(fila, "Profile", X(w, 0.13f), 0, 72, 72, Palette.DialogHeader, 36, outline: Palette.Gold); // 5
+        var mascara = Widgets.Node(perfil, "Bg_Mask", 0, 0, 72, 72);
+        // The avatar's own head, every wearable piece hidden until the row's player is known.
+        Figura.CrearCabeza(mascara, "Cabeza", 0, 4, LadoCabeza);
         Insignia(fila, X(w, 0.05f));                                                                                     // 6
         return fila;
     }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Bingo.Engine;
+using Bingo.Game.Avatar;
 using Bingo.Game.Scenes.Menu;
 using Bingo.Game.Shop;
 using Bingo.Game.State;
@@ -250,6 +251,7 @@ public static class TiendaPanel
                 g.PaddingLeft = 36;
             }));
         float ventanaX = (Ancho - 80) / 2 - 300;
+        tienda.vistaEquipo = VistaEquipo(pagina, ventanaX);
         var compra = Widgets.Panel(pagina, "VentanaCompra", ventanaX, 0, 580, ContenidoAlto, Palette.Panel, 24, outline: Palette.PanelEdge);
         var color = Widgets.Panel(pagina, "VentanaColor", ventanaX, 0, 580, ContenidoAlto, Palette.Panel, 24, outline: Palette.PanelEdge);
 
@@ -265,6 +267,8 @@ public static class TiendaPanel
         Widgets.Picture(adquirido, "Icono", Sprites.IconCheck, -70, 0, 34, 34, tint: Palette.Right);
         MenuBuilder.KeyLabel(adquirido, "Texto", "OWNED", 20, 0, 150, 36, FontSizes.Small, Palette.Right, bold: true);
         Widgets.Node(fila, "Equipado", 0, 0, 0, 0);
+        // The lock of an item not owned; the equipment view takes it off the items the player has.
+        Widgets.Picture(fila, "Bloqueo", Sprites.IconLock, Celda / 2 - 30, -Celda / 2 + 10, 40, 40, tint: Palette.Locked);
         tienda.filasObjetos = lista.Rows;
         tienda.ventanaCompraObjeto = compra;
         tienda.ventanaColor = color;
@@ -316,6 +320,47 @@ public static class TiendaPanel
         b.Button(color, "ComprarTinte", "BUY DYE", 0, 260, 360, 90, Palette.Go, tienda.ComprarTinte, Sprites.Coin);
         color.SetActive(false);
     }
+
+    // The equipment view beside the item list, under the windows: a frame per equipment position an item of
+    // the catalogue can take, each showing the item worn there. Frames of positions no item takes stay hidden.
+    private static ComprobarInventario VistaEquipo(SceneObject pagina, float x)
+    {
+        const float lado = 200, escala = 0.6f, paso = 150;
+        var vista = Widgets.Node(pagina, "comprobacionTienda", x, 0, 580, ContenidoAlto);
+        Widgets.Panel(vista, "Fondo", 0, 0, 580, ContenidoAlto, Palette.Panel, 24, outline: Palette.PanelEdge);
+        MenuBuilder.KeyLabel(vista, "Titulo", "WORN", 0, -290, 520, 60, FontSizes.Heading, Palette.Gold, bold: true);
+        var usadas = EstadoJuego.dbObjetos.Where(o => o.equipable == "SI")
+            .SelectMany(o => Equipo.Posiciones(o.huecos)).Distinct().Order().ToList();
+        var casillas = new List<SceneObject>();
+        for (var q = 1; q < Equipo.Total; q++)
+        {
+            var k = usadas.IndexOf(q);
+            var fx = k < 0 ? 0 : (k % 3 - 1) * paso;
+            var fy = k < 0 ? 0 : -170 + (k / 3) * (paso + 40);
+            var marco = Widgets.Picture(vista, "Casilla" + q, "equipment_frame_blue", fx, fy, lado, lado, preserveAspect: false);
+            marco.Scale = new Vector2(escala);
+            if (k >= 0) MenuBuilder.KeyLabel(vista, "Posicion" + q, NombrePosicion(q), fx, fy + lado * escala / 2 + 20, paso, 34, FontSizes.Tiny, Palette.TextMuted);
+            marco.SetActive(k >= 0);
+            casillas.Add(marco);
+        }
+        return vista.AddComponent<ComprobarInventario>(c =>
+        {
+            c.casillas = casillas;
+            c.posicionesDesdeLlevados = true;
+        });
+    }
+
+    private static string NombrePosicion(int q) => q switch
+    {
+        1 => "HEAD",
+        2 => "HAIR",
+        3 => "EYES",
+        4 => "MOUTH",
+        5 => "CHIN",
+        6 => "EARS",
+        26 => "SKIN",
+        _ => q.ToString(CultureInfo.InvariantCulture),
+    };
 
     private static void Confirmacion(MenuBuilder b, SceneObject dialog, Tienda tienda)
     {

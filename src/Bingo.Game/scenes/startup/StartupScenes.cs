@@ -89,6 +89,7 @@ public static class StartupScenes
         var fill = Widgets.Node(carga, "Relleno", 0, 20, BarWidth, BarHeight);
         var fillImage = fill.AddComponent<Image>(i => { i.Color = Palette.Gold; i.CornerRadius = BarHeight / 2; i.RaycastTarget = false; i.FillAmount = 0; });
         carga.AddComponent<BarraCarga>(b => { b.loading = loading; b.relleno = fillImage; });
+        Minigames.PersonajesMenu.SobreBarra(carga, fillImage, BarWidth, 20, 64);
         return cover;
     }
 
@@ -173,6 +174,7 @@ public static class StartupScenes
         var button = Widgets.Button(window, "Crear", Crear, 0, 185, 420, 100, Palette.Go, crear.CrearUser, Sprites.IconCheck);
         button.GetComponent<UiButton>()!.Shortcut = Key.Enter;
         Translated(window.Find("Crear/Texto"), Crear);
+        Minigames.PersonajesMenu.Figura(window, "PersonajeBienvenida", -440, 185, 150, Minigames.PersonajesMenu.Saludo);
         return panel;
     }
 
