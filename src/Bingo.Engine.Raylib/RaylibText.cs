@@ -171,12 +171,7 @@ internal sealed unsafe class RaylibText : IDisposable
         var n = 0;
         for (var cp = 0; cp < face.Has.Length; cp++)
             if (face.Has[cp]) codepoints[n++] = cp;
-        var font = RL.LoadFontEx(face.File, face.Bucket, codepoints, n);
-        if (!RL.IsFontValid(font) || font.GlyphCount == 0 || font.Texture.Id == RL.GetFontDefault().Texture.Id)
-        {
-            if (RL.IsFontValid(font) && font.Texture.Id != RL.GetFontDefault().Texture.Id) RL.UnloadFont(font);
-            return false;
-        }
+        if (BuildFont(face.File, face.Bucket, codepoints) is not { } font) return false;
         RL.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         ReleaseGlyphImages(font);
         if (face.Loaded)
@@ -190,6 +185,87 @@ internal sealed unsafe class RaylibText : IDisposable
         FillAdvances(face);
         _wrapped.Clear();
         return true;
+    }
+
+    /// <summary>Transparent texels around each glyph in the atlas, as Raylib's own fonts have (its drawing reads them).</summary>
+    private const int GlyphPadding = 4;
+
+    /// <summary>
+    /// The font at <paramref name="size"/> pixels with the glyphs of <paramref name="codepoints"/>, in an atlas packed
+    /// here: Raylib's own packing guesses the atlas size from the glyphs' total width and, for a few large glyphs, can
+    /// run past the end of the picture it writes into. Null when the file cannot be read or has none of the glyphs.
+    /// </summary>
+    internal static Font? BuildFont(string file, int size, int[] codepoints)
+    {
+        byte[] bytes;
+        try { bytes = File.ReadAllBytes(file); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
+        if (bytes.Length == 0 || codepoints.Length == 0) return null;
+        GlyphInfo* glyphs;
+        fixed (byte* data = bytes)
+        fixed (int* cps = codepoints)
+            glyphs = RL.LoadFontData(data, bytes.Length, size, cps, codepoints.Length, FontType.Default);
+        if (glyphs == null) return null;
+        var n = codepoints.Length;
+
+        // Rows of cells, each a glyph with its padding on every side, in an atlas as near square as the rows allow.
+        long area = 0;
+        var widest = 0;
+        for (var i = 0; i < n; i++)
+        {
+            var img = glyphs[i].Image;
+            area += (long)(img.Width + 2 * GlyphPadding) * (img.Height + 2 * GlyphPadding);
+            widest = Math.Max(widest, img.Width + 2 * GlyphPadding);
+        }
+        var width = (int)Math.Max(16, System.Numerics.BitOperations.RoundUpToPowerOf2((uint)Math.Max(widest, (int)Math.Ceiling(Math.Sqrt(area)))));
+        var x = new int[n];
+        var y = new int[n];
+        int height;
+        while (true)
+        {
+            int cx = 0, cy = 0, row = 0;
+            for (var i = 0; i < n; i++)
+            {
+                var img = glyphs[i].Image;
+                int cw = img.Width + 2 * GlyphPadding, ch = img.Height + 2 * GlyphPadding;
+                if (cx + cw > width) { cx = 0; cy += row; row = 0; }
+                x[i] = cx + GlyphPadding;
+                y[i] = cy + GlyphPadding;
+                cx += cw;
+                row = Math.Max(row, ch);
+            }
+            height = (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)Math.Max(1, cy + row));
+            if (height <= 2 * width) break;
+            width *= 2;
+        }
+
+        // Grey-and-alpha texels, white with the glyph's coverage as alpha, as Raylib's font atlases are.
+        var atlas = new byte[width * height * 2];
+        for (var i = 0; i < atlas.Length; i += 2) atlas[i] = 255;
+        var recs = (Rectangle*)RL.MemAlloc((uint)(n * sizeof(Rectangle)));
+        for (var i = 0; i < n; i++)
+        {
+            var img = glyphs[i].Image;
+            var pixels = (byte*)img.Data;
+            if (pixels != null && img.Format == PixelFormat.UncompressedGrayscale)
+                for (var row = 0; row < img.Height; row++)
+                    for (var col = 0; col < img.Width; col++)
+                        atlas[((y[i] + row) * width + x[i] + col) * 2 + 1] = pixels[row * img.Width + col];
+            recs[i] = new Rectangle(x[i], y[i], img.Width, img.Height);
+        }
+        Texture2D texture;
+        fixed (byte* texels = atlas)
+        {
+            var image = new Raylib_cs.Image { Data = texels, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+            texture = RL.LoadTextureFromImage(image);
+        }
+        var font = new Font { BaseSize = size, GlyphCount = n, GlyphPadding = GlyphPadding, Texture = texture, Recs = recs, Glyphs = glyphs };
+        if (!RL.IsTextureValid(texture))
+        {
+            RL.UnloadFont(font);
+            return null;
+        }
+        return font;
     }
 
     /// <summary>

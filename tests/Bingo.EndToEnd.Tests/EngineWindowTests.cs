@@ -354,6 +354,55 @@ public sealed class EngineWindowTests : IDisposable
         Assert.Equal("BINGO", first.Content);
     }
 
+    /// <summary>
+    /// Few large glyphs make the atlases that are hardest to pack (accented capitals reach above the font's size, a
+    /// wide letter alone fills a row): each set, added to the largest size one after another, is drawn as itself.
+    /// </summary>
+    [SkippableFact]
+    public void Every_kind_of_letter_set_at_the_largest_size_is_drawn_as_its_letters()
+    {
+        Skip.IfNot(HasDisplay, "No display: set DISPLAY or run under xvfb-run -a -s \"-screen 0 1280x1024x24\".");
+        var assets = MakeAssets();
+        using var backend = new RaylibBackend(new RaylibBackendOptions
+        {
+            Title = "Bingo large letters test", Width = 1920, Height = 1080, EnableAudio = false, VSync = false, TargetFps = 0, Msaa = false,
+        });
+        using var runtime = new Runtime(backend, new RuntimeOptions { DataDirectory = _dir, AssetsDirectory = assets });
+        Text label;
+        using (runtime.Batch())
+        {
+            var canvas = runtime.CreateObject("Canvas");
+            canvas.Position = new Vector2(960, 540);
+            canvas.Size = new Vector2(1920, 1080);
+            canvas.AddComponent<Image>(i => i.Color = new EColor(24, 60, 110));
+            var o = runtime.CreateObject("Label", canvas);
+            o.Size = new Vector2(1900, 400);
+            label = o.AddComponent<Text>(t => { t.FontSize = 170; t.Bold = true; t.Color = new EColor(255, 255, 255); });
+        }
+        var sets = new[] { "Ú", "ÑÚ", "W", "0123456789Ú", "ÁÉÍÓÚÑÜÇ¿¡", "ŁŒŠŽĞ", "«»€—…", "gjpqy ÂÊÎÔÛ" };
+        for (var n = 0; n < sets.Length; n++)
+        {
+            var shot = Path.Combine(_dir, $"large-{n}.png");
+            var stand = Path.Combine(_dir, $"large-{n}-unknown.png");
+            label.Content = sets[n];
+            runtime.RequestScreenshot(shot);
+            runtime.RunFrame(1f / 60);
+            label.Content = new string('?', sets[n].Length);
+            runtime.RequestScreenshot(stand);
+            runtime.RunFrame(1f / 60);
+            var (a, b) = (RL.LoadImage(shot), RL.LoadImage(stand));
+            try
+            {
+                var differing = 0;
+                for (var y = 0; y < a.Height; y += 2)
+                    for (var x = 0; x < a.Width; x += 2)
+                        if (!RL.GetImageColor(a, x, y).Equals(RL.GetImageColor(b, x, y))) differing++;
+                Assert.True(differing > 500, $"\"{sets[n]}\" was drawn as the stand-in for missing letters ({differing} pixels differ)");
+            }
+            finally { RL.UnloadImage(a); RL.UnloadImage(b); }
+        }
+    }
+
     [Theory]
     [InlineData(Raylib_cs.KeyboardKey.A, Key.A)]
     [InlineData(Raylib_cs.KeyboardKey.Zero, Key.D0)]
