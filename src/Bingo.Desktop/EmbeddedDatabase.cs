@@ -49,6 +49,8 @@ public static class EmbeddedDatabase
             Urls = "http://127.0.0.1:0",
             DatabasePath = path,
             Log = Log,
+            // One player on one machine: the rankings' shared copies would only show a rank a moment old.
+            RankingCacheAge = TimeSpan.Zero,
         });
         _ = Task.Run(() => DailyBackup(path, Log));
         return server;

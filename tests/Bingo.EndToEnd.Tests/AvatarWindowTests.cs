@@ -31,18 +31,22 @@ public sealed class AvatarWindowTests(ITestOutputHelper output)
     private static readonly HttpClient Http = new() { Timeout = TimeSpan.FromSeconds(10) };
 
     private Runtime _r = null!;
+    private (int Width, int Height) _size = (1920, 1080);
     private ScriptedBackend _input = null!;
 
-    [SkippableFact]
-    public void The_inventory_the_dye_screen_and_fusion_dress_dye_and_fuse_the_players_items()
+    [SkippableTheory]
+    [InlineData(1920, 1080)]
+    [InlineData(1280, 720)]
+    public void The_inventory_the_dye_screen_and_fusion_dress_dye_and_fuse_the_players_items(int width, int height)
     {
+        _size = (width, height);
         Skip.IfNot(HasDisplay, "No display (DISPLAY is not set): run under xvfb-run -a -s \"-screen 0 1920x1080x24\".");
         var data = Path.Combine(Path.GetTempPath(), "bingo-avatar-" + Guid.NewGuid().ToString("N")[..10]);
-        var shots = Path.Combine(AppContext.BaseDirectory, "screenshots", "avatar");
+        var shots = Path.Combine(AppContext.BaseDirectory, "screenshots", "avatar-" + width + "x" + height);
         if (Directory.Exists(shots)) Directory.Delete(shots, true);
         Directory.CreateDirectory(shots);
 
-        var game = FirstRun(new DesktopOptions { DataDir = data, DeviceId = "avatar-" + Guid.NewGuid().ToString("N")[..8], WindowWidth = 1920, WindowHeight = 1080 });
+        var game = FirstRun(new DesktopOptions { DataDir = data, DeviceId = "avatar-" + Guid.NewGuid().ToString("N")[..8], WindowWidth = width, WindowHeight = height });
         using var current = game.Runtime.Enter();
         try
         {
@@ -78,6 +82,10 @@ public sealed class AvatarWindowTests(ITestOutputHelper output)
             RunUntil(() => objetos.FindChild("GafasSol_Negro") is not null, "the items to dye");
             Tap(objetos.FindChild("GafasSol_Negro")!);
             RunUntil(() => panelTinte.FindChild("Verde") is not null, "the owned dyes");
+            // The colours the sunglasses come in: the black pair, marked as the one to dye.
+            var colores = tintes.Find("Ventana/ColoresObjeto")!;
+            RunUntil(() => colores.FindChild("OBJ_Negro") is not null, "the sunglasses' colours");
+            Assert.True(colores.FindChild("OBJ_Negro")!.GetChild(4).ActiveSelf, "the black pair is the one chosen");
             Settle();
             Tap(panelTinte.FindChild("Verde")!);
             Assert.Equal("x02", tintes.Find("Ventana/VentanaTinte/Muestra/Cantidad")!.GetComponent<Text>()!.Content);
@@ -105,6 +113,16 @@ public sealed class AvatarWindowTests(ITestOutputHelper output)
             RunUntil(() => EstadoJuego.dbObjetosUser.Exists(r => r.objeto == "Boina" && r.color_equipado == "Azul"), "the fused beret");
             Assert.Equal(monedas - 500, estado.esferasenPosesion);
             Assert.DoesNotContain(EstadoJuego.dbObjetosUser, r => r.objeto == "runaColor");
+            Close(fusion);
+
+            // The shop's items, with what is worn in the frames of its positions: the green sunglasses on the eyes.
+            var tienda = Open(global::Bingo.Game.Scenes.Shop.TiendaPanel.Nombre).GetComponent<global::Bingo.Game.Shop.Tienda>()
+                ?? _r.FindComponent<global::Bingo.Game.Shop.Tienda>()!;
+            Tap(tienda.cabecera!.Find(global::Bingo.Game.Shop.Tienda.PestanaObjetos)!);
+            Settle();
+            Assert.Equal("GafasSol(Clone)", tienda.vistaEquipo!.casillas[2].GetChild(0).Name);
+            Assert.Equal("BigoteFrondoso(Clone)", tienda.vistaEquipo.casillas[3].GetChild(0).Name);
+            Shoot(Path.Combine(shots, "4-shop-items.png"));
 
             var missing = _r.Log.Lines.Where(l => l.StartsWith("Missing picture", StringComparison.Ordinal)).Distinct().ToList();
             Assert.True(missing.Count == 0, string.Join("\n", missing));
@@ -141,7 +159,7 @@ public sealed class AvatarWindowTests(ITestOutputHelper output)
     {
         var game = DesktopGame.StartAsync(options, () => _input = new ScriptedBackend(new RaylibBackend(new RaylibBackendOptions
         {
-            Title = "Bingo avatar", Width = 1920, Height = 1080, EnableAudio = false, VSync = false, TargetFps = 0,
+            Title = "Bingo avatar", Width = _size.Width, Height = _size.Height, EnableAudio = false, VSync = false, TargetFps = 0,
         }))).GetAwaiter().GetResult();
         _r = game.Runtime;
         try
@@ -199,7 +217,7 @@ public sealed class AvatarWindowTests(ITestOutputHelper output)
         var image = RL.LoadImage(path);
         try
         {
-            Assert.Equal((1920, 1080), (image.Width, image.Height));
+            Assert.Equal(_size, (image.Width, image.Height));
             var colours = new HashSet<int>();
             for (var y = 0; y < image.Height; y += 3)
                 for (var x = 0; x < image.Width; x += 3)

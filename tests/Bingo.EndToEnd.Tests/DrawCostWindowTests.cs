@@ -208,6 +208,19 @@ public sealed class DrawCostWindowTests : IDisposable
             }
             // Lies over the first two cells.
             Box("Over", canvas, -560, 60, 300, 160, Red with { A = 160 }, 30);
+            // A list inside a mask, its last row partly outside it.
+            var list = Box("List", canvas, 0, 380, 800, 200, new EColor(40, 44, 60), 16);
+            list.AddComponent<Mask>();
+            var content = runtime.CreateObject("Content", list);
+            content.Size = new Vector2(800, 200);
+            for (var n = 0; n < 3; n++)
+            {
+                var row = Box("Row" + n, content, 0, -70 + n * 90, 760, 80, new EColor(90, 110, 160), 12);
+                var label = runtime.CreateObject("Label", row);
+                label.Size = new Vector2(700, 70);
+                // Not shrunk: a long text runs past the mask's sides and is cut there.
+                label.AddComponent<Text>(t => { t.Content = "Fila " + n; t.FontSize = 50; t.ShrinkToFit = false; t.Color = new EColor(255, 255, 255); });
+            }
             var wide = runtime.CreateObject("Wide", canvas);
             wide.Position = new Vector2(0, -400);
             wide.Size = new Vector2(100, 80);
@@ -223,6 +236,10 @@ public sealed class DrawCostWindowTests : IDisposable
             ("a label shorter again", () => runtime.Find("Canvas/Wide")!.GetComponent<Text>()!.Content = "ok"),
             ("a cell moved", () => runtime.Find("Canvas/Cell4")!.Position = new Vector2(400, 200)),
             ("the box over them hidden", () => runtime.Find("Canvas/Over")!.SetActive(false)),
+            ("a masked list scrolled", () => runtime.Find("Canvas/List/Content")!.Position = new Vector2(0, -40)),
+            ("a row partly outside its mask recoloured", () => runtime.Find("Canvas/List/Content/Row2")!.GetComponent<Image>()!.Color = Red),
+            ("a label inside the mask made wider than the mask", () => runtime.Find("Canvas/List/Content/Row1/Label")!.GetComponent<Text>()!.Content = "Fila cambiada, mucho más larga que su caja y que la máscara"),
+            ("the masked list moved", () => runtime.Find("Canvas/List")!.Position = new Vector2(120, 360)),
         };
         var shots = new Dictionary<(bool, int), string>();
         foreach (var kept in new[] { false, true })
@@ -249,13 +266,17 @@ public sealed class DrawCostWindowTests : IDisposable
             try
             {
                 var differing = 0;
+                // Per 8 x 8 tile: edges that fall a pixel apart touch a few pixels of a tile, something left stale fills it.
+                var tiles = new int[(a.Width + 7) / 8, (a.Height + 7) / 8];
                 for (var y = 0; y < a.Height; y++)
                     for (var x = 0; x < a.Width; x++)
                     {
                         var (p, q) = (RL.GetImageColor(a, x, y), RL.GetImageColor(b, x, y));
-                        if (p.R != q.R || p.G != q.G || p.B != q.B) differing++;
+                        if (p.R != q.R || p.G != q.G || p.B != q.B) { differing++; tiles[x / 8, y / 8]++; }
                     }
                 Assert.True(differing <= allowed, $"after \"{changes[step].What}\" {differing} pixels differ from drawing everything");
+                var worst = tiles.Cast<int>().Max();
+                Assert.True(worst <= 24, $"after \"{changes[step].What}\" an 8 x 8 block has {worst} pixels unlike drawing everything");
             }
             finally { RL.UnloadImage(a); RL.UnloadImage(b); }
         }
@@ -271,6 +292,10 @@ public sealed class DrawCostWindowTests : IDisposable
             runtime.Find($"Canvas/Cell{n}")!.Position = new Vector2(-700 + n * 280, 0);
         }
         runtime.Find("Canvas/Over")!.SetActive(true);
+        runtime.Find("Canvas/List")!.Position = new Vector2(0, 380);
+        runtime.Find("Canvas/List/Content")!.Position = Vector2.Zero;
+        runtime.Find("Canvas/List/Content/Row2")!.GetComponent<Image>()!.Color = new EColor(90, 110, 160);
+        runtime.Find("Canvas/List/Content/Row1/Label")!.GetComponent<Text>()!.Content = "Fila 1";
         runtime.Find("Canvas/Wide")!.GetComponent<Text>()!.Content = "short";
     }
 }

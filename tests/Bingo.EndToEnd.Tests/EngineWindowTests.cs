@@ -288,6 +288,121 @@ public sealed class EngineWindowTests : IDisposable
         Assert.True(Differing(cached.Before, cached.After, 320, 380) > 100, "the changed title is not in the picture");
     }
 
+    /// <summary>
+    /// Large sizes keep in their atlas only the letters drawn with them, and a new letter rebuilds the atlas, here in
+    /// the middle of the frame that first draws it, after another label's letters went into the batch from the old
+    /// atlas. The kept picture holds exactly what that frame drew: it must be the picture of drawing everything with
+    /// the atlas complete, and the new letters must be themselves, not the '?' a missing letter turns into.
+    /// </summary>
+    [SkippableFact]
+    public void Letters_added_to_a_large_atlas_in_the_middle_of_a_frame_are_drawn_and_the_text_before_them_too()
+    {
+        Skip.IfNot(HasDisplay, "No display: set DISPLAY or run under xvfb-run -a -s \"-screen 0 1280x1024x24\".");
+        var assets = MakeAssets();
+        using var backend = new RaylibBackend(new RaylibBackendOptions
+        {
+            Title = "Bingo atlas growth test", Width = 960, Height = 540, EnableAudio = false, VSync = false, TargetFps = 0, Msaa = false,
+        });
+        using var runtime = new Runtime(backend, new RuntimeOptions { DataDirectory = _dir, AssetsDirectory = assets });
+        Text Label(string name, float y, string content)
+        {
+            var o = runtime.CreateObject(name, runtime.Find("Canvas"));
+            o.Position = new Vector2(0, y);
+            o.Size = new Vector2(1800, 260);
+            return o.AddComponent<Text>(t => { t.Content = content; t.FontSize = 200; t.Bold = true; t.ShrinkToFit = false; t.Color = new EColor(250, 240, 200); });
+        }
+        Text first, second;
+        using (runtime.Batch())
+        {
+            var canvas = runtime.CreateObject("Canvas");
+            canvas.Position = new Vector2(960, 540);
+            canvas.Size = new Vector2(1920, 1080);
+            canvas.AddComponent<Image>(i => i.Color = new EColor(24, 60, 110));
+            first = Label("First", -250, "BINGO");
+            second = Label("Second", 250, "ÑANDÚ 47");
+        }
+        var drawn = Path.Combine(_dir, "atlas-drawn.png");
+        var whole = Path.Combine(_dir, "atlas-whole.png");
+        var unknown = Path.Combine(_dir, "atlas-unknown.png");
+        runtime.RunFrame(1f / 60);
+        Skip.IfNot(backend.FramesFromStillBase > 0, "This driver gives no copy in the window's format: the frame's own picture cannot be read back.");
+        runtime.RequestScreenshot(drawn);
+        runtime.RunFrame(1f / 60);
+        backend.CacheStillBase = false;
+        runtime.RequestScreenshot(whole);
+        runtime.RunFrame(1f / 60);
+        second.Content = "???? ??";
+        runtime.RequestScreenshot(unknown);
+        runtime.RunFrame(1f / 60);
+
+        int Differing(string a, string b, int top, int bottom)
+        {
+            var (p, q) = (RL.LoadImage(a), RL.LoadImage(b));
+            try
+            {
+                var n = 0;
+                for (var y = top; y < bottom; y++)
+                    for (var x = 0; x < p.Width; x++)
+                        if (!RL.GetImageColor(p, x, y).Equals(RL.GetImageColor(q, x, y))) n++;
+                return n;
+            }
+            finally { RL.UnloadImage(p); RL.UnloadImage(q); }
+        }
+        Assert.Equal(0, Differing(drawn, whole, 0, 540));
+        // The lower label's band: its letters are not the stand-in for a missing one.
+        Assert.True(Differing(whole, unknown, 330, 470) > 2000, "the new letters were drawn as '?'");
+        Assert.Equal("BINGO", first.Content);
+    }
+
+    /// <summary>
+    /// Few large glyphs make the atlases that are hardest to pack (accented capitals reach above the font's size, a
+    /// wide letter alone fills a row): each set, added to the largest size one after another, is drawn as itself.
+    /// </summary>
+    [SkippableFact]
+    public void Every_kind_of_letter_set_at_the_largest_size_is_drawn_as_its_letters()
+    {
+        Skip.IfNot(HasDisplay, "No display: set DISPLAY or run under xvfb-run -a -s \"-screen 0 1280x1024x24\".");
+        var assets = MakeAssets();
+        using var backend = new RaylibBackend(new RaylibBackendOptions
+        {
+            Title = "Bingo large letters test", Width = 1920, Height = 1080, EnableAudio = false, VSync = false, TargetFps = 0, Msaa = false,
+        });
+        using var runtime = new Runtime(backend, new RuntimeOptions { DataDirectory = _dir, AssetsDirectory = assets });
+        Text label;
+        using (runtime.Batch())
+        {
+            var canvas = runtime.CreateObject("Canvas");
+            canvas.Position = new Vector2(960, 540);
+            canvas.Size = new Vector2(1920, 1080);
+            canvas.AddComponent<Image>(i => i.Color = new EColor(24, 60, 110));
+            var o = runtime.CreateObject("Label", canvas);
+            o.Size = new Vector2(1900, 400);
+            label = o.AddComponent<Text>(t => { t.FontSize = 170; t.Bold = true; t.Color = new EColor(255, 255, 255); });
+        }
+        var sets = new[] { "Ú", "ÑÚ", "W", "0123456789Ú", "ÁÉÍÓÚÑÜÇ¿¡", "ŁŒŠŽĞ", "«»€—…", "gjpqy ÂÊÎÔÛ" };
+        for (var n = 0; n < sets.Length; n++)
+        {
+            var shot = Path.Combine(_dir, $"large-{n}.png");
+            var stand = Path.Combine(_dir, $"large-{n}-unknown.png");
+            label.Content = sets[n];
+            runtime.RequestScreenshot(shot);
+            runtime.RunFrame(1f / 60);
+            label.Content = new string('?', sets[n].Length);
+            runtime.RequestScreenshot(stand);
+            runtime.RunFrame(1f / 60);
+            var (a, b) = (RL.LoadImage(shot), RL.LoadImage(stand));
+            try
+            {
+                var differing = 0;
+                for (var y = 0; y < a.Height; y += 2)
+                    for (var x = 0; x < a.Width; x += 2)
+                        if (!RL.GetImageColor(a, x, y).Equals(RL.GetImageColor(b, x, y))) differing++;
+                Assert.True(differing > 500, $"\"{sets[n]}\" was drawn as the stand-in for missing letters ({differing} pixels differ)");
+            }
+            finally { RL.UnloadImage(a); RL.UnloadImage(b); }
+        }
+    }
+
     [Theory]
     [InlineData(Raylib_cs.KeyboardKey.A, Key.A)]
     [InlineData(Raylib_cs.KeyboardKey.Zero, Key.D0)]

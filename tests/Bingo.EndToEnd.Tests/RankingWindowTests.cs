@@ -82,6 +82,8 @@ public sealed class RankingWindowTests(ITestOutputHelper output)
             Settle();
             var rows = Rows(general, "Ventana/ScrollRect/Content");
             Assert.Equal(["Lucia", "Marco", "Amelie"], rows.Take(3).Select(r => Escena.LeerTexto(r.GetChild(2))));
+            // The own rank counts the players who arrived a moment ago: 320, 201, 150, 86 are above the tester's 0.
+            RunUntil(() => Escena.LeerTexto(general.Find("Ventana/Puesto")) == "#5", "the own rank");
             Shoot(Path.Combine(shots, "1-ranking.png"));
             Close(general);
 

@@ -1,7 +1,9 @@
 #!/usr/bin/env python3
 """Makes every picture of the game under assets/: ball sprites and designs, dabbers, 75-ball
-patterns (with assets/Patrones/patterns.json), language flags, interface pictures and the
-board sprites. Run tools/assets/copy-fonts.sh first: the pictures use the bundled fonts.
+patterns (with assets/Patrones/patterns.json), interface pictures, the board sprites, the
+rank medals and the event's poster. The language flags come with the country flags
+(tools/countries/make_countries.py). Run tools/assets/copy-fonts.sh first: the pictures use
+the bundled fonts.
 
 Needs the Debian package imagemagick (ImageMagick 6 `convert` and `montage`).
 Usage: python3 tools/assets/make_pictures.py [--out DIR] [--montage FILE.png]
@@ -21,7 +23,6 @@ sys.path.insert(0, str(HERE))
 import avatars  # noqa: E402
 import balls  # noqa: E402
 import dabbers  # noqa: E402
-import flags  # noqa: E402
 import medals  # noqa: E402
 import patterns  # noqa: E402
 import poster  # noqa: E402
@@ -47,7 +48,6 @@ def main() -> None:
     made += balls.make(args.out, bold)
     made += dabbers.make(args.out)
     made += patterns.make(args.out, display)
-    made += flags.make(args.out)
     made += ui.make(args.out)
     made += avatars.make(args.out)
     made += skins.make(args.out)

@@ -9,6 +9,10 @@ Writes
   assets/Pais/LICENSE.flag-icons.txt
   assets/content/paises.json        code -> ISO code and the name in the game's seven languages
   assets/content/LICENSE.i18n-iso-countries.txt
+  assets/Flags/<LANGUAGE>.png       the start-up's language flags (120 x 80), one per value of the game's
+  assets/MiniFlag/<LANGUAGE>.png    language setting (48 x 32), from the same flags: English shows the
+                                    Union flag; the 4:3 flag is cut to 3:2 about its middle
+  assets/Flags/LICENSE.flag-icons.txt, assets/MiniFlag/LICENSE.flag-icons.txt
 
 Order of the codes (stable; a new package version never renumbers a country):
   1..250    the ISO 3166-1 alpha-2 codes that i18n-iso-countries names (with XK, Kosovo), in
@@ -52,6 +56,13 @@ TERRITORIES = {
     "sh-ta": ["Tristán de Acuña", "Tristan da Cunha", "Tristan da Cunha", "Tristan da Cunha", "Tristão da Cunha", "Tristan da Cunha", "Tristan da Cunha"],
 }
 COUNT = 260
+
+# The flag each language of the game shows at start-up and in the settings, as a flag-icons code.
+LANGUAGE_FLAGS = {
+    "SPANISH": "es", "ENGLISH": "gb", "FRENCH": "fr", "ITALIANO": "it",
+    "PORTUGUESE": "pt", "DEUTSCHE": "de", "NEDERLANDS": "nl",
+}
+LANGUAGE_SIZES = {"Flags": (120, 80), "MiniFlag": (48, 32)}
 
 ROOT = os.path.abspath(os.path.join(os.path.dirname(__file__), "..", ".."))
 FLAGS_OUT = os.path.join(ROOT, "assets", "Pais")
@@ -106,12 +117,24 @@ def main():
                             os.path.join(FLAGS_OUT, codigo + ".png"), svg], check=True)
             rows.append({"codigo": codigo, "iso": iso, "nombres": nombres})
         shutil.copyfile(os.path.join(flags, "LICENSE"), os.path.join(FLAGS_OUT, "LICENSE.flag-icons.txt"))
+        for folder, (w, h) in LANGUAGE_SIZES.items():
+            out = os.path.join(ROOT, "assets", folder)
+            os.makedirs(out, exist_ok=True)
+            # Drawn 4:3 at the full width, then cut to the page's 3:2 with as much taken off the top as the bottom.
+            full = w * 3 // 4
+            for idioma, flag in LANGUAGE_FLAGS.items():
+                subprocess.run(["rsvg-convert", "-w", str(w), "-h", str(full), "--page-width", str(w),
+                                "--page-height", str(h), f"--top={-(full - h) // 2}", "-o",
+                                os.path.join(out, idioma + ".png"),
+                                os.path.join(flags, "flags", "4x3", flag + ".svg")], check=True)
+            shutil.copyfile(os.path.join(flags, "LICENSE"), os.path.join(out, "LICENSE.flag-icons.txt"))
         shutil.copyfile(os.path.join(names, "LICENSE"), os.path.join(CONTENT_OUT, "LICENSE.i18n-iso-countries.txt"))
         with open(os.path.join(CONTENT_OUT, "paises.json"), "w", encoding="utf-8") as f:
             f.write("// The countries of the flag grid, made by tools/countries/make_countries.py: do not edit by hand.\n")
             json.dump(rows, f, ensure_ascii=False, indent=1)
             f.write("\n")
-        print(f"make_countries: {len(rows)} flags in {os.path.relpath(FLAGS_OUT, ROOT)}")
+        print(f"make_countries: {len(rows)} flags in {os.path.relpath(FLAGS_OUT, ROOT)}, "
+              f"{len(LANGUAGE_FLAGS)} language flags in {', '.join('assets/' + f for f in LANGUAGE_SIZES)}")
 
 
 if __name__ == "__main__":

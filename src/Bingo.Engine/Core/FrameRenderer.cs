@@ -76,13 +76,13 @@ public sealed class FrameRenderer
     private static void DrawWalk(SceneObject o, DrawList list)
     {
         if (!o.ActiveInHierarchyCached || o.IsDestroyed) return;
-        foreach (var c in o.Components)
+        foreach (var c in o.ComponentsInternal)
             if (c is Graphic g && g.Enabled) g.Draw(list);
         if (o.ChildCount == 0) return;
         var mask = o.GetComponent<Mask>();
         var clip = mask is { Enabled: true };
         if (clip) list.PushClip(o.WorldRect);
-        foreach (var child in o.Children) DrawWalk(child, list);
+        foreach (var child in o.ChildrenInternal) DrawWalk(child, list);
         if (clip) list.PopClip();
     }
 }

@@ -76,12 +76,12 @@ public sealed class InputRouter
     {
         if (!o.ActiveInHierarchyCached || o.IsDestroyed) return;
         var rect = o.WorldRect;
-        foreach (var c in o.Components)
+        foreach (var c in o.ComponentsInternal)
             if (c is Graphic { RaycastTarget: true } g && g.IsActiveAndEnabled && rect.Contains(point) && clip.Contains(point))
             { hit = o; break; }
         if (o.ChildCount == 0) return;
         var childClip = o.GetComponent<Mask>() is { IsActiveAndEnabled: true } ? clip.Intersect(rect) : clip;
-        foreach (var child in o.Children) HitWalk(child, point, childClip, ref hit);
+        foreach (var child in o.ChildrenInternal) HitWalk(child, point, childClip, ref hit);
     }
 
     /// <summary>The object that takes a tap at a point: the hit object or its nearest ancestor with a tap handler.</summary>
@@ -188,7 +188,7 @@ public sealed class InputRouter
         if (!o.ActiveInHierarchyCached || o.IsDestroyed) return;
         var children = o.Children;
         for (var i = children.Count - 1; i >= 0; i--) CollectKeyHandlers(children[i], into);
-        foreach (var c in o.Components)
+        foreach (var c in o.ComponentsInternal)
             if (c is IKeyHandler h && c.IsActiveAndEnabled) into.Add(h);
     }
 

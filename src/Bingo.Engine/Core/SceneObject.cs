@@ -59,6 +59,9 @@ public sealed class SceneObject
     public SceneObject? Parent => _parent;
     public IReadOnlyList<SceneObject> Children => _children;
     public IReadOnlyList<Component> Components => _components;
+    // The lists themselves, for the walks of every frame: a foreach over them allocates no enumerator.
+    internal List<SceneObject> ChildrenInternal => _children;
+    internal List<Component> ComponentsInternal => _components;
     public int ChildCount => _children.Count;
     public bool ActiveSelf => _activeSelf;
     public bool ActiveInHierarchy => ActiveInHierarchyCached && !IsDestroyed;

@@ -25,10 +25,22 @@ public abstract class LayoutGroup : LayoutElement
     /// <summary>Grows or shrinks the object along the stacking direction to fit its children.</summary>
     public bool FitContent;
 
-    protected IEnumerable<SceneObject> ActiveChildren()
+    private readonly List<SceneObject> _active = new();
+
+    /// <summary>The children to place, in order; the list is this group's own, refilled on each call.</summary>
+    protected List<SceneObject> ActiveChildren()
     {
-        foreach (var c in Owner.Children)
-            if (c.ActiveSelf && !c.IsDestroyed) yield return c;
+        _active.Clear();
+        foreach (var c in Owner.ChildrenInternal)
+            if (c.ActiveSelf && !c.IsDestroyed) _active.Add(c);
+        return _active;
+    }
+
+    protected static float SumOf(List<SceneObject> children, bool vertical)
+    {
+        float total = 0;
+        foreach (var c in children) total += vertical ? c.Size.Y * c.Scale.Y : c.Size.X * c.Scale.X;
+        return total;
     }
 }
 
@@ -39,8 +51,8 @@ public sealed class VerticalLayout : LayoutGroup
 
     public override void Apply()
     {
-        var children = ActiveChildren().ToList();
-        var total = PaddingTop + PaddingBottom + children.Sum(c => c.Size.Y * c.Scale.Y) + Spacing * Math.Max(0, children.Count - 1);
+        var children = ActiveChildren();
+        var total = PaddingTop + PaddingBottom + SumOf(children, vertical: true) + Spacing * Math.Max(0, children.Count - 1);
         if (FitContent) Owner.Size = new Vector2(Owner.Size.X, total);
         var y = -Owner.Size.Y / 2 + PaddingTop;
         var innerWidth = Owner.Size.X - PaddingLeft - PaddingRight;
@@ -62,8 +74,8 @@ public sealed class HorizontalLayout : LayoutGroup
 
     public override void Apply()
     {
-        var children = ActiveChildren().ToList();
-        var total = PaddingLeft + PaddingRight + children.Sum(c => c.Size.X * c.Scale.X) + Spacing * Math.Max(0, children.Count - 1);
+        var children = ActiveChildren();
+        var total = PaddingLeft + PaddingRight + SumOf(children, vertical: false) + Spacing * Math.Max(0, children.Count - 1);
         if (FitContent) Owner.Size = new Vector2(total, Owner.Size.Y);
         var x = Centre && !FitContent ? -total / 2 + PaddingLeft : -Owner.Size.X / 2 + PaddingLeft;
         var innerHeight = Owner.Size.Y - PaddingTop - PaddingBottom;
@@ -98,7 +110,7 @@ public sealed class GridLayout : LayoutGroup
 
     public override void Apply()
     {
-        var children = ActiveChildren().ToList();
+        var children = ActiveChildren();
         var cols = ColumnCount;
         var rows = (children.Count + cols - 1) / cols;
         var height = PaddingTop + PaddingBottom + rows * CellSize.Y + Math.Max(0, rows - 1) * CellSpacing.Y;

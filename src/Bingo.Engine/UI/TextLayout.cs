@@ -51,3 +51,58 @@ public static class TextLayout
         if (current.Length > 0 || lines.Count == 0) lines.Add(current);
     }
 }
+
+/// <summary>
+/// The lines of texts laid out before, by text, font, size and width: a label that keeps its text lays it out once,
+/// not in every drawn frame. Holds at most twice its capacity: when the newer half fills, the older half is dropped,
+/// so texts still drawn stay and those gone are forgotten.
+/// </summary>
+public sealed class LineCache
+{
+    private readonly int _capacity;
+    private Dictionary<Key, string[]> _newer = new(), _older = new();
+    private readonly List<string> _scratch = new();
+
+    private readonly record struct Key(string Text, object Font, float Size, float Width, bool Wrap);
+
+    public LineCache(int capacity = 256) => _capacity = Math.Max(1, capacity);
+
+    /// <summary>Layouts held now.</summary>
+    public int Count => _newer.Count + _older.Count;
+
+    /// <summary>
+    /// The lines of <paramref name="text"/> (as <see cref="TextLayout.Lines"/>) for the font identified by
+    /// <paramref name="font"/> at <paramref name="size"/>; <paramref name="measure"/> is called only for a layout not held.
+    /// The array is shared: do not change it.
+    /// </summary>
+    public string[] Lines(string text, bool wrap, float maxWidth, object font, float size, Func<string, float> measure)
+    {
+        var key = new Key(text, font, size, maxWidth, wrap);
+        if (_newer.TryGetValue(key, out var lines)) return lines;
+        if (_older.Remove(key, out lines))
+        {
+            Keep(key, lines);
+            return lines;
+        }
+        lines = TextLayout.Lines(text, wrap, maxWidth, measure, _scratch).ToArray();
+        Keep(key, lines);
+        return lines;
+    }
+
+    private void Keep(Key key, string[] lines)
+    {
+        if (_newer.Count >= _capacity)
+        {
+            (_older, _newer) = (_newer, _older);
+            _newer.Clear();
+        }
+        _newer[key] = lines;
+    }
+
+    /// <summary>Forgets every layout (the fonts' measures changed).</summary>
+    public void Clear()
+    {
+        _newer.Clear();
+        _older.Clear();
+    }
+}

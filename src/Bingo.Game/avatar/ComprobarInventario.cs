@@ -92,6 +92,8 @@ public sealed class ComprobarInventario : Component
         copia.Position = Vector2.Zero;
         copia.Scale = new Vector2(1.057932f);
         copia.SetActive(true);
+        // An entry scrolled out of its list is not drawn there; its copy in the frame is.
+        Dibujar(copia);
         if (!Colores.DeTinte(d, out var color)) return;
         var capa = x switch
         {
@@ -122,6 +124,12 @@ public sealed class ComprobarInventario : Component
                 };
                 Capa(itemsHabilitados[i], capa, color);
             }
+    }
+
+    private static void Dibujar(SceneObject o)
+    {
+        foreach (var g in o.GetComponents<Graphic>()) g.Enabled = true;
+        foreach (var hijo in o.Children) Dibujar(hijo);
     }
 
     // A layer of an entry: the entry's own picture for layer 0 when it has no children, else its child at that index.

@@ -13,8 +13,9 @@ public partial class EstadoJuego
     public bool numerosPorSalir = true;
 
     /// <summary>
-    /// The caller speaks each ball. Kept for the run like <see cref="SonidoActivo"/>, which the game's
-    /// sound buttons share with the menu's.
+    /// The caller speaks each ball. The game screens' voice button keeps it in the player's preferences
+    /// (the account has no field for it); <see cref="SonidoActivo"/>, which the game's sound buttons
+    /// share with the menu's, is kept with the account.
     /// </summary>
     public bool vozActiva = true;
 

@@ -115,3 +115,13 @@ public static class Sprites
     public const string BoardCell75 = "mission_reward_bg_gray";
     public const string Transparent = "transparente";
 }
+
+/// <summary>
+/// The "no" of every question dialog looks the same: a calm button with the cross, never the colour of going on
+/// (that is the "yes"'s when it carries on, or the warning's when it leaves).
+/// </summary>
+public static class NoButton
+{
+    public static readonly Color Color = Palette.Neutral;
+    public const string Icon = Sprites.IconClose;
+}

@@ -188,6 +188,11 @@ public static class EndpointsA
     public static Task<Respuesta> ActualizarVolumen(Component? owner, string idUser, float volumenMusica, float volumenEfectos)
         => Carriles.Total(Lanes.Volumen, W.ActualizarVolumen.Name, () => ActualizarVolumenPeticion(idUser, volumenMusica, volumenEfectos), owner);
 
+    public static Peticion ActualizarSonidoPeticion(string idUser, bool activo)
+        => Url(W.ActualizarSonido).Id(idUser).Valor(K.Sonido, activo ? "ON" : "OFF").Peticion(registraUrl: true);
+    public static Task<Respuesta> ActualizarSonido(Component? owner, string idUser, bool activo)
+        => Carriles.Total(Lanes.Sonido, W.ActualizarSonido.Name, () => ActualizarSonidoPeticion(idUser, activo), owner);
+
     public static Peticion QuitarPublicidadPeticion(string idUser) => Url(W.QuitarPublicidad).Id(idUser).Peticion(registraUrl: true);
     public static Task<Respuesta> QuitarPublicidad(Component? owner, string idUser)
         => Carriles.Total(Lanes.Publicidad, W.QuitarPublicidad.Name, () => QuitarPublicidadPeticion(idUser), owner);

@@ -35,6 +35,10 @@ public partial class EstadoJuego
     public void actualizarVolumen()
         => _ = Carriles.Total(Lanes.Volumen, "wsActualizarVolumen.php", () => EndpointsA.ActualizarVolumenPeticion(usuarioNuevoCreado, volumenMusica, volumenEfectos));
 
+    /// <summary>Sends <c>SonidoActivo</c>: every sound switch (the menu's, the settings', the game screens') saves through here.</summary>
+    public void actualizarSonido()
+        => _ = Carriles.Total(Lanes.Sonido, "wsActualizarSonido.php", () => EndpointsA.ActualizarSonidoPeticion(usuarioNuevoCreado, SonidoActivo));
+
     /// <summary>Sends today's count of adverts watched to base B.</summary>
     public void actualizarAnunciosVistos(int cantidad)
         => _ = EndpointsB.ActualizarControlAnuncios(null, usuarioNuevoCreado, fecha, cantidad);

@@ -14,6 +14,7 @@ public static class Lanes
     /// <summary>Creating today's record and updating it share a lane, so an update never overtakes the creation.</summary>
     public const string RegistroDiario = "registroDiario";
     public const string Volumen = "volumen";
+    public const string Sonido = "sonido";
     public const string Idioma = "idioma";
     public const string Pais = "pais";
     public const string Alias = "alias";

@@ -381,7 +381,8 @@ public sealed class Loading : Component
         var pais = c.Texto("pais") ?? "";
         if (Libre(Lanes.Pais)) e.pais = pais;
         e.textoIdioma = Idiomas.TextoIdioma(e.idioma);
-        e.SonidoActivo = c.Bandera("sonido", "ON");
+        var sonido = c.Bandera("sonido", "ON");
+        if (Libre(Lanes.Sonido)) e.SonidoActivo = sonido;
         var monedas = c.EnteroEstricto("monedas");
         var monedasGastadas = c.EnteroEstricto("monedasGastadas");
         if (Libre(Lanes.Monedas))

@@ -31,8 +31,10 @@ public sealed class CambiarAjustes : Component
             return;
         }
         if (EstadoJuego.estadoJuego is not { } e || switchSonido is null) return;
+        var cambia = e.SonidoActivo != switchSonido.IsOn;
         e.SonidoActivo = switchSonido.IsOn;
         SonidoGeneral.Aplicar(Runtime, e.SonidoActivo);
+        if (cambia) e.actualizarSonido();
         e.ajustes = (e.SonidoActivo ? "ON" : "OFF") + "#" + e.idioma;
     }
 }
@@ -82,7 +84,12 @@ public sealed class ActivarSonido : Component
     public void cambiar()
     {
         activar = !activar;
-        if (EstadoJuego.estadoJuego is { } e) e.SonidoActivo = activar;
+        if (EstadoJuego.estadoJuego is { } e)
+        {
+            e.SonidoActivo = activar;
+            // Kept with the account: start-up reads it back from there.
+            e.actualizarSonido();
+        }
         SonidoGeneral.Aplicar(Runtime, activar);
         Iconos();
     }

@@ -64,6 +64,8 @@ public static class WireContract
         public static readonly WireEndpoint CambiarIdioma = new(WireBase.A, WireSubsystem.Account, "wsCambiarIdioma.php", K.IdUser, K.Idioma);
         public static readonly WireEndpoint ActualizarPais = new(WireBase.A, WireSubsystem.Account, "wsActualizarPais.php", K.IdUser, K.Pais);
         public static readonly WireEndpoint ActualizarVolumen = new(WireBase.A, WireSubsystem.Account, "wsActualizarVolumen.php", K.IdUser, K.VolumenMusica, K.VolumenEfectos);
+        /// <summary>The sound switch: kept with the account, so that start-up reads the player's choice back.</summary>
+        public static readonly WireEndpoint ActualizarSonido = new(WireBase.A, WireSubsystem.Account, "wsActualizarSonido.php", K.IdUser, K.Sonido);
         public static readonly WireEndpoint QuitarPublicidad = new(WireBase.A, WireSubsystem.Account, "wsQuitarPublicidad.php", K.IdUser);
         public static readonly WireEndpoint ActualizarPuntuacionRanking = new(WireBase.A, WireSubsystem.Account, "wsActualizarPuntuacionRanking.php", K.IdUser, K.Puntuacion);
         public static readonly WireEndpoint Historial = new(WireBase.A, WireSubsystem.Account, "wsHistorial.php", K.IdUser, K.Descripcion);

@@ -55,6 +55,8 @@ public static class WireKeys
     public const string Puntuacion = "puntuacion";
     public const string Tablero = "tablero";
     public const string Tinte = "tinte";
+    /// <summary>The player's sound setting, "ON" or "OFF" (read back by the account query as "sonido").</summary>
+    public const string Sonido = "sonido";
     public const string RecompensaMisionDiariaReclamada = "recompensaMisionDiariaReclamada";
     public const string RequestId = "requestId";
     public const string Runa = "runa";

@@ -45,6 +45,7 @@ public class AccountTests
         Assert.Equal("OK", (await t.PostA($"wsActualizarPais.php?idUser={Id}&pais=34_Pais")).Body);
         Assert.Equal("OK", (await t.PostA($"wsCambiarIdioma.php?idUser={Id}&idioma=FRENCH")).Body);
         Assert.Equal("OK", (await t.PostA($"wsQuitarPublicidad.php?idUser={Id}")).Body);
+        Assert.Equal("OK", (await t.PostA($"wsActualizarSonido.php?idUser={Id}&sonido=OFF")).Body);
         account = (await t.JsonA($"wsExisteUsuario.php?idUser={Id}"))[0];
         // Decimals come back as the client's locale wrote them.
         Assert.Equal("0,5", account.GetProperty("volumenMusica").GetString());
@@ -52,6 +53,7 @@ public class AccountTests
         Assert.Equal("34_Pais", account.GetProperty("pais").GetString());
         Assert.Equal("FRENCH", account.GetProperty("idioma").GetString());
         Assert.Equal("NO", account.GetProperty("publicidad").GetString());
+        Assert.Equal("OFF", account.GetProperty("sonido").GetString());
     }
 
     [SkippableTheory]

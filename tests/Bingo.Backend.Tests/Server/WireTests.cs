@@ -44,6 +44,7 @@ public class WireTests
         { "wsActualizarAliasUsuario.php?idUser=bad&alias=" + new string('a', 41), "alias longer than 40 characters" },
         { "wsActualizarAliasUsuario.php?idUser=bad&alias=tab%09tab", "alias holds a control character" },
         { "wsActualizarVolumen.php?idUser=bad&volumenMusica=loud&volumenEfectos=1", "volumenMusica is not a number" },
+        { "wsActualizarSonido.php?idUser=bad&sonido=NO", "sonido is neither ON nor OFF" },
         { "wsActualizarPuntuacion.php?idUser=bad&tipoBingo=80&patron=completo&partidasJugadas=1&partidasGanadas=1&partidasEmpatadas=0&partidasPerdidas=0&lineas=0", "tipoBingo must be one of 90, 75" },
         { "wsActualizarPuntuacion.php?idUser=bad&tipoBingo=90&patron=completo&partidasJugadas=-1&partidasGanadas=1&partidasEmpatadas=0&partidasPerdidas=0&lineas=0", "partidasJugadas is out of range" },
         { "wsActualizarRegistroDiario.php?idUser=bad&monedasConseguidas=1&monedasGastadas=1&numeroPartidas=1&anunciosVistos=0&recompensaMisionDiariaReclamada=MAYBE&partidasGanadas=0", "recompensaMisionDiariaReclamada must be one of SI, NO" },

@@ -23,8 +23,9 @@ public sealed class VistaEquipoTiendaTests : IDisposable
             new("Cowboy", "Rojo", "Rojo", "S", "casco", "1"),
             new("GafasSol", "Negro", "Negro", "S", "gafas", "1"),
             new("Gorra", "Azul", "Azul", "N", "casco", "1"),
+            new("OrejasGato", "Negro", "Negro", "S", "orejas", "1"),
         ];
-        (e.objEquipados, e.colorObjetosEquipados, e.objetosDisponibles) = ("Cowboy#GafasSol", "Rojo#Negro", "Cowboy#GafasSol#Gorra");
+        (e.objEquipados, e.colorObjetosEquipados, e.objetosDisponibles) = ("Cowboy#GafasSol#OrejasGato", "Rojo#Negro#Negro", "Cowboy#GafasSol#Gorra#OrejasGato");
         global::Bingo.Game.Scenes.Shop.TiendaPanel.Register(_m.Runtime);
         _m.AbrirMenu();
         ScreenCatalog.Of(_m.Runtime).Open("Menu/Tienda");
@@ -32,12 +33,16 @@ public sealed class VistaEquipoTiendaTests : IDisposable
         var tienda = _m.Runtime.FindComponent<Tienda>()!;
 
         tienda.Mostrar(Tienda.PestanaObjetos);
+        _m.Juego.Step(2);
+        // Again, once the list has stopped drawing the rows scrolled out of its view (the ears are far down).
+        tienda.Mostrar(Tienda.PestanaObjetos);
         _m.Juego.Step();
 
         var vista = tienda.vistaEquipo!;
         string Marco(int q) => string.Join(",", vista.casillas[q - 1].Children.Select(c => c.Name));
         // The cowboy hat covers the top of the head and the hair: one copy in each of the two frames.
-        Assert.Equal(["Cowboy(Clone)", "Cowboy(Clone)", "GafasSol(Clone)", ""], new[] { 1, 2, 3, 4 }.Select(Marco));
+        Assert.Equal(["Cowboy(Clone)", "Cowboy(Clone)", "GafasSol(Clone)", "", "", "OrejasGato(Clone)"], new[] { 1, 2, 3, 4, 5, 6 }.Select(Marco));
+        Assert.All(vista.casillas.SelectMany(c => c.Children), copia => Assert.True(copia.GetComponent<Image>()!.Enabled, copia.Name + " is not drawn"));
         Assert.True(Colores.TryRgb(EstadoJuego.obtenerRGBTinte("Rojo"), out var rojo));
         Assert.Equal(rojo, vista.casillas[0].GetChild(0).GetComponent<Image>()!.Color);
         var filas = tienda.filasObjetos!.Rows.ToDictionary(f => f.Name);

@@ -1,3 +1,4 @@
+using Bingo.Game.Scenes;
 using Bingo.Game.Scenes.Rankings;
 using Bingo.Game.Tests.Ui;
 using Bingo.Game.Ui;
@@ -24,5 +25,11 @@ public sealed class MenuRankingTests
         Assert.Equal(participa, m.Runtime.Find("Menu/BarraSuperior/Pais")!.ActiveSelf);
         // The other entries stay whatever the event.
         Assert.True(m.Runtime.Find("Menu/Accesos/AccesoRanking")!.ActiveSelf);
+        // The event's poster, with its days, heads the event ranking for a participant only.
+        ScreenCatalog.Of(m.Runtime).Open(ScreenCatalog.MenuPrefix + RankingPanels.Evento);
+        m.Juego.Step(2);
+        var cartel = m.Runtime.Find("Menu/RankingEvento/Ventana/Cartel")!;
+        Assert.Equal(participa, cartel.ActiveInHierarchy);
+        Assert.Equal("(15/12/2026 ~ 15/01/2027)", Escena.LeerTexto(cartel.Find("Fechas")));
     }
 }

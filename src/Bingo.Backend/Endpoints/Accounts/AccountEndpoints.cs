@@ -30,6 +30,7 @@ internal sealed class AccountEndpoints(ApiContext api, NewAccountDefaults newAcc
         routes.Map(A.ActualizarPais, q => UpdateUserRow(q, Q.SetCountry(q.IdUser(), q.Text(K.Pais, 40, allowEmpty: true))));
         routes.Map(A.CambiarIdioma, q => UpdateUserRow(q, Q.SetLanguage(q.IdUser(), q.Text(K.Idioma, 40, allowEmpty: true))));
         routes.Map(A.ActualizarVolumen, q => UpdateUserRow(q, Q.SetVolume(q.IdUser(), q.Decimal(K.VolumenMusica), q.Decimal(K.VolumenEfectos))));
+        routes.Map(A.ActualizarSonido, q => UpdateUserRow(q, Q.SetSound(q.IdUser(), Sound(q))));
         routes.Map(A.QuitarPublicidad, q => UpdateUserRow(q, Q.RemoveAdvertising(q.IdUser())));
         routes.Map(A.ActualizarPuntuacionRanking, q => UpdateUserRow(q, Q.SetRankingScore(q.IdUser(), q.Integer(K.Puntuacion))));
         routes.Map(B.ActualizarCasillas, q => UpdateUserRow(q, Q.SetSlots(q.IdUser(), q.Integer(K.Casillas, 0, 100_000))));
@@ -56,6 +57,13 @@ internal sealed class AccountEndpoints(ApiContext api, NewAccountDefaults newAcc
     }
 
     private static string Alias(RawQuery q) => q.Text(K.Alias, RawQuery.MaxAlias);
+
+    /// <summary>The sound setting: "ON" or "OFF", nothing else.</summary>
+    private static string Sound(RawQuery q)
+    {
+        var sound = q.Text(K.Sonido, 3);
+        return sound is "ON" or "OFF" ? sound : throw new BadRequestException(K.Sonido + " is neither ON nor OFF");
+    }
 
     private async ValueTask<Reply> CreateAccount(RawQuery q)
     {

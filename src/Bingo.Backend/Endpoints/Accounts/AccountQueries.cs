@@ -64,6 +64,8 @@ internal static class AccountQueries
     public static Sql SetVolume(string idUser, string music, string effects)
         => new("UPDATE usuarios SET volumen_musica = @p1, volumen_efectos = @p2 WHERE id_user = @p0", idUser, music, effects);
 
+    public static Sql SetSound(string idUser, string sound) => new("UPDATE usuarios SET sonido = @p1 WHERE id_user = @p0", idUser, sound);
+
     public static Sql RemoveAdvertising(string idUser) => new("UPDATE usuarios SET publicidad = 'NO' WHERE id_user = @p0", idUser);
 
     public static Sql SetRankingScore(string idUser, long score) => new("UPDATE usuarios SET puntuacion = @p1 WHERE id_user = @p0", idUser, score);

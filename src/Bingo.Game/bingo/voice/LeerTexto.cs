@@ -43,7 +43,18 @@ public sealed class ActivarVoz : Component
     /// <summary>The voice's source: switching the voice off silences the ball being spoken.</summary>
     public AudioSource? fuente;
 
-    protected internal override void OnEnable() => Iconos();
+    /// <summary>
+    /// The player's preference that keeps the choice from one run to the next. The account has no field for the voice,
+    /// so nothing read from the server at start-up overwrites it.
+    /// </summary>
+    public const string Preferencia = "vozActiva";
+
+    protected internal override void OnEnable()
+    {
+        if (EstadoJuego.estadoJuego is { } estado && Runtime.Preferences.HasKey(Preferencia))
+            estado.vozActiva = Runtime.Preferences.GetInt(Preferencia, 1) != 0;
+        Iconos();
+    }
 
     protected internal override void OnTap() => cambiar();
 
@@ -51,6 +62,7 @@ public sealed class ActivarVoz : Component
     {
         if (EstadoJuego.estadoJuego is not { } estado) return;
         estado.vozActiva = !estado.vozActiva;
+        Runtime.Preferences.SetInt(Preferencia, estado.vozActiva ? 1 : 0);
         if (!estado.vozActiva) fuente?.Stop();
         Iconos();
     }

@@ -21,7 +21,7 @@ public static class TintesPanel
     public const float Ancho = 1760;
     public const float Alto = 940;
     private const float Celda = 128;
-    private const float Muestra = 80;
+    private const float Muestra = 90;
     private const float EscalaMuestras = 0.8f;
 
     public static void Register(Runtime runtime)
@@ -62,7 +62,8 @@ public static class TintesPanel
         entradaObjeto.SetActive(false);
 
         // The colours the chosen item comes in: one swatch per dye held, a tap picks which one to dye.
-        MenuBuilder.KeyLabel(window, "TituloColores", "ITS COLOURS", -40, 250, 640, 40, FontSizes.Small, Palette.TextMuted, bold: true);
+        var tituloColores = MenuBuilder.KeyLabel(window, "TituloColores", "ITS COLOURS", -40, 250, 640, 40, FontSizes.Small, Palette.TextMuted, bold: true);
+        tituloColores.SetActive(false);
         var colores = Widgets.Node(window, "ColoresObjeto", -40 - 41.5f * EscalaMuestras, 315 + 179.1287f * EscalaMuestras, 10, 10);
         colores.Scale = new Vector2(EscalaMuestras);
         Widgets.Node(colores, "Cabecera", 0, 0, 1, 1);
@@ -75,7 +76,7 @@ public static class TintesPanel
             var capa = DatosVentanaColor.CapaTinte(o.nombre);
             for (var i = 0; i < SeleccionColor.Marca; i++)
             {
-                if (i == capa) Widgets.Picture(m, "Capa" + i, "Objetos/" + o.nombre, 0, 0, Muestra - 12, Muestra - 12);
+                if (i == capa) Widgets.Picture(m, "Capa" + i, "Objetos/" + o.nombre, 0, 0, Muestra - 8, Muestra - 8);
                 else Widgets.Node(m, "Capa" + i, 0, 0, 1, 1);
             }
             Widgets.Picture(m, "Marca", Sprites.FocusRing, 0, 0, Muestra + 14, Muestra + 14, preserveAspect: false, tint: Palette.Gold).SetActive(false);
@@ -146,6 +147,7 @@ public static class TintesPanel
             p.tintes = comprobar;
             p.ventana = ventana;
             p.sinTintes = sinTintes;
+            p.tituloColores = tituloColores;
         });
     }
 }
@@ -153,7 +155,7 @@ public static class TintesPanel
 /// <summary>Keeps the dye screen current: the figure, the items that take a dye and the dye panel, when it shows and after each dyeing.</summary>
 public sealed class PanelTintes : Component
 {
-    public SceneObject? figura, objetos, entrada, ventana, sinTintes;
+    public SceneObject? figura, objetos, entrada, ventana, sinTintes, tituloColores;
     public ComprobarTintes? tintes;
 
     protected internal override void Awake()
@@ -220,7 +222,9 @@ public sealed class PanelTintes : Component
         tintes?.comprobarTintes();
         sinTintes?.SetActive(e.tintesDisponibles.Length == 0);
         // The swatches of the chosen item's colours follow its holdings.
-        if (!string.IsNullOrEmpty(e.objetoTiendaSeleccionado)) CentroNotificaciones.DefaultCenter.PostNotification(this, "datosEquipo");
+        var elegido = !string.IsNullOrEmpty(e.objetoTiendaSeleccionado);
+        tituloColores?.SetActive(elegido);
+        if (elegido) CentroNotificaciones.DefaultCenter.PostNotification(this, "datosEquipo");
     }
 
     // The chosen item, in the chosen dye, on the figure in place of what its group wears.

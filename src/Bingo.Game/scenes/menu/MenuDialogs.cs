@@ -12,7 +12,7 @@ public sealed partial class MenuBuilder
         var dialog = Dialog("VentanaSalir", SalirPregunta, 900, 340, out var w);
         var exit = exitButton.AddComponent<SalirJuego>(s => s.menuSalir = dialog);
         var yes = Button(w, "Si", Si, -200, 50, 320, 100, Palette.Danger, exit.Salir, Sprites.IconCheck);
-        var no = Button(w, "No", TextosMenu.No, 200, 50, 320, 100, Palette.Go, exit.NoSalir, Sprites.IconBack);
+        var no = Button(w, "No", TextosMenu.No, 200, 50, 320, 100, NoButton.Color, exit.NoSalir, NoButton.Icon);
         return (dialog, yes, no);
     }
 

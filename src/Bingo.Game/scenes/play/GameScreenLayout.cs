@@ -718,7 +718,7 @@ public static class GameScreenLayout
         var scrim = Widgets.Dialog(root, "VentanaSalir", "LEAVE THE GAME?", 860, 420, out var window);
         Widgets.Label(window, "Texto", "THE ROUND IN PROGRESS WILL BE LOST.", 0, -10, 760, 60, FontSizes.Body, Palette.TextLight);
         var yes = Widgets.Button(window, "BotonSi", "YES", -190, 130, 320, 90, Palette.Danger, icon: Sprites.IconCheck);
-        var no = Widgets.Button(window, "BotonNo", "NO", 190, 130, 320, 90, Palette.Neutral, () => scrim.SetActive(false), Sprites.IconClose);
+        var no = Widgets.Button(window, "BotonNo", "NO", 190, 130, 320, 90, NoButton.Color, () => scrim.SetActive(false), NoButton.Icon);
         return new ExitQuestionParts { Root = scrim, BotonSi = yes, BotonNo = no };
     }
 }
