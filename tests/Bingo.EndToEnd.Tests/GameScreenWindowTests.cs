@@ -144,6 +144,8 @@ public sealed class GameScreenWindowTests(ITestOutputHelper output)
         new("portrait-classic-75-one-card", false, "75", 1, true, 20),
         new("portrait-vscpu-75-four-corners", true, "75", 4, false, 12, Pattern: "001_001-four corners"),
         new("portrait-vscpu-90-line-notice", true, "90", 2, true, 90, StopWhen: p => p.AvisoLinea.Root.ActiveSelf),
+        new("portrait-vscpu-90-cpu-cards", true, "90", 4, true, 28, Then: p => p.VistaCpu!.BotonAbrir.GetComponent<Button>()!.Click()),
+        new("portrait-classic-90-options", false, "90", 2, false, 8, Then: p => p.Opciones.Root.SetActive(true)),
     ];
 
     [SkippableFact]
