@@ -92,6 +92,31 @@ public sealed class MundosTests
     }
 
     [Fact]
+    public void Each_new_branch_grows_within_steering_reach_of_the_bounce_and_inside_the_walls()
+    {
+        using var m = new EntornoMinijuego();
+        m.Empezar(Juegos.Jumping);
+        m.Tocar();
+        var pie = m.Personaje.Owner.Find("PieDer")!.GetComponent<Collider2D>()!;
+        var rb = m.Personaje.rb!;
+        SaltoRama Nueva() => m.Runtime.FindComponents<SaltoRama>().Last(r => r.Owner.ActiveInHierarchy && r.Owner.Path.Contains("(Clone)"));
+        var lados = new[] { -7.5f, 7.5f, 0f, -4f, 6f };
+        for (var i = 0; i < 40; i++)
+        {
+            var rama = Nueva();
+            var x = lados[i % lados.Length];
+            rb.Position = new Vector2(x, PhysicsWorld.ToPhysics(PhysicsWorld.WorldPointOf(rama.Owner)).Y + 0.5f);
+            rb.Velocity = Vector2.Zero;
+            m.Pasos(2); // at least one physics step: the spawner follows the character there
+            var desde = PhysicsWorld.WorldPointOf(m.Personaje.Owner).X;
+            using (m.Runtime.Enter()) rama.OnCollisionEnter(new Contact2D(rama.Owner.GetComponent<Collider2D>()!, pie, new Vector2(0, -3)));
+            var nueva = PhysicsWorld.WorldPointOf(Nueva().Owner).X;
+            Assert.InRange(nueva - desde, -JumpingScene.Alcance - 0.01f, JumpingScene.Alcance + 0.01f);
+            Assert.InRange(nueva, -JumpingScene.MitadAncho + 2, JumpingScene.MitadAncho - 2);
+        }
+    }
+
+    [Fact]
     public void Missing_the_branch_after_the_first_bounce_ends_the_jumping_game_instead_of_landing_on_the_start()
     {
         using var m = new EntornoMinijuego();
