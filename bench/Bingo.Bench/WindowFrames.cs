@@ -13,8 +13,10 @@ namespace Bingo.Bench;
 /// (no frame-rate cap) so each time is the frame's own cost: updates, the draw list and the drawing. Frames whose
 /// picture did not change repeat it without drawing; the drawn ones are reported on their own.
 ///
-///   window-frames [--cards 100] [--cpu] [--msaa true|false] [--seconds 20] [--every-frame] [--plain]
+///   window-frames [--cards 100] [--cpu] [--msaa true|false] [--seconds 20] [--every-frame] [--plain] [--helps on|off|both]
 ///
+/// --helps sets numbers to go and best cards first (both on, both off); "both" measures the screen with them on,
+/// then the same screen with them off, one after the other in this one run (--seconds each).
 /// --plain draws every drawn frame whole, without the kept picture (to compare with it in one run).
 /// --check PREFIX saves, at the end, the kept picture and the same frame drawn whole (PREFIX-kept.png, PREFIX-whole.png)
 /// and prints how many pixels differ.
@@ -30,6 +32,7 @@ public static class WindowFrames
         var plain = false;
         string? check = null;
         var seconds = 20.0;
+        var helps = "on";
         for (var i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -41,6 +44,7 @@ public static class WindowFrames
                 case "--every-frame": everyFrame = true; break;
                 case "--plain": plain = true; break;
                 case "--check": check = args[++i]; break;
+                case "--helps" when args[i + 1] is "on" or "off" or "both": helps = args[++i]; break;
                 default: Console.Error.WriteLine("window-frames: unknown argument " + args[i]); return 2;
             }
         }
@@ -72,9 +76,21 @@ public static class WindowFrames
         runtime.RunFrame(1f / 60);
         GameScreenParts screen = null!;
         runtime.Scenes.Register("Pantalla", r => screen = cpu ? GameScreens.BuildVsCpu(r) : GameScreens.BuildClassic(r));
-        runtime.Scenes.LoadNow("Pantalla");
-        for (var i = 0; i < 30; i++) runtime.RunFrame(1f / 60);
+        foreach (var on in helps == "both" ? new[] { true, false } : [helps == "on"])
+        {
+            estado.numerosPorSalir = estado.mejoresPrimero = on;
+            runtime.Scenes.LoadNow("Pantalla");
+            for (var i = 0; i < 30; i++) runtime.RunFrame(1f / 60);
+            Measure(runtime, backend, estado, screen, seconds, $"{cards} cards{(cpu ? " against the computer" : "")}, msaa={msaa.ToString().ToLowerInvariant()}"
+                + $"{(everyFrame ? ", every frame drawn" : "")}{(plain ? ", drawn whole" : "")}, numbers to go and best first {(on ? "on" : "off")}:");
+        }
+        if (check is not null) Check(backend, check);
+        try { Directory.Delete(data, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        return 0;
+    }
 
+    private static void Measure(Runtime runtime, RaylibBackend backend, EstadoJuego estado, GameScreenParts screen, double seconds, string label)
+    {
         var all = new List<double>();
         var drawn = new List<double>();
         var inPart = new List<double>();
@@ -107,27 +123,26 @@ public static class WindowFrames
             double At(double q) => times[Math.Min(times.Count - 1, (int)Math.Ceiling(q * times.Count) - 1)];
             return $"median {At(0.5):0.00} ms, p95 {At(0.95):0.00} ms over {times.Count} frames";
         }
-        Console.WriteLine($"{cards} cards{(cpu ? " against the computer" : "")}, msaa={msaa.ToString().ToLowerInvariant()}{(everyFrame ? ", every frame drawn" : "")}{(plain ? ", drawn whole" : "")}:"
+        Console.WriteLine(label
             + $" drawn frames {Figures(drawn)} (of them redrawn in part: {Figures(inPart)}); all frames {Figures(all)};"
             + $" CPU {cpuMs / Math.Max(1, drawn.Count):0.0} ms per drawn frame (all threads)");
-        if (check is not null)
-        {
-            backend.SaveScreenshot(check + "-kept.png");
-            backend.CacheStillBase = false;
-            backend.SaveScreenshot(check + "-whole.png");
-            var (a, b) = (Raylib_cs.Raylib.LoadImage(check + "-kept.png"), Raylib_cs.Raylib.LoadImage(check + "-whole.png"));
-            var differing = 0;
-            for (var y = 0; y < a.Height; y++)
-                for (var x = 0; x < a.Width; x++)
-                {
-                    var (p, q) = (Raylib_cs.Raylib.GetImageColor(a, x, y), Raylib_cs.Raylib.GetImageColor(b, x, y));
-                    if (p.R != q.R || p.G != q.G || p.B != q.B) differing++;
-                }
-            Raylib_cs.Raylib.UnloadImage(a);
-            Raylib_cs.Raylib.UnloadImage(b);
-            Console.WriteLine($"kept picture against the frame drawn whole: {differing} of {a.Width * a.Height} pixels differ");
-        }
-        try { Directory.Delete(data, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-        return 0;
+    }
+
+    private static void Check(RaylibBackend backend, string check)
+    {
+        backend.SaveScreenshot(check + "-kept.png");
+        backend.CacheStillBase = false;
+        backend.SaveScreenshot(check + "-whole.png");
+        var (a, b) = (Raylib_cs.Raylib.LoadImage(check + "-kept.png"), Raylib_cs.Raylib.LoadImage(check + "-whole.png"));
+        var differing = 0;
+        for (var y = 0; y < a.Height; y++)
+            for (var x = 0; x < a.Width; x++)
+            {
+                var (p, q) = (Raylib_cs.Raylib.GetImageColor(a, x, y), Raylib_cs.Raylib.GetImageColor(b, x, y));
+                if (p.R != q.R || p.G != q.G || p.B != q.B) differing++;
+            }
+        Raylib_cs.Raylib.UnloadImage(a);
+        Raylib_cs.Raylib.UnloadImage(b);
+        Console.WriteLine($"kept picture against the frame drawn whole: {differing} of {a.Width * a.Height} pixels differ");
     }
 }

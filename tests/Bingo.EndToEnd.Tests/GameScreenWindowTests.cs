@@ -87,30 +87,7 @@ public sealed class GameScreenWindowTests(ITestOutputHelper output)
             foreach (var shot in Shots)
             {
                 againstCpu = shot.AgainstCpu;
-                estado.tipoBingo = shot.Type;
-                estado.numeroCartones = shot.Cards;
-                estado.marcadoAutomatico = shot.Automatic;
-                estado.soloTablero = shot.BoardOnly;
-                estado.soyAnfitrion = true;
-                estado.bolasEquipado = "000_MULTI";
-                estado.marcadorEquipado = "000_RED DOT";
-                estado.patronEquipado = shot.Pattern ?? "000_000-full ticket";
-                estado.idioma = shot.Language;
-                estado.patron75 = shot.Pattern is null
-                    ? [.. Enumerable.Range(0, 25).Select(i => i == 12 ? 99 : 1)]
-                    : [.. Enumerable.Range(0, 25).Select(i => i is 0 or 4 or 20 or 24 ? 1 : 0)];
-                runtime.Scenes.LoadNow(SceneName);
-                runtime.RunFrame(1f / 60);
-
-                Draw(runtime, screen, shot);
-                shot.Then?.Invoke(screen);
-                for (var i = 0; i < 3 + shot.Wait * 60; i++) runtime.RunFrame(1f / 60);
-
-                var path = Path.Combine(folder, shot.Name + ".png");
-                runtime.RequestScreenshot(path);
-                runtime.RunFrame(1f / 60);
-                Assert.True(File.Exists(path), shot.Name + ": " + string.Join("\n", runtime.Log.Lines.TakeLast(20)));
-                AssertDrawn(path, shot.Name);
+                Shoot(runtime, estado, () => screen, shot, folder);
             }
 
             var missing = runtime.Log.Lines.Where(l => l.StartsWith("Missing picture", StringComparison.Ordinal)).Distinct().ToList();
@@ -160,6 +137,92 @@ public sealed class GameScreenWindowTests(ITestOutputHelper output)
         }
     }
 
+    /// <summary>The game screens in a tall window, laid out for it: the caller, the board and the cards stacked.</summary>
+    private static readonly Shot[] PortraitShots =
+    [
+        new("portrait-classic-90-thirty-cards-best-first", false, "90", 30, true, 25),
+        new("portrait-classic-75-one-card", false, "75", 1, true, 20),
+        new("portrait-vscpu-75-four-corners", true, "75", 4, false, 12, Pattern: "001_001-four corners"),
+        new("portrait-vscpu-90-line-notice", true, "90", 2, true, 90, StopWhen: p => p.AvisoLinea.Root.ActiveSelf),
+        new("portrait-vscpu-90-cpu-cards", true, "90", 4, true, 28, Then: p => p.VistaCpu!.BotonAbrir.GetComponent<Button>()!.Click()),
+        new("portrait-classic-90-options", false, "90", 2, false, 8, Then: p => p.Opciones.Root.SetActive(true)),
+    ];
+
+    [SkippableFact]
+    public void In_a_tall_window_the_game_screens_are_drawn_stacked_on_the_portrait_canvas()
+    {
+        Skip.IfNot(HasDisplay, "No display: run under xvfb-run -a -s \"-screen 0 1920x1080x24\".");
+        var folder = Path.Combine(AppContext.BaseDirectory, "screenshots", "game-screens-portrait");
+        if (Directory.Exists(folder)) Directory.Delete(folder, true);
+        Directory.CreateDirectory(folder);
+        var data = Path.Combine(Path.GetTempPath(), "bingo-screens-" + Guid.NewGuid().ToString("N")[..10]);
+        try
+        {
+            // As tall as the virtual display allows, at the portrait canvas's shape.
+            using var backend = new RaylibBackend(new RaylibBackendOptions
+            {
+                Title = "Bingo game screens (portrait)", Width = 600, Height = 1066, VSync = false, TargetFps = 0, EnableAudio = false,
+            });
+            using var runtime = new Runtime(backend, new RuntimeOptions { DataDirectory = data, RandomSeed = 5, EchoLogToStandardOutput = false });
+            FillCatalogues();
+            EstadoJuego estado = null!;
+            using (runtime.Batch())
+                estado = runtime.CreateObject("EstadoJuego").AddComponent<EstadoJuego>(e => e.rutaBase = "http://127.0.0.1:9/pelvorin/");
+            runtime.RunFrame(1f / 60);
+            FillTexts(estado);
+
+            GameScreenParts screen = null!;
+            var againstCpu = false;
+            runtime.Scenes.Register(SceneName, r =>
+            {
+                ScreenShape.Use(r, hasPortraitLayout: true);
+                screen = againstCpu ? GameScreens.BuildVsCpu(r) : GameScreens.BuildClassic(r);
+            });
+            foreach (var shot in PortraitShots)
+            {
+                againstCpu = shot.AgainstCpu;
+                Shoot(runtime, estado, () => screen, shot, folder, width: 600, height: 1066);
+                Assert.True(ScreenShape.IsPortrait(runtime), shot.Name);
+            }
+            Assert.DoesNotContain(runtime.Log.Lines, l => l.Contains("Exception in", StringComparison.Ordinal));
+            output.WriteLine($"Screenshots: {folder}");
+            Console.WriteLine($"Screenshots: {folder}");
+        }
+        finally
+        {
+            try { Directory.Delete(data, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
+    }
+
+    /// <summary>Opens the shot's screen with its settings, draws its balls, and saves and checks its screenshot.</summary>
+    private static void Shoot(Runtime runtime, EstadoJuego estado, Func<GameScreenParts> screen, Shot shot, string folder, int width = 1920, int height = 1080)
+    {
+        estado.tipoBingo = shot.Type;
+        estado.numeroCartones = shot.Cards;
+        estado.marcadoAutomatico = shot.Automatic;
+        estado.soloTablero = shot.BoardOnly;
+        estado.soyAnfitrion = true;
+        estado.bolasEquipado = "000_MULTI";
+        estado.marcadorEquipado = "000_RED DOT";
+        estado.patronEquipado = shot.Pattern ?? "000_000-full ticket";
+        estado.idioma = shot.Language;
+        estado.patron75 = shot.Pattern is null
+            ? [.. Enumerable.Range(0, 25).Select(i => i == 12 ? 99 : 1)]
+            : [.. Enumerable.Range(0, 25).Select(i => i is 0 or 4 or 20 or 24 ? 1 : 0)];
+        runtime.Scenes.LoadNow(SceneName);
+        runtime.RunFrame(1f / 60);
+
+        Draw(runtime, screen(), shot);
+        shot.Then?.Invoke(screen());
+        for (var i = 0; i < 3 + shot.Wait * 60; i++) runtime.RunFrame(1f / 60);
+
+        var path = Path.Combine(folder, shot.Name + ".png");
+        runtime.RequestScreenshot(path);
+        runtime.RunFrame(1f / 60);
+        Assert.True(File.Exists(path), shot.Name + ": " + string.Join("\n", runtime.Log.Lines.TakeLast(20)));
+        AssertDrawn(path, shot.Name, width, height);
+    }
+
     /// <summary>Draws the shot's balls one at a time, a frame each, closing claim notices on the way until the shot's moment comes.</summary>
     private static void Draw(Runtime runtime, GameScreenParts p, Shot shot)
     {
@@ -178,13 +241,13 @@ public sealed class GameScreenWindowTests(ITestOutputHelper output)
     }
 
     /// <summary>A drawn screen has the full canvas and hundreds of colours (pictures, text, rounded corners); a blank one has a few.</summary>
-    private static void AssertDrawn(string path, string name)
+    private static void AssertDrawn(string path, string name, int width = 1920, int height = 1080)
     {
         var image = RL.LoadImage(path);
         try
         {
-            Assert.Equal(1920, image.Width);
-            Assert.Equal(1080, image.Height);
+            Assert.Equal(width, image.Width);
+            Assert.Equal(height, image.Height);
             var colours = new HashSet<int>();
             for (var y = 0; y < image.Height; y += 3)
                 for (var x = 0; x < image.Width; x += 3)

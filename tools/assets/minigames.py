@@ -4,7 +4,7 @@
 - Personaje/<clip>_<n>.png (256x256): the character "Vrond", a round purple creature, one file per frame
   of its clips idle, run, jump, fly, crash, dance, wave and throw.
 - esfera.png (128), nube.png (384x128), plataforma.png (512x96), pinchos.png (192x96), rama.png (384x64),
-  hueso.png (64x512), nave.png (256x160), disparo.png (96x48), roca.png (160x160), vida.png (96), explosion.png (256), energia.png and reloj.png (96, the energy and its clock),
+  hueso.png (64x512), nave.png (256x160), disparo.png (96x48), roca.png (160x160), vida.png (96), explosion.png (256), energia.png and reloj.png (96, the energy and its clock), propulsor.png (64x100, white, tinted by the game),
   the backgrounds fondo_<name>.png (1024x512, seamless left to right) and the menu icons icono_<game>.png (256).
 
 Needs the Debian package librsvg2-bin. Usage: python3 tools/assets/minigames.py [--out DIR]
@@ -178,6 +178,13 @@ def life() -> str:
     return doc(96, 96, '<path d="M48 84 C10 58 8 30 26 18 C38 10 48 20 48 28 C48 20 58 10 70 18 C88 30 86 58 48 84 Z" fill="#FF4F6D"/>')
 
 
+def thruster() -> str:
+    # Drawn white (with its outline) so that the game can tint it by the flying game's best.
+    return doc(64, 100, '<rect x="10" y="6" width="44" height="72" rx="16" fill="#FFFFFF"/>'
+                        '<rect x="18" y="14" width="8" height="48" rx="4" fill="#E6E6E6" stroke="none"/>'
+                        '<path d="M20 78 L16 94 L48 94 L44 78 Z" fill="#D0D0D0"/>')
+
+
 def energy() -> str:
     return doc(96, 96, '<path d="M56 6 L18 54 L44 54 L36 90 L78 38 L52 38 Z" fill="#3DDC97"/>')
 
@@ -236,7 +243,7 @@ def main() -> None:
     for name, svg in character_frames().items():
         render(svg, out / "Personaje" / f"{name}.png")
     for name, svg in {"esfera": sphere(), "nube": cloud(), "plataforma": platform(), "pinchos": spikes(), "roca": rock(),
-                      "rama": branch(), "hueso": bone(), "nave": ship(), "disparo": shot(), "vida": life(), "explosion": explosion(), "energia": energy(), "reloj": clock()}.items():
+                      "rama": branch(), "hueso": bone(), "nave": ship(), "disparo": shot(), "vida": life(), "explosion": explosion(), "energia": energy(), "reloj": clock(), "propulsor": thruster()}.items():
         render(svg, out / f"{name}.png")
     for name in ["campo", "cielo", "espacio", "bosque", "acantilado"]:
         render(background(name), out / f"fondo_{name}.png")

@@ -139,7 +139,9 @@ public sealed class DatosVentanaTinte : Component
     /// <summary>Applies one unit of the chosen dye to the selected item, through the server; nothing changes here until it answers.</summary>
     public void Aplicar()
     {
-        if (EstadoJuego.estadoJuego is not { } e || string.IsNullOrEmpty(e.objetoTiendaSeleccionado) || string.IsNullOrEmpty(e.tinteSeleccionado)) return;
+        // Without an item, the unit of it in a colour (a swatch tapped twice chooses none) and a dye, there is nothing to dye.
+        if (EstadoJuego.estadoJuego is not { } e || string.IsNullOrEmpty(e.objetoTiendaSeleccionado)
+            || string.IsNullOrEmpty(e.colorObjetoTiendaSeleccionado) || string.IsNullOrEmpty(e.tinteSeleccionado)) return;
         botonSi?.SetActive(false);
         Forget(Enviar(e, e.objetoTiendaSeleccionado, e.colorObjetoTiendaSeleccionado ?? "", e.tinteSeleccionado));
     }

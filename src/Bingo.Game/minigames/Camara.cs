@@ -17,6 +17,9 @@ public sealed class SeguirPersonaje : Component
     /// <summary>The vertical game's camera never goes back down.</summary>
     public bool soloSubir;
 
+    /// <summary>The background that stays in front of the camera: placed again once the camera has moved.</summary>
+    public Scroll? fondo;
+
     protected internal override void Update() => Seguir();
 
     public void Seguir()
@@ -31,6 +34,8 @@ public sealed class SeguirPersonaje : Component
             mundo.CameraPosition = new Vector2(c.X, soloSubir ? Math.Min(c.Y, y) : y);
         }
         else mundo.CameraPosition = new Vector2(p.X + separacion, c.Y);
+        // The background may have been placed earlier in this frame, before the camera moved.
+        fondo?.Colocar();
     }
 }
 
@@ -81,6 +86,12 @@ public sealed class Scroll : Component
             var t = ((float)Time.Time - tiempoInicio) * velocidad;
             Desplazamiento = t - MathF.Floor(t);
         }
+        Colocar();
+    }
+
+    /// <summary>Puts the background in front of the camera, its tiles at the texture offset.</summary>
+    public void Colocar()
+    {
         if (mundo is not null) Owner.Position = mundo.CameraPosition;
         if (Owner.ChildCount < 2) return;
         var size = Owner.Size;

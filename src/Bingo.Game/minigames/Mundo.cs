@@ -292,3 +292,15 @@ internal static class Extensiones
 {
     public static void Let<T>(this T value, Action<T> action) => action(value);
 }
+
+/// <summary>
+/// The jumping game's starting ground: it goes at the first bounce on a branch, so that a character that misses
+/// the branches falls to the kill zone under the last branch instead of coming to rest on it.
+/// </summary>
+public sealed class SueloInicial : Component
+{
+    protected internal override void Start() => CentroNotificaciones.DefaultCenter.AddObserver(this, "Destructor");
+    protected internal override void OnDestroy() => CentroNotificaciones.DefaultCenter.RemoveObserver(this, "Destructor");
+
+    public void Destructor() => Owner.SetActive(false);
+}

@@ -105,6 +105,9 @@ public sealed class SalvaVidas : Component, IContactListener
         if (EstadoJuego.estadoJuego is not { vidasActuales: > 1 }) return;
         var body = contact.OtherBody ?? personaje?.GetComponent<Rigidbody2D>();
         if (body is null) return;
+        // Only a foot that falls in: the strip follows the character, and the physics reports the foot that is
+        // still inside, on its way up from the bounce, as entering once more; that must not cost a second life.
+        if (body.Velocity.Y > 0) return;
         (personaje ?? body.Owner).GetComponent<AudioSource>()?.Play();
         body.Velocity = new System.Numerics.Vector2(body.Velocity.X, Rebote);
         body.AddForce(new System.Numerics.Vector2(0, Rebote));

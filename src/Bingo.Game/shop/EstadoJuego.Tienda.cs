@@ -308,7 +308,7 @@ public partial class EstadoJuego
             var stock = dbTintesUser.Find(t => t.tinte == objeto);
             if (stock is null) dbTintesUser.Add(new datosTintesUser(objeto, Cantidades.Texto(total)));
             else stock.cantidad = Cantidades.Texto(total);
-            if (!poseeTinte(objeto)) tintesDisponibles += "#" + objeto + "#";
+            Avatar.Tenencias.DerivarTintes(this);
         }
         else if (!ListaNombres.Contiene(objetosDisponibles, objeto))
         {

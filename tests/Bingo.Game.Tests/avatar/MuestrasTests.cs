@@ -121,4 +121,20 @@ public sealed class MuestrasTests : IDisposable
         Assert.Equal("", S.colorObjetoTiendaSeleccionado);
         Assert.All(muestras, m => Assert.False(m.GetChild(SeleccionColor.Marca).ActiveSelf));
     }
+
+    [Fact]
+    public void With_no_colour_chosen_the_dye_window_applies_nothing()
+    {
+        EstadoJuego.dbObjetosUser = [new("Gorra", "Rojo", "Rojo", "S", "casco", "1")];
+        EstadoJuego.dbTintesUser = [new("Verde", "2")];
+        (S.objetoTiendaSeleccionado, S.colorObjetoTiendaSeleccionado, S.tinteSeleccionado) = ("Gorra", "", "Verde");
+        DatosVentanaTinte ventana = null!;
+        _e.Juego.Build(r => ventana = r.CreateObject("VentanaTinte").AddComponent<DatosVentanaTinte>());
+
+        ventana.Aplicar();
+        _e.Reposo();
+
+        Assert.Empty(_e.Servidor.De("wsAplicarTinte.php"));
+        Assert.Equal("2", EstadoJuego.obtenerCantidadTinte("Verde"));
+    }
 }

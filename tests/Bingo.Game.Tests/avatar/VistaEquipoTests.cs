@@ -148,4 +148,20 @@ public sealed class VistaEquipoTests : IDisposable
 
         Assert.Equal(activo, boton.GetComponent<Button>()!.Interactable);
     }
+
+    [Fact]
+    public void The_owned_dyes_follow_the_dye_stock_through_a_load_a_purchase_and_a_dye_used_up()
+    {
+        using (var filas = System.Text.Json.JsonDocument.Parse("[{\"idUser\":\"x\",\"tinte\":\"Oro\",\"cantidad\":\"1\"},{\"idUser\":\"x\",\"tinte\":\"Azul\",\"cantidad\":\"0\"}]"))
+            S.AplicarTintesUser(filas.RootElement);
+        Assert.Equal("#Oro#", S.tintesDisponibles);
+
+        using (var compra = System.Text.Json.JsonDocument.Parse("[{\"monedas\":-40,\"objeto\":\"Azul\",\"color\":\"Azul\",\"cantidad\":2}]"))
+            S.AplicarCompra(compra.RootElement);
+        Assert.Equal("#Oro##Azul#", S.tintesDisponibles);
+
+        Tenencias.SumarTinte(S, "Oro", -1);
+        Assert.Equal("#Azul#", S.tintesDisponibles);
+        Assert.Equal(["Azul=2"], EstadoJuego.dbTintesUser.Select(t => t.tinte + "=" + t.cantidad));
+    }
 }

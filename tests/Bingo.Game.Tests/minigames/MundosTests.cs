@@ -92,6 +92,30 @@ public sealed class MundosTests
     }
 
     [Fact]
+    public void Missing_the_branch_after_the_first_bounce_ends_the_jumping_game_instead_of_landing_on_the_start()
+    {
+        using var m = new EntornoMinijuego();
+        m.Empezar(Juegos.Jumping);
+        m.Tocar();
+        // Steer onto the first branch, then away from the next one.
+        var rebotado = m.Hasta(() =>
+        {
+            var yo = PhysicsWorld.WorldPointOf(m.Personaje.Owner);
+            var rama = m.Runtime.FindComponents<SaltoRama>().Where(r => r.Owner.ActiveInHierarchy && r.Owner.Path.Contains("(Clone)"))
+                .Select(r => PhysicsWorld.WorldPointOf(r.Owner)).OrderBy(r => r.Y).First();
+            m.E.Juego.Backend.Enqueue(i => { i.SetKey(Key.Right, rama.X > yo.X + 0.3f); i.SetKey(Key.Left, rama.X < yo.X - 0.3f); });
+            return m.Puntuacion.puntuacion > 0;
+        }, 5);
+        Assert.True(rebotado, "the first branch was not reached");
+        var lado = PhysicsWorld.WorldPointOf(m.Personaje.Owner).X > 0 ? Key.Left : Key.Right;
+        m.E.Juego.Backend.Enqueue(i => { i.SetKey(Key.Right, lado == Key.Right); i.SetKey(Key.Left, lado == Key.Left); });
+        m.Segundos(0.6f);
+        m.E.Juego.Backend.Enqueue(i => { i.SetKey(Key.Right, false); i.SetKey(Key.Left, false); });
+        Assert.True(m.Hasta(() => m.Puntuacion.Terminado, 6), "the character came to rest instead of the game ending");
+        Assert.Equal(3, m.Puntuacion.puntuacion);
+    }
+
+    [Fact]
     public void The_ship_never_leaves_the_view_less_its_margins()
     {
         using var m = new EntornoMinijuego();

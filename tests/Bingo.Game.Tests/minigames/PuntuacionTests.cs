@@ -155,6 +155,24 @@ public sealed class PuntuacionTests
         Assert.Equal(rebota ? vidas - 1 : vidas, m.Estado.vidasActuales);
     }
 
+    [Theory]
+    [InlineData(-13.5f)]
+    [InlineData(-14f)]
+    [InlineData(-14.5f)]
+    public void A_fall_into_a_gap_costs_one_life_and_the_bounce_lands_on_the_next_platform(float x)
+    {
+        using var m = new EntornoMinijuego();
+        m.Empezar(Juegos.Runner, vidas: 5);
+        m.Tocar();
+        // Just before the first platform's near end (x = -12), below its top, falling.
+        var rb = m.Personaje.rb!;
+        rb.Position = new System.Numerics.Vector2(x, -3.4f);
+        rb.Velocity = new System.Numerics.Vector2(8, -6);
+        m.Segundos(1.5f);
+        Assert.Equal(4, m.Estado.vidasActuales);
+        Assert.True(m.Personaje.enSuelo, "the bounce carries the character up onto the platform");
+    }
+
     [Fact]
     public void The_last_life_finishes_the_character_and_the_game_ends_a_second_later()
     {

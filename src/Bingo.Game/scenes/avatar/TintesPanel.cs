@@ -21,7 +21,7 @@ public static class TintesPanel
     public const float Ancho = 1760;
     public const float Alto = 940;
     private const float Celda = 128;
-    private const float Muestra = 80;
+    private const float Muestra = 90;
     private const float EscalaMuestras = 0.8f;
 
     public static void Register(Runtime runtime)
@@ -76,7 +76,7 @@ public static class TintesPanel
             var capa = DatosVentanaColor.CapaTinte(o.nombre);
             for (var i = 0; i < SeleccionColor.Marca; i++)
             {
-                if (i == capa) Widgets.Picture(m, "Capa" + i, "Objetos/" + o.nombre, 0, 0, Muestra - 12, Muestra - 12);
+                if (i == capa) Widgets.Picture(m, "Capa" + i, "Objetos/" + o.nombre, 0, 0, Muestra - 8, Muestra - 8);
                 else Widgets.Node(m, "Capa" + i, 0, 0, 1, 1);
             }
             Widgets.Picture(m, "Marca", Sprites.FocusRing, 0, 0, Muestra + 14, Muestra + 14, preserveAspect: false, tint: Palette.Gold).SetActive(false);

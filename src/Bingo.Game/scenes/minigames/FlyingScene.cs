@@ -23,8 +23,7 @@ public static class FlyingScene
         kit.Suelo(kit.Generados, "Despegue", "plataforma", new Vector2(0, 3.35f), new Vector2(6, 0.7f));
         var pj = kit.Personaje(new Vector2(0, 2.3f), EscalaGravedad);
         // The thruster's glow, coloured by the game's best when the scene starts.
-        var propulsor = kit.Pieza(pj.Owner, "Propulsor", null, new Vector2(-0.55f, 0.2f), new Vector2(0.32f, 0.5f), Color.White);
-        propulsor.GetComponent<Image>()!.CornerRadius = 0.16f;
+        var propulsor = kit.Pieza(pj.Owner, "Propulsor", "propulsor", new Vector2(-0.55f, 0.2f), new Vector2(0.34f, 0.53f), Color.White);
         propulsor.SetSiblingIndex(0);
         runtime.Find("InicioEscena")!.GetComponent<InicioEscena>()!.propulsor = propulsor;
         kit.Camara(pj.Owner, 5);

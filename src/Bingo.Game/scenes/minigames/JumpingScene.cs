@@ -23,7 +23,7 @@ public static class JumpingScene
             ["CLICK OR SPACE: FIRST JUMP", "ARROW KEYS, A/D OR THE MOUSE: STEER LEFT AND RIGHT", "BOUNCE ON THE BRANCHES, DO NOT FALL"],
             direccionFondo: "vertical", velocidadFondo: 0.02f);
         var plantillas = Plantillas(kit);
-        kit.Suelo(kit.Generados, "SueloInicial", "plataforma", new Vector2(0, 4.35f), new Vector2(2 * MitadAncho + 2, 0.7f));
+        kit.Suelo(kit.Generados, "SueloInicial", "plataforma", new Vector2(0, 4.35f), new Vector2(2 * MitadAncho + 2, 0.7f)).AddComponent<SueloInicial>();
         var pj = kit.Personaje(new Vector2(0, 3.3f), EscalaGravedad);
         kit.Camara(pj.Owner, 2, "vertical");
         kit.Mundo.CameraPosition = new Vector2(0, 1.3f);

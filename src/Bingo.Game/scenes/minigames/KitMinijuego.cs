@@ -339,6 +339,7 @@ public sealed class KitMinijuego
             s.orientacion = orientacion;
             s.mundo = Mundo;
             s.soloSubir = soloSubir;
+            s.fondo = Fondo;
         });
 
     /// <summary>A spawner kept at a fixed offset from the camera.</summary>

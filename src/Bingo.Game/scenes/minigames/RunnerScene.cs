@@ -26,7 +26,7 @@ public static class RunnerScene
         var pj = kit.Personaje(new Vector2(0, TopePlataforma - 0.7f), EscalaGravedad);
         kit.Camara(pj.Owner, 5);
         kit.Mundo.CameraPosition = new Vector2(5, 0);
-        kit.Salvavidas(pj.Owner, TopePlataforma + 1.2f);
+        kit.Salvavidas(pj.Owner, TopePlataforma + 0.7f);
         kit.ZonaMortal(pj.Owner, TopePlataforma + 4.5f);
         kit.Generador(new Vector2(12, 0), plantillas);
     }
