@@ -10,8 +10,9 @@
 #   cpu/fr  CPU time of all threads per frame: (CPU of a long run - CPU of a short run) / extra frames
 #           "game" repeats unchanged frames without drawing them (as it plays); "game-draw" draws every
 #           frame (BINGO_DRAW_EVERY_FRAME=1), the cost of drawing the screen itself
-#   screens the same for the game screen against the computer (--scene VsCPU)
-#   frames  frame time median/p95 of the 100 + 100 card screen while the calling runs (bench window-frames)
+#   screens the same for the shop grid (--scene Menu/Tienda) and the game screen against the computer (--scene VsCPU)
+#   frames  frame time median/p95 of the 100 + 100 card screen while the calling runs (bench window-frames);
+#           mean/p99 of each mini-game (bench minigame-window)
 #   idle    cores used while the Menu sits idle for IDLE_SECONDS (game only)
 # Everything runs on this machine's loopback and virtual display, and stops by itself.
 set -euo pipefail
@@ -85,6 +86,11 @@ for msaa in true false; do
                    "$GAME" --data-dir "$DATA" --msaa $msaa --smoke "$OUT/game.png" --until-scene Menu --timeout 60 --settle-frames $((20 + EXTRA))
   BINGO_DRAW_EVERY_FRAME=1 bench game-draw $msaa "$GAME" --data-dir "$DATA" --msaa $msaa --smoke "$OUT/game.png" --until-scene Menu --timeout 60 -- \
                    "$GAME" --data-dir "$DATA" --msaa $msaa --smoke "$OUT/game.png" --until-scene Menu --timeout 60 --settle-frames $((20 + EXTRA))
+  # The shop grid, the menu's heaviest panel.
+  for draw in 0 1; do
+    BINGO_DRAW_EVERY_FRAME=$draw bench "shop-$draw" $msaa "$GAME" --data-dir "$DATA" --msaa $msaa --scene Menu/Tienda --smoke "$OUT/shop.png" --until-scene Menu/Tienda --timeout 60 -- \
+                   "$GAME" --data-dir "$DATA" --msaa $msaa --scene Menu/Tienda --smoke "$OUT/shop.png" --until-scene Menu/Tienda --timeout 60 --settle-frames $((20 + EXTRA))
+  done
   for draw in 0 1; do
     BINGO_DRAW_EVERY_FRAME=$draw bench "vscpu-$draw" $msaa "$GAME" --data-dir "$DATA" --msaa $msaa --scene VsCPU --smoke "$OUT/vscpu.png" --until-scene VsCPU --timeout 60 -- \
                    "$GAME" --data-dir "$DATA" --msaa $msaa --scene VsCPU --smoke "$OUT/vscpu.png" --until-scene VsCPU --timeout 60 --settle-frames $((20 + EXTRA))
@@ -96,6 +102,9 @@ dotnet build -c Release -m:4 bench/Bingo.Bench >/dev/null
 for msaa in true false; do
   bench/Bingo.Bench/bin/Release/net10.0/Bingo.Bench window-frames --cards 100 --cpu --msaa $msaa --seconds "${FRAME_SECONDS:-20}" 2>/dev/null | tail -1
 done
+
+# Frame times of each mini-game in the window (no anti-aliasing), frames back to back.
+bench/Bingo.Bench/bin/Release/net10.0/Bingo.Bench minigame-window --seconds "${MINIGAME_SECONDS:-6}" 2>/dev/null | grep -v '^Vacia'
 
 # Idle: the game on its Menu for IDLE_SECONDS with no input; CPU seconds of the process over that time.
 for msaa in true false; do
