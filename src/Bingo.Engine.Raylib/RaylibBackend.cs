@@ -452,7 +452,8 @@ public sealed unsafe class RaylibBackend : IBackend
             _copy = WindowCopy.Create(w, h);
             if (_copy is null) { DropCopy(); return false; }
         }
-        var whole = !_listKnown || !list.SameFrameAs(_keptList) || !ChangedRegions(list);
+        var whole = _wholeNext || !_listKnown || !list.SameFrameAs(_keptList) || !ChangedRegions(list);
+        _wholeNext = false;
         if (!whole)
         {
             float area = 0;
@@ -502,6 +503,8 @@ public sealed unsafe class RaylibBackend : IBackend
     /// <summary>Drawn frames closer than this to the one before belong to one run of changes.</summary>
     private const double BurstSeconds = 0.1;
     private bool _listKnown, _lastWhole;
+    /// <summary>The next frame is drawn whole (a picture's filtering changed while this one was drawn).</summary>
+    private bool _wholeNext;
     private double _lastKeptFrame = double.NegativeInfinity;
 
     /// <summary>Frames drawn whole straight to the window because the frame before changed whole too.</summary>
@@ -800,7 +803,7 @@ public sealed unsafe class RaylibBackend : IBackend
     {
         var rect = cmd.Rect;
         if (rect.Width <= 0 || rect.Height <= 0 || cmd.Color.A == 0) return;
-        if (cmd.File is null || Texture(cmd.File) is not { } tex)
+        if (cmd.File is null || Texture(cmd.File, rect.Width * _scale, rect.Height * _scale) is not { } tex)
         {
             RL.DrawRectangleRec(Px(rect), new RColor(255, 0, 255, 160));
             return;
@@ -861,20 +864,46 @@ public sealed unsafe class RaylibBackend : IBackend
         }
     }
 
-    private Texture2D? Texture(string file)
+    /// <summary>
+    /// A picture drawn smaller than this share of its size gets mipmaps and trilinear filtering, which keep it smooth;
+    /// larger, plain bilinear filtering is as good.
+    /// </summary>
+    internal const float MipmapsBelow = 0.5f;
+
+    /// <summary>Pictures loaded with mipmaps, made on the CPU before the upload (for tests).</summary>
+    public int PicturesWithMipmaps { get; private set; }
+
+    /// <summary>
+    /// The picture's texture, loaded when first drawn (<paramref name="width"/> x <paramref name="height"/> window pixels).
+    /// Drawn smaller than <see cref="MipmapsBelow"/> of its size, it has mipmaps, made on the CPU before the upload:
+    /// this software renderer's own mipmap making costs several milliseconds a picture and compiles a shader per
+    /// format, most of a start-up's texture time. A picture loaded without them and drawn small later is loaded again
+    /// with them, and the next frame is drawn whole so the kept picture has it one way everywhere.
+    /// </summary>
+    private Texture2D? Texture(string file, float width, float height)
     {
-        if (_textures.TryGetValue(file, out var cached)) return cached;
+        if (_textures.TryGetValue(file, out var cached))
+        {
+            if (cached is not { } t || t.Mipmaps > 1 || !Small(t.Width, t.Height)) return cached;
+            // What this frame drew with the old texture so far is drawn before it goes.
+            Rlgl.DrawRenderBatchActive();
+            RL.UnloadTexture(t);
+            _textures.Remove(file);
+            _shownValid = false;
+            _wholeNext = true;
+        }
+        bool Small(int w, int h) => w > 0 && h > 0 && Math.Min(width / w, height / h) < MipmapsBelow;
         Texture2D? result = null;
         var image = RL.LoadImage(file);
         if (IsOpaque(image)) _opaque.Add(file);
+        if (Small(image.Width, image.Height)) RL.ImageMipmaps(ref image);
         var tex = RL.LoadTextureFromImage(image);
         RL.UnloadImage(image);
         if (RL.IsTextureValid(tex))
         {
-            // Mipmaps and trilinear filtering keep pictures smooth when drawn much smaller than their file.
-            RL.GenTextureMipmaps(ref tex);
             RL.SetTextureFilter(tex, tex.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
             RL.SetTextureWrap(tex, TextureWrap.Clamp);
+            if (tex.Mipmaps > 1) PicturesWithMipmaps++;
             result = tex;
         }
         else Log("Picture could not be loaded: " + file);

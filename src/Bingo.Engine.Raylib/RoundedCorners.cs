@@ -31,6 +31,10 @@ internal sealed class RoundedCorners : IDisposable
         for (var y = 0; y < Size; y++)
             for (var x = 0; x < Size; x++)
             {
+                // Texels wholly inside or outside the disc need no samples: only those its edge crosses.
+                float near = (Size - x - 1) * (Size - x - 1) + (Size - y - 1) * (Size - y - 1), far = (Size - x) * (Size - x) + (Size - y) * (Size - y);
+                if (far <= r2) { alpha[y * Size + x] = 255; continue; }
+                if (near > r2) continue;
                 var inside = 0;
                 for (var sy = 0; sy < Samples; sy++)
                 {
@@ -54,10 +58,11 @@ internal sealed class RoundedCorners : IDisposable
         var image = RL.GenImageColor(Size, Size, RColor.White);
         var pixels = (RColor*)image.Data;
         for (var i = 0; i < alpha.Length; i++) pixels[i] = new RColor((byte)255, (byte)255, (byte)255, alpha[i]);
+        // Mipmaps made on the CPU: the software renderer's own mipmap making compiles a shader for it.
+        RL.ImageMipmaps(ref image);
         _texture = RL.LoadTextureFromImage(image);
         RL.UnloadImage(image);
         if (!RL.IsTextureValid(_texture)) { _failed = true; return false; }
-        RL.GenTextureMipmaps(ref _texture);
         RL.SetTextureFilter(_texture, _texture.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         RL.SetTextureWrap(_texture, TextureWrap.Clamp);
         _loaded = true;

@@ -403,6 +403,69 @@ public sealed class EngineWindowTests : IDisposable
         }
     }
 
+    /// <summary>
+    /// A picture gets mipmaps once it is drawn much smaller than its file; they change how it looks wherever it is drawn
+    /// between full and half size too. A copy of it that stays in the kept picture must follow: the picture after the
+    /// change is the picture of drawing everything.
+    /// </summary>
+    [SkippableFact]
+    public void A_picture_drawn_small_gets_mipmaps_and_its_other_copies_in_the_kept_picture_follow()
+    {
+        Skip.IfNot(HasDisplay, "No display: set DISPLAY or run under xvfb-run -a -s \"-screen 0 1280x1024x24\".");
+        var assets = MakeAssets();
+        using var backend = new RaylibBackend(new RaylibBackendOptions
+        {
+            Title = "Bingo mipmaps test", Width = 960, Height = 540, EnableAudio = false, VSync = false, TargetFps = 0, Msaa = false,
+        });
+        using var runtime = new Runtime(backend, new RuntimeOptions { DataDirectory = _dir, AssetsDirectory = assets });
+        WritePicture(Path.Combine(assets, "Test", "ball.png"));
+        SceneObject Ball(string name, float x, float size)
+        {
+            var o = runtime.CreateObject(name, runtime.Find("Canvas"));
+            o.Position = new Vector2(x, 0);
+            o.Size = new Vector2(size, size);
+            o.AddComponent<Image>(i => i.Sprite = "Test/ball");
+            return o;
+        }
+        SceneObject shrinking;
+        using (runtime.Batch())
+        {
+            var canvas = runtime.CreateObject("Canvas");
+            canvas.Position = new Vector2(960, 540);
+            canvas.Size = new Vector2(1920, 1080);
+            canvas.AddComponent<Image>(i => i.Color = new EColor(24, 60, 110));
+            // 256 texels drawn at 150 and 180 window pixels: no mipmaps needed yet.
+            Ball("Stays", -400, 300);
+            shrinking = Ball("Shrinks", 400, 360);
+        }
+        for (var i = 0; i < 3; i++) runtime.RunFrame(1f / 60);
+        Skip.IfNot(backend.FramesFromStillBase > 0, "This driver gives no copy in the window's format: there is no kept picture.");
+        Assert.Equal(0, backend.PicturesWithMipmaps);
+
+        shrinking.Size = new Vector2(40, 40);
+        runtime.RunFrame(1f / 60);
+        Assert.Equal(1, backend.PicturesWithMipmaps);
+        var kept = Path.Combine(_dir, "mip-kept.png");
+        var whole = Path.Combine(_dir, "mip-whole.png");
+        runtime.RunFrame(1f / 60);
+        runtime.RequestScreenshot(kept);
+        runtime.RunFrame(1f / 60);
+        backend.CacheStillBase = false;
+        runtime.RequestScreenshot(whole);
+        runtime.RunFrame(1f / 60);
+
+        var (a, b) = (RL.LoadImage(kept), RL.LoadImage(whole));
+        try
+        {
+            var differing = 0;
+            for (var y = 0; y < a.Height; y++)
+                for (var x = 0; x < a.Width; x++)
+                    if (!RL.GetImageColor(a, x, y).Equals(RL.GetImageColor(b, x, y))) differing++;
+            Assert.Equal(0, differing);
+        }
+        finally { RL.UnloadImage(a); RL.UnloadImage(b); }
+    }
+
     [Theory]
     [InlineData(Raylib_cs.KeyboardKey.A, Key.A)]
     [InlineData(Raylib_cs.KeyboardKey.Zero, Key.D0)]
