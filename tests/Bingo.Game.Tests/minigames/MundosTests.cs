@@ -116,6 +116,30 @@ public sealed class MundosTests
         }
     }
 
+    // Steers the jumper at full tilt under the branch still to bounce on (the newest one).
+    private static void HaciaLaRama(EntornoMinijuego m)
+    {
+        if (m.Runtime.FindComponent<ControladorPersonaje>() is not { } pj) return;
+        var yo = PhysicsWorld.WorldPointOf(pj.Owner);
+        var rama = m.Runtime.FindComponents<SaltoRama>().Where(r => r.Owner.ActiveInHierarchy && r.Owner.Path.Contains("(Clone)"))
+            .Select(r => PhysicsWorld.WorldPointOf(r.Owner)).OrderBy(r => r.Y).Cast<Vector2?>().FirstOrDefault() ?? yo;
+        m.E.Juego.Backend.Enqueue(i => { i.SetKey(Key.Right, rama.X > yo.X + 0.3f); i.SetKey(Key.Left, rama.X < yo.X - 0.3f); });
+    }
+
+    [Fact]
+    public void A_jumper_steered_under_each_new_branch_lands_on_it_and_keeps_bouncing()
+    {
+        using var m = new EntornoMinijuego();
+        m.Empezar(Juegos.Jumping);
+        m.Tocar();
+        Assert.True(m.Hasta(() =>
+        {
+            HaciaLaRama(m);
+            return m.Runtime.FindComponent<Puntuacion>() is not { } p || p.puntuacion >= 8 * 3 || p.Terminado;
+        }, 20), "no eight bounces");
+        Assert.False(m.Puntuacion.Terminado, $"the game ended after {m.Puntuacion.puntuacion / 3} bounces");
+    }
+
     [Fact]
     public void Missing_the_branch_after_the_first_bounce_ends_the_jumping_game_instead_of_landing_on_the_start()
     {
@@ -125,10 +149,7 @@ public sealed class MundosTests
         // Steer onto the first branch, then away from the next one.
         var rebotado = m.Hasta(() =>
         {
-            var yo = PhysicsWorld.WorldPointOf(m.Personaje.Owner);
-            var rama = m.Runtime.FindComponents<SaltoRama>().Where(r => r.Owner.ActiveInHierarchy && r.Owner.Path.Contains("(Clone)"))
-                .Select(r => PhysicsWorld.WorldPointOf(r.Owner)).OrderBy(r => r.Y).First();
-            m.E.Juego.Backend.Enqueue(i => { i.SetKey(Key.Right, rama.X > yo.X + 0.3f); i.SetKey(Key.Left, rama.X < yo.X - 0.3f); });
+            HaciaLaRama(m);
             return m.Puntuacion.puntuacion > 0;
         }, 5);
         Assert.True(rebotado, "the first branch was not reached");

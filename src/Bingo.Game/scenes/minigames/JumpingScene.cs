@@ -14,7 +14,8 @@ namespace Bingo.Game.Scenes.Minigames;
 public static class JumpingScene
 {
     public const float EscalaGravedad = 6;
-    public const float Paso = 6.5f;
+    /// <summary>How far above the bounce the next branch grows: the bounce (30, gravity scale 6) lifts the character about 7.2, and its feet must clear the branch.</summary>
+    public const float Paso = 5.5f;
     public const float MitadAncho = 8.5f;
     /// <summary>How far to either side of the character a new branch may grow.</summary>
     public const float Alcance = 5f;
