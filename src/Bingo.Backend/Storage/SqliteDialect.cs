@@ -6,7 +6,6 @@ namespace Bingo.Backend.Storage;
 internal sealed class SqliteDialect(string path, StorageOptions? options = null) : Dialect
 {
     private readonly StorageOptions _options = options ?? new StorageOptions();
-    private readonly string _walPath = path + "-wal";
 
     /// <summary>The file a SQLite connection string names.</summary>
     public static string PathOf(string connectionString) => new SqliteConnectionStringBuilder(connectionString).DataSource;
@@ -52,42 +51,59 @@ internal sealed class SqliteDialect(string path, StorageOptions? options = null)
         command.ExecuteNonQuery();
     }
 
-    public override IDisposable StartMaintenance() => new Checkpointer(Open());
+    public override IDisposable StartMaintenance() => new Checkpointer(Open(), frames => Volatile.Write(ref _walFrames, frames));
+
+    /// <summary>Frames in the write-ahead log, as the last passive checkpoint found it (at most a tick old).</summary>
+    private int _walFrames;
+
+    /// <summary>Bytes of one frame of the log: a page and its header; read once from the writer's connection.</summary>
+    private long _frameBytes;
 
     /// <summary>
     /// Readers that keep coming hold back the log's restart, so a passive checkpoint alone lets it
     /// grow without end under steady writes. Past the limit, the writer (the only one, so no
-    /// commit waits behind it) folds the whole log back and truncates it, waiting for readers.
+    /// commit waits behind it) folds the rest of the log back and restarts it from its start,
+    /// waiting for readers. The frequent passive checkpoints have by then copied and synced most
+    /// of it, so this is shorter. The log is restarted rather than truncated: writing over a file
+    /// that keeps its size saves growing it again (and, with FULL, a metadata sync at each commit),
+    /// and journal_size_limit cuts it back to the limit at each restart.
     /// </summary>
     public override void AfterBatch(DbConnection writer)
     {
-        long size;
-        try
+        if (_frameBytes == 0)
         {
-            size = new FileInfo(_walPath).Length;
+            using var pageSize = writer.CreateCommand();
+            pageSize.CommandText = "PRAGMA page_size";
+            _frameBytes = Convert.ToInt64(pageSize.ExecuteScalar()) + 24;
         }
-        catch (IOException)
-        {
-            return;
-        }
-        if (size <= _options.SqliteWalCheckpointBytes) return;
+        if (Volatile.Read(ref _walFrames) * _frameBytes <= _options.SqliteWalCheckpointBytes) return;
         using var command = writer.CreateCommand();
-        command.CommandText = "PRAGMA wal_checkpoint(TRUNCATE)";
-        command.ExecuteNonQuery();
+        command.CommandText = "PRAGMA wal_checkpoint(RESTART)";
+        using var result = command.ExecuteReader();
+        // Busy (the passive checkpoint is running, or a reader held on): tried again after the next batch.
+        if (result.Read() && result.GetInt64(0) == 0) Volatile.Write(ref _walFrames, 0);
     }
 
-    /// <summary>Copies the write-ahead log back into the database file every second, without blocking the writer.</summary>
+    /// <summary>
+    /// Copies the write-ahead log back into the database file ten times a second, without blocking
+    /// the writer. In NORMAL mode a checkpoint first syncs the log, so copying often keeps each
+    /// sync small and leaves little for the writer's own fold-back.
+    /// </summary>
     private sealed class Checkpointer : IDisposable
     {
+        private static readonly TimeSpan Interval = TimeSpan.FromMilliseconds(100);
+
         private readonly DbConnection _connection;
+        private readonly Action<int> _found;
         private readonly Timer _timer;
         private readonly object _gate = new();
         private bool _disposed;
 
-        public Checkpointer(DbConnection connection)
+        public Checkpointer(DbConnection connection, Action<int> found)
         {
             _connection = connection;
-            _timer = new Timer(_ => Checkpoint("PASSIVE"), null, TimeSpan.FromSeconds(1), TimeSpan.FromSeconds(1));
+            _found = found;
+            _timer = new Timer(_ => Checkpoint("PASSIVE"), null, Interval, Interval);
         }
 
         private void Checkpoint(string mode)
@@ -98,7 +114,9 @@ internal sealed class SqliteDialect(string path, StorageOptions? options = null)
                 if (_disposed) return;
                 using var command = _connection.CreateCommand();
                 command.CommandText = $"PRAGMA wal_checkpoint({mode})";
-                command.ExecuteNonQuery();
+                using var result = command.ExecuteReader();
+                // (busy, frames in the log, frames copied back): the log's length tells the writer when to restart it.
+                if (result.Read() && result.GetInt64(0) == 0) _found(result.GetInt32(1));
             }
             catch (SqliteException)
             {
