@@ -6,6 +6,7 @@ namespace Bingo.Backend.Storage;
 internal sealed class SqliteDialect(string path, StorageOptions? options = null) : Dialect
 {
     private readonly StorageOptions _options = options ?? new StorageOptions();
+    private readonly string _walPath = path + "-wal";
 
     /// <summary>The file a SQLite connection string names.</summary>
     public static string PathOf(string connectionString) => new SqliteConnectionStringBuilder(connectionString).DataSource;
@@ -51,13 +52,10 @@ internal sealed class SqliteDialect(string path, StorageOptions? options = null)
         command.ExecuteNonQuery();
     }
 
-    public override IDisposable StartMaintenance() => new Checkpointer(Open(), frames => Volatile.Write(ref _walFrames, frames));
+    /// <summary>Held by whoever checkpoints, so that the writer's restart and the passive checkpoint never meet.</summary>
+    private readonly object _checkpointing = new();
 
-    /// <summary>Frames in the write-ahead log, as the last passive checkpoint found it (at most a tick old).</summary>
-    private int _walFrames;
-
-    /// <summary>Bytes of one frame of the log: a page and its header; read once from the writer's connection.</summary>
-    private long _frameBytes;
+    public override IDisposable StartMaintenance() => new Checkpointer(Open(), _checkpointing);
 
     /// <summary>
     /// Readers that keep coming hold back the log's restart, so a passive checkpoint alone lets it
@@ -65,23 +63,30 @@ internal sealed class SqliteDialect(string path, StorageOptions? options = null)
     /// commit waits behind it) folds the rest of the log back and restarts it from its start,
     /// waiting for readers. The frequent passive checkpoints have by then copied and synced most
     /// of it, so this is shorter. The log is restarted rather than truncated: writing over a file
-    /// that keeps its size saves growing it again (and, with FULL, a metadata sync at each commit),
-    /// and journal_size_limit cuts it back to the limit at each restart.
+    /// that keeps its size saves growing it again (and, with FULL, a metadata sync at each commit).
+    /// The first commit after a restart cuts the file back to journal_size_limit (the limit), so
+    /// a file longer than the limit means the log has grown past it since.
     /// </summary>
     public override void AfterBatch(DbConnection writer)
     {
-        if (_frameBytes == 0)
+        long size;
+        try
         {
-            using var pageSize = writer.CreateCommand();
-            pageSize.CommandText = "PRAGMA page_size";
-            _frameBytes = Convert.ToInt64(pageSize.ExecuteScalar()) + 24;
+            size = new FileInfo(_walPath).Length;
         }
-        if (Volatile.Read(ref _walFrames) * _frameBytes <= _options.SqliteWalCheckpointBytes) return;
-        using var command = writer.CreateCommand();
-        command.CommandText = "PRAGMA wal_checkpoint(RESTART)";
-        using var result = command.ExecuteReader();
-        // Busy (the passive checkpoint is running, or a reader held on): tried again after the next batch.
-        if (result.Read() && result.GetInt64(0) == 0) Volatile.Write(ref _walFrames, 0);
+        catch (IOException)
+        {
+            return;
+        }
+        if (size <= _options.SqliteWalCheckpointBytes) return;
+        // Waits for a passive checkpoint that is running: it leaves less to copy, and a restart
+        // beside it would only find the log busy.
+        lock (_checkpointing)
+        {
+            using var command = writer.CreateCommand();
+            command.CommandText = "PRAGMA wal_checkpoint(RESTART)";
+            command.ExecuteNonQuery();
+        }
     }
 
     /// <summary>
@@ -94,15 +99,14 @@ internal sealed class SqliteDialect(string path, StorageOptions? options = null)
         private static readonly TimeSpan Interval = TimeSpan.FromMilliseconds(100);
 
         private readonly DbConnection _connection;
-        private readonly Action<int> _found;
+        private readonly object _gate;
         private readonly Timer _timer;
-        private readonly object _gate = new();
         private bool _disposed;
 
-        public Checkpointer(DbConnection connection, Action<int> found)
+        public Checkpointer(DbConnection connection, object gate)
         {
             _connection = connection;
-            _found = found;
+            _gate = gate;
             _timer = new Timer(_ => Checkpoint("PASSIVE"), null, Interval, Interval);
         }
 
@@ -114,9 +118,7 @@ internal sealed class SqliteDialect(string path, StorageOptions? options = null)
                 if (_disposed) return;
                 using var command = _connection.CreateCommand();
                 command.CommandText = $"PRAGMA wal_checkpoint({mode})";
-                using var result = command.ExecuteReader();
-                // (busy, frames in the log, frames copied back): the log's length tells the writer when to restart it.
-                if (result.Read() && result.GetInt64(0) == 0) _found(result.GetInt32(1));
+                command.ExecuteNonQuery();
             }
             catch (SqliteException)
             {
