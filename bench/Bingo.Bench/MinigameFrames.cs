@@ -173,7 +173,7 @@ public static class MinigameFrames
                 break;
             }
             case Juegos.Bone when runtime.FindComponent<VrondelPJ>() is { } v && runtime.FindComponent<PartidaPuente>() is { } partida:
-                tap |= !v.tirarHueso && !v.huesoTirado && !v.cruzar && f % 20 == 0;
+                tap |= f > 1 && !v.tirarHueso && !v.huesoTirado && !v.cruzar && f % 20 == 0;
                 tap |= v.creciendo && v.Largo >= (partida.Cerca + partida.Lejos) / 2 - partida.Borde;
                 break;
         }

@@ -22,6 +22,8 @@ public sealed class Generador : Component
     public SceneObject? destino;
     /// <summary>The jumping game: a copy lands at a random x within this distance of the spawner.</summary>
     public float anchoAleatorio;
+    /// <summary>When above 0, a copy's x is kept within this distance of the world's centre line (inside the walls).</summary>
+    public float limiteX;
 
     /// <summary>Copies made so far.</summary>
     public int Generados { get; private set; }
@@ -67,6 +69,7 @@ public sealed class Generador : Component
         var rnd = Runtime.Random;
         var aqui = PhysicsWorld.WorldPointOf(Owner);
         if (anchoAleatorio > 0) aqui.X += rnd.Range(-anchoAleatorio, anchoAleatorio);
+        if (limiteX > 0) aqui.X = Math.Clamp(aqui.X, -limiteX, limiteX);
         Copiar(obj[rnd.Range(0, obj.Length)], aqui);
         if (obj[0].Name == "Monedas" && VentajasJuego.Tiene(EstadoJuego.estadoJuego?.ventajasActivas, VentajasJuego.MonedasExtra))
             Copiar(obj[rnd.Range(0, obj.Length)], aqui + new Vector2(0.8f, 0));
@@ -241,17 +244,21 @@ public sealed class SaltoPlataforma : Component, IContactListener
     private Collider2D? Plataforma() => plataforma ?? Owner.Parent?.FindChild("plataforma")?.GetComponent<Collider2D>();
 }
 
-/// <summary>Keeps an object <see cref="altura"/> units above its target (world y grows downwards); its x stays.</summary>
+/// <summary>
+/// Keeps an object <see cref="altura"/> units above its target (world y grows downwards); its x stays, or follows
+/// the target's with <see cref="seguirX"/>.
+/// </summary>
 public sealed class SeguirPorEncima : Component
 {
     public SceneObject? objetivo;
     public float altura;
+    public bool seguirX;
 
     protected internal override void FixedUpdate()
     {
         if (objetivo is not { IsDestroyed: false }) return;
         var p = PhysicsWorld.WorldPointOf(objetivo);
-        Owner.Position = new Vector2(Owner.Position.X, p.Y - altura);
+        Owner.Position = new Vector2(seguirX ? p.X : Owner.Position.X, p.Y - altura);
     }
 }
 

@@ -92,6 +92,55 @@ public sealed class MundosTests
     }
 
     [Fact]
+    public void Each_new_branch_grows_within_steering_reach_of_the_bounce_and_inside_the_walls()
+    {
+        using var m = new EntornoMinijuego();
+        m.Empezar(Juegos.Jumping);
+        m.Tocar();
+        var pie = m.Personaje.Owner.Find("PieDer")!.GetComponent<Collider2D>()!;
+        var rb = m.Personaje.rb!;
+        SaltoRama Nueva() => m.Runtime.FindComponents<SaltoRama>().Last(r => r.Owner.ActiveInHierarchy && r.Owner.Path.Contains("(Clone)"));
+        var lados = new[] { -7.5f, 7.5f, 0f, -4f, 6f };
+        for (var i = 0; i < 40; i++)
+        {
+            var rama = Nueva();
+            var x = lados[i % lados.Length];
+            rb.Position = new Vector2(x, PhysicsWorld.ToPhysics(PhysicsWorld.WorldPointOf(rama.Owner)).Y + 0.5f);
+            rb.Velocity = Vector2.Zero;
+            m.Pasos(2); // at least one physics step: the spawner follows the character there
+            var desde = PhysicsWorld.WorldPointOf(m.Personaje.Owner).X;
+            using (m.Runtime.Enter()) rama.OnCollisionEnter(new Contact2D(rama.Owner.GetComponent<Collider2D>()!, pie, new Vector2(0, -3)));
+            var nueva = PhysicsWorld.WorldPointOf(Nueva().Owner).X;
+            Assert.InRange(nueva - desde, -JumpingScene.Alcance - 0.01f, JumpingScene.Alcance + 0.01f);
+            Assert.InRange(nueva, -JumpingScene.MitadAncho + 2, JumpingScene.MitadAncho - 2);
+        }
+    }
+
+    // Steers the jumper at full tilt under the branch still to bounce on (the newest one).
+    private static void HaciaLaRama(EntornoMinijuego m)
+    {
+        if (m.Runtime.FindComponent<ControladorPersonaje>() is not { } pj) return;
+        var yo = PhysicsWorld.WorldPointOf(pj.Owner);
+        var rama = m.Runtime.FindComponents<SaltoRama>().Where(r => r.Owner.ActiveInHierarchy && r.Owner.Path.Contains("(Clone)"))
+            .Select(r => PhysicsWorld.WorldPointOf(r.Owner)).OrderBy(r => r.Y).Cast<Vector2?>().FirstOrDefault() ?? yo;
+        m.E.Juego.Backend.Enqueue(i => { i.SetKey(Key.Right, rama.X > yo.X + 0.3f); i.SetKey(Key.Left, rama.X < yo.X - 0.3f); });
+    }
+
+    [Fact]
+    public void A_jumper_steered_under_each_new_branch_lands_on_it_and_keeps_bouncing()
+    {
+        using var m = new EntornoMinijuego();
+        m.Empezar(Juegos.Jumping);
+        m.Tocar();
+        Assert.True(m.Hasta(() =>
+        {
+            HaciaLaRama(m);
+            return m.Runtime.FindComponent<Puntuacion>() is not { } p || p.puntuacion >= 8 * 3 || p.Terminado;
+        }, 20), "no eight bounces");
+        Assert.False(m.Puntuacion.Terminado, $"the game ended after {m.Puntuacion.puntuacion / 3} bounces");
+    }
+
+    [Fact]
     public void Missing_the_branch_after_the_first_bounce_ends_the_jumping_game_instead_of_landing_on_the_start()
     {
         using var m = new EntornoMinijuego();
@@ -100,10 +149,7 @@ public sealed class MundosTests
         // Steer onto the first branch, then away from the next one.
         var rebotado = m.Hasta(() =>
         {
-            var yo = PhysicsWorld.WorldPointOf(m.Personaje.Owner);
-            var rama = m.Runtime.FindComponents<SaltoRama>().Where(r => r.Owner.ActiveInHierarchy && r.Owner.Path.Contains("(Clone)"))
-                .Select(r => PhysicsWorld.WorldPointOf(r.Owner)).OrderBy(r => r.Y).First();
-            m.E.Juego.Backend.Enqueue(i => { i.SetKey(Key.Right, rama.X > yo.X + 0.3f); i.SetKey(Key.Left, rama.X < yo.X - 0.3f); });
+            HaciaLaRama(m);
             return m.Puntuacion.puntuacion > 0;
         }, 5);
         Assert.True(rebotado, "the first branch was not reached");

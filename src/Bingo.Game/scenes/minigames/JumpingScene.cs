@@ -14,8 +14,11 @@ namespace Bingo.Game.Scenes.Minigames;
 public static class JumpingScene
 {
     public const float EscalaGravedad = 6;
-    public const float Paso = 6.5f;
+    /// <summary>How far above the bounce the next branch grows: the bounce (30, gravity scale 6) lifts the character about 7.2, and its feet must clear the branch.</summary>
+    public const float Paso = 5.5f;
     public const float MitadAncho = 8.5f;
+    /// <summary>How far to either side of the character a new branch may grow.</summary>
+    public const float Alcance = 5f;
 
     public static void Build(Runtime runtime)
     {
@@ -36,11 +39,13 @@ public static class JumpingScene
             pared.AddComponent<Collider2D>(c => c.Size = new Vector2(1, 400));
         }
 
-        // The spawner stays a step above the character; each bounce grows one branch there.
+        // The spawner stays a step above the character; each bounce grows one branch there, to one side or the
+        // other but within reach: steering at full tilt the character covers about 6.3 units before it comes
+        // back down through the new branch's height.
         var gen = runtime.CreateObject("Generador", kit.Contenido);
-        gen.AddComponent<SeguirPorEncima>(s => { s.objetivo = pj.Owner; s.altura = Paso; });
+        gen.AddComponent<SeguirPorEncima>(s => { s.objetivo = pj.Owner; s.altura = Paso; s.seguirX = true; });
         gen.Position = new Vector2(0, 3.3f - Paso);
-        gen.AddComponent<Generador>(g => { g.obj = plantillas; g.destino = kit.Generados; g.anchoAleatorio = MitadAncho - 2; });
+        gen.AddComponent<Generador>(g => { g.obj = plantillas; g.destino = kit.Generados; g.anchoAleatorio = Alcance; g.limiteX = MitadAncho - 2; });
 
         // The following kill zone: hidden until a second after the first jump.
         // At the start it lies at the starting ground: a character that falls back there has missed the branches.
