@@ -26,7 +26,8 @@ mkdir -p "$OUT"
 dotnet build -c Release -m:4 bench/Bingo.BareWindow >/dev/null
 dotnet build -c Release -m:4 src/Bingo.Desktop >/dev/null
 BARE=bench/Bingo.BareWindow/bin/Release/net10.0/bare-window
-GAME=src/Bingo.Desktop/bin/Release/net10.0/bingo
+# GAME=out/bingo measures another copy of the game, such as the published one (dotnet publish ... -o out).
+GAME=${GAME:-src/Bingo.Desktop/bin/Release/net10.0/bingo}
 
 # One virtual display for the whole run, the size of the CI's.
 for n in $(seq 90 130); do [ -e /tmp/.X11-unix/X$n ] || { DISPLAY_NO=$n; break; }; done

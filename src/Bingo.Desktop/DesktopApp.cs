@@ -15,6 +15,7 @@ public static class DesktopApp
 
     public static int Run(string[] args)
     {
+        StartupTimeline.Mark("main entered");
         DesktopOptions options;
         try { options = DesktopOptions.Load(args); }
         catch (Exception e) when (e is OptionsException or FormatException or InvalidOperationException)
@@ -68,6 +69,8 @@ public static class DesktopApp
             return ExitServerFailed;
         }
 
+        StartupTimeline.Mark("window open, opening scene loaded");
+        if (StartupTimeline.Enabled) game.Runtime.Scenes.SceneLoaded += name => StartupTimeline.Mark($"scene {name} loaded");
         // A damaged or unusable database is shown in the window, with a way out.
         game.ShowServerFailure = EmbeddedDatabase.ShowProblem;
         using (game)
@@ -124,7 +127,10 @@ public static class DesktopApp
                 requested = options.Smoke!;
                 runtime.RequestScreenshot(requested);
             }
+            var frameStart = Stopwatch.GetTimestamp();
             runtime.RunFrame(runtime.Backend.FrameTime);
+            if (StartupTimeline.Enabled && requested is null && Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds is var ms and > 25)
+                StartupTimeline.Mark($"frame {runtime.Time.FrameCount} in {runtime.Scenes.ActiveScene} took {ms:0} ms");
             if (requested is not null && File.Exists(requested))
             {
                 Console.Out.WriteLine($"Screenshot saved to {requested}");

@@ -75,7 +75,9 @@ public sealed class DesktopGame : IDisposable
             // On the thread pool: the server reads and checks its content files before its first await.
             serverStart = Task.Run(async () =>
             {
+                StartupTimeline.Mark("server starting");
                 var server = await EmbeddedDatabase.StartServerAsync(options);
+                StartupTimeline.Mark("server listening");
                 _ = WarmUpAsync(server);
                 return server;
             });
@@ -86,6 +88,7 @@ public sealed class DesktopGame : IDisposable
         }
 
         IBackend backend;
+        StartupTimeline.Mark("opening the window");
         try { backend = createBackend(); }
         catch
         {
@@ -93,6 +96,7 @@ public sealed class DesktopGame : IDisposable
             throw;
         }
 
+        StartupTimeline.Mark("window made");
         Runtime? runtime = null;
         runtime = new Runtime(backend, new RuntimeOptions
         {
@@ -133,6 +137,7 @@ public sealed class DesktopGame : IDisposable
             Server = server;
             _urls = (server.BaseUrlA, server.BaseUrlB, server.TextTableUrl);
         }
+        StartupTimeline.Mark("server up: the game begins");
         GameSetup.Configure(Runtime, Options, _urls.A, _urls.B, _urls.Web);
         Runtime.Log.Write($"Bingo {Bingo.Shared.GameVersion.Current} on {Runtime.Platform.PlatformName}; data folder {Options.DataDir}; server {(server is null ? _urls.A : "embedded at " + _urls.A)}");
         if (server is null) Runtime.Scenes.LoadNow(Bingo.Game.GameScenes.First);

@@ -249,6 +249,7 @@ public sealed unsafe class RaylibBackend : IBackend
         else
         {
             FramesDrawn++;
+            var sceneChanged = _releaseUnusedTextures;
             if (_releaseUnusedTextures) ReleaseTexturesNotOnScene(list);
             NoteStillPrefix(list);
             _shown.CopyFrom(list);
@@ -264,6 +265,9 @@ public sealed unsafe class RaylibBackend : IBackend
             }
             // Swaps, waits for the frame's turn at the target rate, and reads input.
             RL.EndDrawing();
+            // A new scene's first frame loaded its pictures and fonts and compiled the renderer's shaders for them: the
+            // C heap's free pages from all that go back to the system (a few MiB less resident on the menu).
+            if (sceneChanged) NativeHeap.Trim();
             if (!focused) Pace(Math.Min(UnfocusedFps, _options.TargetFps));
         }
         var end = _clock.Elapsed.TotalSeconds;
@@ -967,5 +971,21 @@ public sealed unsafe class RaylibBackend : IBackend
         _windowOpen = false;
         foreach (var line in _earlyLog) Console.Error.WriteLine(line);
         _earlyLog.Clear();
+    }
+}
+
+/// <summary>Gives the C heap's free pages back to the system (glibc); a no-op where there is no such call.</summary>
+internal static partial class NativeHeap
+{
+    private static bool _unavailable = !OperatingSystem.IsLinux();
+
+    [System.Runtime.InteropServices.LibraryImport("libc", EntryPoint = "malloc_trim")]
+    private static partial int MallocTrim(nuint pad);
+
+    public static void Trim()
+    {
+        if (_unavailable) return;
+        try { MallocTrim(0); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { _unavailable = true; }
     }
 }

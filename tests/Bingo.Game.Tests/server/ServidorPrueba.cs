@@ -30,7 +30,7 @@ public sealed record PeticionRecibida(string Metodo, string RawUrl, string Body,
 /// </summary>
 public sealed class ServidorPrueba : IDisposable
 {
-    private readonly HttpListener _listener = new();
+    private readonly HttpListener _listener;
     private readonly ConcurrentDictionary<string, (int Status, string Body)> _guion = new();
     private readonly ConcurrentDictionary<string, SemaphoreSlim> _retenidos = new();
     private readonly ConcurrentQueue<PeticionRecibida> _recibidas = new();
@@ -38,10 +38,24 @@ public sealed class ServidorPrueba : IDisposable
 
     public ServidorPrueba()
     {
-        Port = PuertoLibre();
-        Url = $"http://127.0.0.1:{Port}/";
-        _listener.Prefixes.Add(Url);
-        _listener.Start();
+        // A port found free is let go before the listener takes it, so a test running beside this one may take it
+        // first: then another port is tried.
+        for (int attempt = 1; ; attempt++)
+        {
+            Port = PuertoLibre();
+            Url = $"http://127.0.0.1:{Port}/";
+            _listener = new HttpListener();
+            _listener.Prefixes.Add(Url);
+            try
+            {
+                _listener.Start();
+                break;
+            }
+            catch (HttpListenerException) when (attempt < 10)
+            {
+                _listener.Close();
+            }
+        }
         _loop = Task.Run(Bucle);
     }
 
