@@ -69,11 +69,11 @@ FLAGS_OUT = os.path.join(ROOT, "assets", "Pais")
 CONTENT_OUT = os.path.join(ROOT, "assets", "content")
 
 
-def fetch(spec, work):
+def fetch(package, work):
     """npm pack downloads the package's tarball from the registry; it runs none of its scripts."""
-    out = subprocess.run(["npm", "pack", spec, "--silent", "--pack-destination", work],
+    out = subprocess.run(["npm", "pack", package, "--silent", "--pack-destination", work],
                          check=True, capture_output=True, text=True).stdout.strip().splitlines()[-1]
-    folder = os.path.join(work, spec.split("@")[0])
+    folder = os.path.join(work, package.split("@")[0])
     with tarfile.open(os.path.join(work, out)) as tar:
         tar.extractall(folder, filter="data")
     return os.path.join(folder, "package")
