@@ -1,15 +1,11 @@
-using System.Diagnostics;
 using Bingo.Desktop;
 using Bingo.Engine;
-using Bingo.Engine.Raylib;
 using Bingo.Engine.Testing;
 using Bingo.Game.Scenes;
 using Bingo.Game.Scenes.Avatar;
 using Bingo.Game.Scenes.Menu;
-using Bingo.Game.Scenes.Startup;
 using Bingo.Game.State;
 using Xunit.Abstractions;
-using RL = Raylib_cs.Raylib;
 
 namespace Bingo.EndToEnd.Tests;
 
@@ -19,34 +15,23 @@ namespace Bingo.EndToEnd.Tests;
 /// used as a player would, checked, and a screenshot is saved under the test output (the paths are printed).
 /// </summary>
 [Collection("window")]
-public sealed class AvatarWindowTests(ITestOutputHelper output)
+public sealed class AvatarWindowTests(ITestOutputHelper output) : WindowTest(output)
 {
-    private const float Frame = 1f / 60;
 
-    private static bool HasDisplay =>
-        !OperatingSystem.IsLinux()
-        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
-
-    private static readonly HttpClient Http = new() { Timeout = TimeSpan.FromSeconds(10) };
-
-    private Runtime _r = null!;
-    private (int Width, int Height) _size = (1920, 1080);
-    private ScriptedBackend _input = null!;
 
     [SkippableTheory]
     [InlineData(1920, 1080)]
     [InlineData(1280, 720)]
     public void The_inventory_the_dye_screen_and_fusion_dress_dye_and_fuse_the_players_items(int width, int height)
     {
-        _size = (width, height);
-        Skip.IfNot(HasDisplay, "No display (DISPLAY is not set): run under xvfb-run -a -s \"-screen 0 1920x1080x24\".");
+        WindowSize = (width, height);
+        Skip.IfNot(HasDisplay, NoDisplay);
         var data = Path.Combine(Path.GetTempPath(), "bingo-avatar-" + Guid.NewGuid().ToString("N")[..10]);
         var shots = Path.Combine(AppContext.BaseDirectory, "screenshots", "avatar-" + width + "x" + height);
         if (Directory.Exists(shots)) Directory.Delete(shots, true);
         Directory.CreateDirectory(shots);
 
-        var game = FirstRun(new DesktopOptions { DataDir = data, DeviceId = "avatar-" + Guid.NewGuid().ToString("N")[..8], WindowWidth = width, WindowHeight = height });
+        var game = FirstRun(new DesktopOptions { DataDir = data, DeviceId = "avatar-" + Guid.NewGuid().ToString("N")[..8], WindowWidth = width, WindowHeight = height }, "Bingo avatar", "Avatar Tester");
         using var current = game.Runtime.Enter();
         try
         {
@@ -133,100 +118,5 @@ public sealed class AvatarWindowTests(ITestOutputHelper output)
             game.Dispose();
             try { Directory.Delete(data, true); } catch (IOException) { }
         }
-    }
-
-    private SceneObject Open(string panel)
-    {
-        ScreenCatalog.Of(_r).Open(ScreenCatalog.MenuPrefix + panel);
-        var root = _r.Find(ScreenCatalog.MenuPrefix + panel)!;
-        RunUntil(() => root.ActiveInHierarchy, panel);
-        return root;
-    }
-
-    private void Close(SceneObject panel)
-    {
-        Tap(panel.Find("Ventana/Cerrar")!);
-        RunUntil(() => !panel.ActiveInHierarchy, "the panel to close");
-    }
-
-    private static void Post(string baseUrl, string pathAndQuery)
-    {
-        using var answer = Http.PostAsync(baseUrl + pathAndQuery, new FormUrlEncodedContent([])).GetAwaiter().GetResult();
-        Assert.True(answer.IsSuccessStatusCode, pathAndQuery + " answered " + (int)answer.StatusCode);
-    }
-
-    private DesktopGame FirstRun(DesktopOptions options)
-    {
-        var game = DesktopGame.StartAsync(options, () => _input = new ScriptedBackend(new RaylibBackend(new RaylibBackendOptions
-        {
-            Title = "Bingo avatar", Width = _size.Width, Height = _size.Height, EnableAudio = false, VSync = false, TargetFps = 0,
-        }))).GetAwaiter().GetResult();
-        _r = game.Runtime;
-        try
-        {
-            RunUntil(() => Shown("Loading/PanelIdioma"), "the language panel");
-            Tap(_r.Find("Loading/PanelIdioma/Ventana/Banderas/ENGLISH")!);
-            RunUntil(() => _r.Scenes.ActiveScene == StartupScenes.ComprobarDatos && Shown("Loading/PanelNuevoUsuario"), "the account panel");
-            Tap(_r.Find("Loading/PanelNuevoUsuario/Ventana/Alias")!);
-            _input.EnqueueText("Avatar Tester");
-            Settle();
-            Tap(_r.Find("Loading/PanelNuevoUsuario/Ventana/Crear")!);
-            RunUntil(() => _r.Scenes.ActiveScene == MenuScene.Nombre, "the menu");
-            return game;
-        }
-        catch
-        {
-            game.Dispose();
-            throw;
-        }
-    }
-
-    private bool Shown(string path) => _r.Find(path) is { ActiveInHierarchy: true };
-
-    private void Tap(SceneObject o)
-    {
-        Assert.True(o.ActiveInHierarchy, o.Path + " is not shown");
-        _input.EnqueueTap(o.WorldRect.Centre);
-        RunUntil(() => _input.Pending == 0, "the tap");
-        for (var i = 0; i < 3; i++) _r.RunFrame(Frame);
-    }
-
-    private void RunUntil(Func<bool> condition, string what, double seconds = 20)
-    {
-        var watch = Stopwatch.StartNew();
-        while (!condition())
-        {
-            Assert.True(watch.Elapsed.TotalSeconds < seconds,
-                $"timed out waiting for {what} (scene {_r.Scenes.ActiveScene})\n" + string.Join("\n", _r.Log.Lines.TakeLast(20)));
-            _r.RunFrame(Frame);
-        }
-    }
-
-    private void Settle()
-    {
-        for (var i = 0; i < 20; i++) _r.RunFrame(Frame);
-    }
-
-    private void Shoot(string path)
-    {
-        _r.RequestScreenshot(path);
-        _r.RunFrame(Frame);
-        Assert.True(File.Exists(path), "no screenshot at " + path);
-        output.WriteLine("Screenshot: " + path);
-        Console.WriteLine("Screenshot: " + path);
-        var image = RL.LoadImage(path);
-        try
-        {
-            Assert.Equal(_size, (image.Width, image.Height));
-            var colours = new HashSet<int>();
-            for (var y = 0; y < image.Height; y += 3)
-                for (var x = 0; x < image.Width; x += 3)
-                {
-                    var c = RL.GetImageColor(image, x, y);
-                    colours.Add(c.R << 16 | c.G << 8 | c.B);
-                }
-            Assert.True(colours.Count > 500, $"only {colours.Count} distinct colours in {path}");
-        }
-        finally { RL.UnloadImage(image); }
     }
 }

@@ -1,18 +1,14 @@
-using System.Diagnostics;
 using System.Numerics;
 using Bingo.Desktop;
 using Bingo.Engine;
-using Bingo.Engine.Raylib;
 using Bingo.Engine.Testing;
 using Bingo.Game.Minigames;
 using Bingo.Game.Scenes;
 using Bingo.Game.Scenes.Menu;
 using Bingo.Game.Scenes.Minigames;
-using Bingo.Game.Scenes.Startup;
 using Bingo.Game.State;
 using Bingo.Game.Ui;
 using Xunit.Abstractions;
-using RL = Raylib_cs.Raylib;
 
 namespace Bingo.EndToEnd.Tests;
 
@@ -22,31 +18,21 @@ namespace Bingo.EndToEnd.Tests;
 /// mid-game (the paths are printed) for a person to look at.
 /// </summary>
 [Collection("window")]
-public sealed class MinigamesWindowTests(ITestOutputHelper output)
+public sealed class MinigamesWindowTests(ITestOutputHelper output) : WindowTest(output)
 {
-    private const float Frame = 1f / 60;
 
-    private static bool HasDisplay =>
-        !OperatingSystem.IsLinux()
-        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
-
-    private static readonly HttpClient Http = new() { Timeout = TimeSpan.FromSeconds(10) };
-
-    private Runtime _r = null!;
-    private ScriptedBackend _input = null!;
 
     [SkippableFact]
     public void The_games_menu_and_every_game_are_drawn_and_play_in_the_window()
     {
-        Skip.IfNot(HasDisplay, "No display (DISPLAY is not set): run under xvfb-run -a -s \"-screen 0 1920x1080x24\".");
+        Skip.IfNot(HasDisplay, NoDisplay);
         var data = Path.Combine(Path.GetTempPath(), "bingo-minigames-" + Guid.NewGuid().ToString("N")[..10]);
         var shots = Path.Combine(AppContext.BaseDirectory, "screenshots", "minigames");
         if (Directory.Exists(shots)) Directory.Delete(shots, true);
         Directory.CreateDirectory(shots);
 
         var game = FirstRun(new DesktopOptions { DataDir = data, DeviceId = "minijuegos-" + Guid.NewGuid().ToString("N")[..8], WindowWidth = 1920, WindowHeight = 1080 },
-            Path.Combine(shots, "0-account-panel.png"));
+            "Bingo mini-games", "Mini Tester", () => { Settle(); Shoot(Path.Combine(shots, "0-account-panel.png")); });
         using var current = game.Runtime.Enter();
         try
         {
@@ -130,108 +116,5 @@ public sealed class MinigamesWindowTests(ITestOutputHelper output)
             }
             _r.RunFrame(Frame);
         }
-    }
-
-    private SceneObject Open(string panel)
-    {
-        ScreenCatalog.Of(_r).Open(ScreenCatalog.MenuPrefix + panel);
-        var root = _r.Find(ScreenCatalog.MenuPrefix + panel)!;
-        RunUntil(() => root.ActiveInHierarchy, panel);
-        return root;
-    }
-
-    private void Close(SceneObject panel)
-    {
-        Tap(panel.Find("Ventana/Cerrar")!);
-        RunUntil(() => !panel.ActiveInHierarchy, "the panel to close");
-    }
-
-    private static List<SceneObject> Rows(SceneObject panel, params string[] paths)
-    {
-        var content = paths.Select(p => panel.Find(p)).FirstOrDefault(c => c is not null);
-        return content is null ? [] : [.. content.Children.Skip(1).Where(c => c.ActiveSelf && !c.IsDestroyed)];
-    }
-
-    private static void Post(string baseUrl, string pathAndQuery)
-    {
-        using var answer = Http.PostAsync(baseUrl + pathAndQuery, new FormUrlEncodedContent([])).GetAwaiter().GetResult();
-        Assert.True(answer.IsSuccessStatusCode, pathAndQuery + " answered " + (int)answer.StatusCode);
-    }
-
-    private DesktopGame FirstRun(DesktopOptions options, string accountShot)
-    {
-        var game = DesktopGame.StartAsync(options, () => _input = new ScriptedBackend(new RaylibBackend(new RaylibBackendOptions
-        {
-            Title = "Bingo mini-games", Width = 1920, Height = 1080, EnableAudio = false, VSync = false, TargetFps = 0,
-        }))).GetAwaiter().GetResult();
-        _r = game.Runtime;
-        try
-        {
-            RunUntil(() => Shown("Loading/PanelIdioma"), "the language panel");
-            Tap(_r.Find("Loading/PanelIdioma/Ventana/Banderas/ENGLISH")!);
-            RunUntil(() => _r.Scenes.ActiveScene == StartupScenes.ComprobarDatos && Shown("Loading/PanelNuevoUsuario"), "the account panel");
-            Settle();
-            Shoot(accountShot);
-            Tap(_r.Find("Loading/PanelNuevoUsuario/Ventana/Alias")!);
-            _input.EnqueueText("Mini Tester");
-            Settle();
-            Tap(_r.Find("Loading/PanelNuevoUsuario/Ventana/Crear")!);
-            RunUntil(() => _r.Scenes.ActiveScene == MenuScene.Nombre, "the menu");
-            return game;
-        }
-        catch
-        {
-            game.Dispose();
-            throw;
-        }
-    }
-
-    private bool Shown(string path) => _r.Find(path) is { ActiveInHierarchy: true };
-
-    private void Tap(SceneObject o)
-    {
-        Assert.True(o.ActiveInHierarchy, o.Path + " is not shown");
-        _input.EnqueueTap(o.WorldRect.Centre);
-        RunUntil(() => _input.Pending == 0, "the tap");
-        for (var i = 0; i < 3; i++) _r.RunFrame(Frame);
-    }
-
-    private void RunUntil(Func<bool> condition, string what, double seconds = 20)
-    {
-        var watch = Stopwatch.StartNew();
-        while (!condition())
-        {
-            Assert.True(watch.Elapsed.TotalSeconds < seconds,
-                $"timed out waiting for {what} (scene {_r.Scenes.ActiveScene})\n" + string.Join("\n", _r.Log.Lines.TakeLast(20)));
-            _r.RunFrame(Frame);
-        }
-    }
-
-    private void Settle()
-    {
-        for (var i = 0; i < 20; i++) _r.RunFrame(Frame);
-    }
-
-    private void Shoot(string path)
-    {
-        _r.RequestScreenshot(path);
-        _r.RunFrame(Frame);
-        Assert.True(File.Exists(path), "no screenshot at " + path);
-        output.WriteLine("Screenshot: " + path);
-        Console.WriteLine("Screenshot: " + path);
-        var image = RL.LoadImage(path);
-        try
-        {
-            Assert.Equal((1920, 1080), (image.Width, image.Height));
-            var colours = new HashSet<int>();
-            for (var y = 0; y < image.Height; y += 3)
-                for (var x = 0; x < image.Width; x += 3)
-                {
-                    var c = RL.GetImageColor(image, x, y);
-                    colours.Add(c.R << 16 | c.G << 8 | c.B);
-                }
-            Assert.True(colours.Count > 500, $"only {colours.Count} distinct colours in {path}");
-        }
-        finally { RL.UnloadImage(image); }
     }
 }

@@ -1,17 +1,13 @@
-using System.Diagnostics;
 using System.Numerics;
 using Bingo.Desktop;
 using Bingo.Engine;
-using Bingo.Engine.Raylib;
 using Bingo.Engine.Testing;
 using Bingo.Game.Scenes;
 using Bingo.Game.Scenes.Menu;
 using Bingo.Game.Scenes.Missions;
-using Bingo.Game.Scenes.Startup;
 using Bingo.Game.State;
 using Bingo.Game.Ui;
 using Xunit.Abstractions;
-using RL = Raylib_cs.Raylib;
 
 namespace Bingo.EndToEnd.Tests;
 
@@ -22,32 +18,22 @@ namespace Bingo.EndToEnd.Tests;
 /// printed) for a person to look at.
 /// </summary>
 [Collection("window")]
-public sealed class MissionsWindowTests(ITestOutputHelper output)
+public sealed class MissionsWindowTests(ITestOutputHelper output) : WindowTest(output)
 {
-    private const float Frame = 1f / 60;
     private const string Lobby = "Ventana/Lobby_Panel_Missions/";
     private const string Content = Lobby + "Group_Left/ScrollRect/Content";
 
-    private static bool HasDisplay =>
-        !OperatingSystem.IsLinux()
-        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
-
-    private static readonly HttpClient Http = new() { Timeout = TimeSpan.FromSeconds(10) };
-
-    private Runtime _r = null!;
-    private ScriptedBackend _input = null!;
 
     [SkippableFact]
     public void Missions_rewards_the_calendar_and_a_level_up_are_claimed_and_drawn()
     {
-        Skip.IfNot(HasDisplay, "No display (DISPLAY is not set): run under xvfb-run -a -s \"-screen 0 1920x1080x24\".");
+        Skip.IfNot(HasDisplay, NoDisplay);
         var data = Path.Combine(Path.GetTempPath(), "bingo-missions-" + Guid.NewGuid().ToString("N")[..10]);
         var shots = Path.Combine(AppContext.BaseDirectory, "screenshots", "missions");
         if (Directory.Exists(shots)) Directory.Delete(shots, true);
         Directory.CreateDirectory(shots);
 
-        var game = FirstRun(new DesktopOptions { DataDir = data, DeviceId = "missions-" + Guid.NewGuid().ToString("N")[..8], WindowWidth = 1920, WindowHeight = 1080 });
+        var game = FirstRun(new DesktopOptions { DataDir = data, DeviceId = "missions-" + Guid.NewGuid().ToString("N")[..8], WindowWidth = 1920, WindowHeight = 1080 }, "Bingo missions", "Mission Tester");
         using var current = game.Runtime.Enter();
         try
         {
@@ -58,7 +44,7 @@ public sealed class MissionsWindowTests(ITestOutputHelper output)
             Tap(menu.BotonCerrarNoticia);
 
             var panel = Open(MissionsPanels.Misiones);
-            RunUntil(() => Rows(panel).Count == 4, "the day's four missions");
+            RunUntil(() => MissionRows(panel).Count == 4, "the day's four missions");
             Settle();
             Shoot(Path.Combine(shots, "1-daily.png"));
 
@@ -68,18 +54,18 @@ public sealed class MissionsWindowTests(ITestOutputHelper output)
             estado.monedasConseguidasHoy = 700;
             estado.monedasGastadasHoy = 1000;
             Tap(panel.Find(Lobby + "Group_Left/Tab_Menu/Tab0/Boton")!);
-            RunUntil(() => Rows(panel).Count == 4 && Rows(panel).All(r => r.Find("Reclamar") is not null), "four complete rows");
+            RunUntil(() => MissionRows(panel).Count == 4 && MissionRows(panel).All(r => r.Find("Reclamar") is not null), "four complete rows");
             for (var claimed = 0; claimed < 4; claimed++)
             {
                 var coins = estado.esferasenPosesion + estado.diamantesEnPosesion;
-                var row = Rows(panel).First(r => r.Find("Reclamar") is not null);
+                var row = MissionRows(panel).First(r => r.Find("Reclamar") is not null);
                 Tap(row.Find("Reclamar")!);
                 RunUntil(() => panel.Find("Ventana/PanelRecompensa")!.ActiveSelf, "the reward popup");
                 Tap(panel.Find("Ventana/PanelRecompensa/Aceptar")!);
-                RunUntil(() => Rows(panel).Count(r => r.Find("Reclamar") is null) == claimed + 1, "the claimed row to show finished");
+                RunUntil(() => MissionRows(panel).Count(r => r.Find("Reclamar") is null) == claimed + 1, "the claimed row to show finished");
             }
             Assert.Equal(4, estado.contadorMisionesDiariasFinalizadasHoy);
-            Assert.All(Rows(panel), r => Assert.True(r.Find("Sello")!.ActiveSelf, r.Name + " shows no stamp"));
+            Assert.All(MissionRows(panel), r => Assert.True(r.Find("Sello")!.ActiveSelf, r.Name + " shows no stamp"));
 
             var set = panel.Find(Lobby + "Group_Right/RecompensaMisionesDiarias/Reclamar")!;
             RunUntil(() => set.ActiveInHierarchy, "the set reward's claim");
@@ -102,7 +88,7 @@ public sealed class MissionsWindowTests(ITestOutputHelper output)
 
             estado.numeroPartidasVSCPU90 = 12;
             Tap(panel.Find(Lobby + "Group_Left/Tab_Menu/Tab2/Boton")!);
-            RunUntil(() => Rows(panel).Count == 5, "one link of each of the five chains");
+            RunUntil(() => MissionRows(panel).Count == 5, "one link of each of the five chains");
             Settle();
             Shoot(Path.Combine(shots, "4-challenges.png"));
             Close(panel);
@@ -134,101 +120,7 @@ public sealed class MissionsWindowTests(ITestOutputHelper output)
         }
     }
 
-    private static List<SceneObject> Rows(SceneObject panel)
+    /// <summary>The shown mission rows: the list's first two children are its templates.</summary>
+    private static List<SceneObject> MissionRows(SceneObject panel)
         => panel.Find(Content) is { } content ? [.. content.Children.Skip(2).Where(c => c.ActiveSelf && !c.IsDestroyed)] : [];
-
-    private SceneObject Open(string panel)
-    {
-        ScreenCatalog.Of(_r).Open(ScreenCatalog.MenuPrefix + panel);
-        var root = _r.Find(ScreenCatalog.MenuPrefix + panel)!;
-        RunUntil(() => root.ActiveInHierarchy, panel);
-        return root;
-    }
-
-    private void Close(SceneObject panel)
-    {
-        Tap(panel.Find("Ventana/Cerrar")!);
-        RunUntil(() => !panel.ActiveInHierarchy, "the panel to close");
-    }
-
-    private static void Post(string baseUrl, string pathAndQuery)
-    {
-        using var answer = Http.PostAsync(baseUrl + pathAndQuery, new FormUrlEncodedContent([])).GetAwaiter().GetResult();
-        Assert.True(answer.IsSuccessStatusCode, pathAndQuery + " answered " + (int)answer.StatusCode);
-    }
-
-    private DesktopGame FirstRun(DesktopOptions options)
-    {
-        var game = DesktopGame.StartAsync(options, () => _input = new ScriptedBackend(new RaylibBackend(new RaylibBackendOptions
-        {
-            Title = "Bingo missions", Width = 1920, Height = 1080, EnableAudio = false, VSync = false, TargetFps = 0,
-        }))).GetAwaiter().GetResult();
-        _r = game.Runtime;
-        try
-        {
-            RunUntil(() => Shown("Loading/PanelIdioma"), "the language panel");
-            Tap(_r.Find("Loading/PanelIdioma/Ventana/Banderas/ENGLISH")!);
-            RunUntil(() => _r.Scenes.ActiveScene == StartupScenes.ComprobarDatos && Shown("Loading/PanelNuevoUsuario"), "the account panel");
-            Tap(_r.Find("Loading/PanelNuevoUsuario/Ventana/Alias")!);
-            _input.EnqueueText("Mission Tester");
-            Settle();
-            Tap(_r.Find("Loading/PanelNuevoUsuario/Ventana/Crear")!);
-            RunUntil(() => _r.Scenes.ActiveScene == MenuScene.Nombre, "the menu");
-            return game;
-        }
-        catch
-        {
-            game.Dispose();
-            throw;
-        }
-    }
-
-    private bool Shown(string path) => _r.Find(path) is { ActiveInHierarchy: true };
-
-    private void Tap(SceneObject o)
-    {
-        Assert.True(o.ActiveInHierarchy, o.Path + " is not shown");
-        _input.EnqueueTap(o.WorldRect.Centre);
-        RunUntil(() => _input.Pending == 0, "the tap");
-        for (var i = 0; i < 3; i++) _r.RunFrame(Frame);
-    }
-
-    private void RunUntil(Func<bool> condition, string what, double seconds = 20)
-    {
-        var watch = Stopwatch.StartNew();
-        while (!condition())
-        {
-            Assert.True(watch.Elapsed.TotalSeconds < seconds,
-                $"timed out waiting for {what} (scene {_r.Scenes.ActiveScene})\n" + string.Join("\n", _r.Log.Lines.TakeLast(20)));
-            _r.RunFrame(Frame);
-        }
-    }
-
-    private void Settle()
-    {
-        for (var i = 0; i < 20; i++) _r.RunFrame(Frame);
-    }
-
-    private void Shoot(string path)
-    {
-        _r.RequestScreenshot(path);
-        _r.RunFrame(Frame);
-        Assert.True(File.Exists(path), "no screenshot at " + path);
-        output.WriteLine("Screenshot: " + path);
-        Console.WriteLine("Screenshot: " + path);
-        var image = RL.LoadImage(path);
-        try
-        {
-            Assert.Equal((1920, 1080), (image.Width, image.Height));
-            var colours = new HashSet<int>();
-            for (var y = 0; y < image.Height; y += 3)
-                for (var x = 0; x < image.Width; x += 3)
-                {
-                    var c = RL.GetImageColor(image, x, y);
-                    colours.Add(c.R << 16 | c.G << 8 | c.B);
-                }
-            Assert.True(colours.Count > 500, $"only {colours.Count} distinct colours in {path}");
-        }
-        finally { RL.UnloadImage(image); }
-    }
 }
