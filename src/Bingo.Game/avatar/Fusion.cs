@@ -222,15 +222,7 @@ public sealed class SeleccionFusion : Component
                 efectoFusion?.SetActive(true);
                 break;
             default:
-                panelObjetos?.SetActive(true);
-                panelRunas?.SetActive(false);
-                panelCombinados?.SetActive(false);
-                tituloObjeto?.SetActive(true);
-                tituloRuna?.SetActive(false);
-                tituloCombinado?.SetActive(false);
-                botonFusion_Monedas?.SetActive(false);
-                botonFusion_Gemas?.SetActive(false);
-                Fusiones.Progreso(barraIluminada, 0);
+                PrimerPaso();
                 break;
         }
     }
@@ -275,8 +267,8 @@ public sealed class SeleccionFusion : Component
         textoSinIngredientes?.SetActive(contenedor.ChildCount <= 1);
     }
 
-    /// <summary>Resets the screen to the first step; the stored picks stay.</summary>
-    public void Cancelar()
+    /// <summary>Shows the first step: the item list and its title, no fusion button, an empty bar.</summary>
+    private void PrimerPaso()
     {
         panelObjetos?.SetActive(true);
         panelRunas?.SetActive(false);
@@ -286,9 +278,15 @@ public sealed class SeleccionFusion : Component
         tituloCombinado?.SetActive(false);
         botonFusion_Monedas?.SetActive(false);
         botonFusion_Gemas?.SetActive(false);
+        Fusiones.Progreso(barraIluminada, 0);
+    }
+
+    /// <summary>Resets the screen to the first step; the stored picks stay.</summary>
+    public void Cancelar()
+    {
+        PrimerPaso();
         objetoFusion?.SetActive(false);
         efectoFusion?.SetActive(false);
-        Fusiones.Progreso(barraIluminada, 0);
         foreach (var c in new[] { casilla, casillaRuna, casillaCombinado }) Fusiones.SlotVacio(c);
         if (EstadoJuego.estadoJuego is { } e) e.precioObjetoTiendaSeleccionado = 0;
     }

@@ -84,13 +84,12 @@ public static class TiendaPanel
         tienda.cabecera = cabecera;
     }
 
-    private static void Skins(MenuBuilder b, SceneObject w, Tienda tienda)
+    /// <summary>The scrolled four-column grid of entries at the left of a page, on its inset backdrop.</summary>
+    private static ScrollingListParts ListaEntradas(SceneObject pagina)
     {
-        var pagina = Widgets.Node(w, "PaginaSkins", 0, ContenidoY, Ancho - 80, ContenidoAlto);
-        tienda.paginaSkins = pagina;
         float listaX = -(Ancho - 80) / 2 + ListaAncho / 2;
         Widgets.Panel(pagina, "FondoLista", listaX, 0, ListaAncho + 20, ContenidoAlto, Palette.Inset, 24);
-        var lista = ScrollingList.Create(pagina, "Lista", new Vector2(listaX, 0), new Vector2(ListaAncho, ContenidoAlto - 20),
+        return ScrollingList.Create(pagina, "Lista", new Vector2(listaX, 0), new Vector2(ListaAncho, ContenidoAlto - 20),
             c => c.AddComponent<GridLayout>(g =>
             {
                 g.CellSize = new Vector2(Celda, Celda + 20);
@@ -101,6 +100,13 @@ public static class TiendaPanel
                 g.PaddingBottom = 12;
                 g.PaddingLeft = 36;
             }));
+    }
+
+        private static void Skins(MenuBuilder b, SceneObject w, Tienda tienda)
+    {
+        var pagina = Widgets.Node(w, "PaginaSkins", 0, ContenidoY, Ancho - 80, ContenidoAlto);
+        tienda.paginaSkins = pagina;
+        var lista = ListaEntradas(pagina);
         // The entry template: a plate with the focus ring, the picture, the price and the owned and worn marks.
         var fila = Widgets.Panel(lista.Content, "Entrada", 0, 0, Celda, Celda + 20, Palette.DialogHeader, 24, blocksTaps: true, outline: Palette.PanelEdge);
         fila.AddComponent<EntradaTienda>(en => en.tienda = tienda);
@@ -237,19 +243,7 @@ public static class TiendaPanel
     {
         var pagina = Widgets.Node(w, "PaginaObjetos", 0, ContenidoY, Ancho - 80, ContenidoAlto);
         tienda.paginaObjetos = pagina;
-        float listaX = -(Ancho - 80) / 2 + ListaAncho / 2;
-        Widgets.Panel(pagina, "FondoLista", listaX, 0, ListaAncho + 20, ContenidoAlto, Palette.Inset, 24);
-        var lista = ScrollingList.Create(pagina, "Lista", new Vector2(listaX, 0), new Vector2(ListaAncho, ContenidoAlto - 20),
-            c => c.AddComponent<GridLayout>(g =>
-            {
-                g.CellSize = new Vector2(Celda, Celda + 20);
-                g.CellSpacing = new Vector2(36, 20);
-                g.Columns = 4;
-                g.FitContent = true;
-                g.PaddingTop = 12;
-                g.PaddingBottom = 12;
-                g.PaddingLeft = 36;
-            }));
+        var lista = ListaEntradas(pagina);
         float ventanaX = (Ancho - 80) / 2 - 300;
         tienda.vistaEquipo = VistaEquipo(pagina, ventanaX);
         var compra = Widgets.Panel(pagina, "VentanaCompra", ventanaX, 0, 580, ContenidoAlto, Palette.Panel, 24, outline: Palette.PanelEdge);
