@@ -1,7 +1,8 @@
 #!/usr/bin/env bash
-# Start-up only, side by side in one run: the bare Raylib window, the game as built (bin/Release) and the
-# game as a player gets it (dotnet publish, precompiled), and the same publish without precompiling, with
-# runs taken in turn (bare, build, publish, publish-jit, bare, ...) so that the machine's load falls on all alike.
+# Start-up only, side by side in one run: the bare Raylib window, the game as built (bin/Release), the game as
+# a player gets it (dotnet publish: natively compiled where clang is installed), the precompiled publish
+# (-p:PublishAot=false, ReadyToRun) and the publish with neither, with runs taken in turn (bare, build, publish,
+# publish-r2r, publish-jit, bare, ...) so that the machine's load falls on all alike.
 #
 #   bench/window/startup.sh [runs] [msaa]      (default 7 runs, MSAA off)
 #
@@ -14,21 +15,23 @@ cd "$(dirname "$0")/../.."
 RUNS=${1:-7}
 MSAA=${2:-false}
 OUT=${BENCH_OUT:-/tmp/bingo-startup-bench}
-rm -rf "$OUT/pub" "$OUT/pub-jit"
+rm -rf "$OUT/pub" "$OUT/pub-r2r" "$OUT/pub-jit"
 mkdir -p "$OUT"
 
 dotnet build -c Release -m:4 bench/Bingo.BareWindow >/dev/null
 dotnet build -c Release -m:4 src/Bingo.Desktop >/dev/null
 # The published copies get their own intermediate folders, so that they leave the build's alone.
 BINGO_ARTIFACTS="$OUT/art" dotnet publish src/Bingo.Desktop -c Release -o "$OUT/pub" >/dev/null
-BINGO_ARTIFACTS="$OUT/art-jit" dotnet publish src/Bingo.Desktop -c Release -p:PublishReadyToRun=false -o "$OUT/pub-jit" >/dev/null
+BINGO_ARTIFACTS="$OUT/art-r2r" dotnet publish src/Bingo.Desktop -c Release -p:PublishAot=false -o "$OUT/pub-r2r" >/dev/null
+BINGO_ARTIFACTS="$OUT/art-jit" dotnet publish src/Bingo.Desktop -c Release -p:PublishAot=false -p:PublishReadyToRun=false -o "$OUT/pub-jit" >/dev/null
 declare -A EXE=(
   [bare]=bench/Bingo.BareWindow/bin/Release/net10.0/bare-window
   [build]=src/Bingo.Desktop/bin/Release/net10.0/bingo
   [publish]="$OUT/pub/bingo"
+  [publish-r2r]="$OUT/pub-r2r/bingo"
   [publish-jit]="$OUT/pub-jit/bingo"
 )
-NAMES=(bare build publish publish-jit)
+NAMES=(bare build publish publish-r2r publish-jit)
 
 for n in $(seq 90 130); do [ -e /tmp/.X11-unix/X$n ] || { DISPLAY_NO=$n; break; }; done
 Xvfb :$DISPLAY_NO -screen 0 1920x1080x24 -nolisten tcp >/dev/null 2>&1 &
