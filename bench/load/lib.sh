@@ -18,6 +18,12 @@ trap 'bench_stop; grep -qiE "unhandled|fatal|abort" "$work/server.log" 2>/dev/nu
 export BENCH_DIR="$here" BENCH_ACCOUNTS="$accounts"
 
 bench_build() {
+  # BENCH_SERVER_DIR: a server built before (for side-by-side runs of two builds); else this tree's, in Release.
+  if [[ -n "${BENCH_SERVER_DIR:-}" ]]; then
+    echo "== server from $BENCH_SERVER_DIR"
+    cp -r "$BENCH_SERVER_DIR" "$work/server"
+    return
+  fi
   echo "== building the server (Release)"
   dotnet build "$root/src/Bingo.Backend" -c Release -o "$work/server" -v quiet -nologo >/dev/null
 }

@@ -32,31 +32,22 @@ namespace Bingo.EndToEnd.Tests;
 /// (the paths are printed), with the frame times of the menu and the game screen and the peak memory.
 /// </summary>
 [Collection("window")]
-public sealed class TypicalGameTests(ITestOutputHelper output)
+public sealed class TypicalGameTests(ITestOutputHelper output) : WindowTest(output)
 {
-    private const float Frame = 1f / 60;
     // The round runs at this many game seconds per frame, with the fastest reading speed (a ball every second
     // of game time): a ball every other frame, whatever the virtual display's frame rate.
     private const float RoundFrame = 0.55f;
 
-    private static bool HasDisplay =>
-        !OperatingSystem.IsLinux()
-        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
-
-    private Runtime _r = null!;
-    private ScriptedBackend _input = null!;
-
     [SkippableFact]
     public void TypicalGame()
     {
-        Skip.IfNot(HasDisplay, "No display (DISPLAY is not set): run under xvfb-run -a -s \"-screen 0 1920x1080x24\".");
+        Skip.IfNot(HasDisplay, NoDisplay);
         var data = Path.Combine(Path.GetTempPath(), "bingo-typical-" + Guid.NewGuid().ToString("N")[..10]);
         var shots = Path.Combine(AppContext.BaseDirectory, "screenshots", "typical-game");
         if (Directory.Exists(shots)) Directory.Delete(shots, true);
         Directory.CreateDirectory(shots);
 
-        var game = FirstRun(new DesktopOptions { DataDir = data, DeviceId = "tipica-" + Guid.NewGuid().ToString("N")[..8], WindowWidth = 1920, WindowHeight = 1080 });
+        var game = FirstRun(new DesktopOptions { DataDir = data, DeviceId = "tipica-" + Guid.NewGuid().ToString("N")[..8], WindowWidth = 1920, WindowHeight = 1080 }, "Bingo typical game", "Typical Tester");
         // Started by an async call, the game is current only where it is entered.
         using var current = game.Runtime.Enter();
         try
@@ -204,7 +195,7 @@ public sealed class TypicalGameTests(ITestOutputHelper output)
     [SkippableFact]
     public void FullEditionMenu()
     {
-        Skip.IfNot(HasDisplay, "No display (DISPLAY is not set): run under xvfb-run -a -s \"-screen 0 1920x1080x24\".");
+        Skip.IfNot(HasDisplay, NoDisplay);
         var data = Path.Combine(Path.GetTempPath(), "bingo-full-" + Guid.NewGuid().ToString("N")[..10]);
         var shots = Path.Combine(AppContext.BaseDirectory, "screenshots", "full-edition");
         Directory.CreateDirectory(shots);
@@ -212,7 +203,7 @@ public sealed class TypicalGameTests(ITestOutputHelper output)
         var options = DesktopOptions.Load(["--edition", "full", "--data-dir", data, "--device-id", "completa-" + Guid.NewGuid().ToString("N")[..8],
             "--width", "1920", "--height", "1080"]);
         Assert.True(options.FullEdition);
-        var game = FirstRun(options);
+        var game = FirstRun(options, "Bingo typical game", "Typical Tester");
         using var current = game.Runtime.Enter();
         try
         {
@@ -230,72 +221,6 @@ public sealed class TypicalGameTests(ITestOutputHelper output)
             game.Dispose();
             try { Directory.Delete(data, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         }
-    }
-
-    /// <summary>Starts the game in its window on a fresh data folder and goes through the language and account panels to the menu.</summary>
-    private DesktopGame FirstRun(DesktopOptions options)
-    {
-        var game = DesktopGame.StartAsync(options, () => _input = new ScriptedBackend(new RaylibBackend(new RaylibBackendOptions
-        {
-            Title = "Bingo typical game", Width = 1920, Height = 1080, EnableAudio = false, VSync = false, TargetFps = 0,
-        }))).GetAwaiter().GetResult();
-        _r = game.Runtime;
-        try
-        {
-            RunUntil(() => Shown("Loading/PanelIdioma"), "the language panel");
-            Tap("Loading/PanelIdioma/Ventana/Banderas/ENGLISH");
-            RunUntil(() => _r.Scenes.ActiveScene == StartupScenes.ComprobarDatos && Shown("Loading/PanelNuevoUsuario"), "the account panel");
-            Tap("Loading/PanelNuevoUsuario/Ventana/Alias");
-            _input.EnqueueText("Typical Tester");
-            Settle();
-            Tap("Loading/PanelNuevoUsuario/Ventana/Crear");
-            RunUntil(() => _r.Scenes.ActiveScene == MenuScene.Nombre, "the menu");
-            return game;
-        }
-        catch
-        {
-            game.Dispose();
-            throw;
-        }
-    }
-
-    // ---- driving the window ------------------------------------------------------------------------------
-
-    private bool Shown(string path) => _r.Find(path) is { ActiveInHierarchy: true };
-
-    private void Tap(string path, bool settle = true)
-        => Tap(_r.Find(path) ?? throw new InvalidOperationException("no " + path + " in scene " + _r.Scenes.ActiveScene), settle);
-
-    /// <summary>A tap at the centre of the object on the canvas, then frames until it has been handled.</summary>
-    private void Tap(SceneObject o, bool settle = true)
-    {
-        Assert.True(o.ActiveInHierarchy, o.Path + " is not shown");
-        TapAt(o.WorldRect.Centre, settle);
-    }
-
-    private void TapAt(Vector2 point, bool settle = true)
-    {
-        _input.EnqueueTap(point);
-        if (!settle) return;
-        RunUntil(() => _input.Pending == 0, "the tap");
-        // Panel and scene buttons act on the frame after the tap.
-        for (var i = 0; i < 3; i++) _r.RunFrame(Frame);
-    }
-
-    private void RunUntil(Func<bool> condition, string what, double seconds = 20)
-    {
-        var watch = Stopwatch.StartNew();
-        while (!condition())
-        {
-            Assert.True(watch.Elapsed.TotalSeconds < seconds,
-                $"timed out waiting for {what} (scene {_r.Scenes.ActiveScene})\n" + string.Join("\n", _r.Log.Lines.TakeLast(20)));
-            _r.RunFrame(Frame);
-        }
-    }
-
-    private void Settle()
-    {
-        for (var i = 0; i < 20; i++) _r.RunFrame(Frame);
     }
 
     private List<double> FrameTimes(int frames, float dt)
@@ -318,34 +243,6 @@ public sealed class TypicalGameTests(ITestOutputHelper output)
 
     private static string Label(SceneObject o)
         => (o.GetComponent<Text>() ?? o.GetComponentInChildren<Text>(includeInactive: true))?.Content ?? "";
-
-    private void Shoot(string path)
-    {
-        _r.RequestScreenshot(path);
-        _r.RunFrame(Frame);
-        Assert.True(File.Exists(path), "no screenshot at " + path);
-        Report("Screenshot: " + path);
-        var image = RL.LoadImage(path);
-        try
-        {
-            Assert.Equal((1920, 1080), (image.Width, image.Height));
-            var colours = new HashSet<int>();
-            for (var y = 0; y < image.Height; y += 3)
-                for (var x = 0; x < image.Width; x += 3)
-                {
-                    var c = RL.GetImageColor(image, x, y);
-                    colours.Add(c.R << 16 | c.G << 8 | c.B);
-                }
-            Assert.True(colours.Count > 500, $"only {colours.Count} distinct colours in {path}");
-        }
-        finally { RL.UnloadImage(image); }
-    }
-
-    private void Report(string line)
-    {
-        output.WriteLine(line);
-        Console.WriteLine(line);
-    }
 
     private static string Summary(List<double> times)
     {

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Numerics;
 using Bingo.Desktop;
 using Bingo.Engine;
 using Bingo.Engine.Raylib;
@@ -99,13 +100,22 @@ public abstract class WindowTest(ITestOutputHelper output)
 
     protected bool Shown(string path) => _r.Find(path) is { ActiveInHierarchy: true };
 
-    protected void Tap(string path) => Tap(_r.Find(path) ?? throw new InvalidOperationException("no " + path));
+    protected void Tap(string path, bool settle = true)
+        => Tap(_r.Find(path) ?? throw new InvalidOperationException("no " + path + " in scene " + _r.Scenes.ActiveScene), settle);
 
-    protected void Tap(SceneObject o)
+    /// <summary>A tap at the centre of the object on the canvas, then (unless not to settle) frames until it has been handled.</summary>
+    protected void Tap(SceneObject o, bool settle = true)
     {
         Assert.True(o.ActiveInHierarchy, o.Path + " is not shown");
-        _input.EnqueueTap(o.WorldRect.Centre);
+        TapAt(o.WorldRect.Centre, settle);
+    }
+
+    protected void TapAt(Vector2 point, bool settle = true)
+    {
+        _input.EnqueueTap(point);
+        if (!settle) return;
         RunUntil(() => _input.Pending == 0, "the tap");
+        // Panel and scene buttons act on the frame after the tap.
         for (var i = 0; i < 3; i++) _r.RunFrame(Frame);
     }
 
@@ -131,8 +141,7 @@ public abstract class WindowTest(ITestOutputHelper output)
         _r.RequestScreenshot(path);
         _r.RunFrame(Frame);
         Assert.True(File.Exists(path), "no screenshot at " + path);
-        output.WriteLine("Screenshot: " + path);
-        Console.WriteLine("Screenshot: " + path);
+        Report("Screenshot: " + path);
         var image = RL.LoadImage(path);
         try
         {
@@ -147,5 +156,12 @@ public abstract class WindowTest(ITestOutputHelper output)
             Assert.True(colours.Count > minColours, $"only {colours.Count} distinct colours in {path}");
         }
         finally { RL.UnloadImage(image); }
+    }
+
+    /// <summary>A line for the test's output and the console (figures and screenshot paths).</summary>
+    protected void Report(string line)
+    {
+        output.WriteLine(line);
+        Console.WriteLine(line);
     }
 }

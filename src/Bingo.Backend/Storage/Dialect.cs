@@ -10,6 +10,9 @@ internal abstract class Dialect : IDisposable
     /// <summary>Column type of a surrogate key that the database numbers.</summary>
     public abstract string IdentityColumn { get; }
 
+    /// <summary>Written after a table whose rows are only found by their primary key ("" where it changes nothing).</summary>
+    public virtual string KeyedTable => "";
+
     /// <summary>Whether a failed statement poisons the whole transaction (PostgreSQL) rather than only itself (SQLite).</summary>
     public abstract bool ErrorAbortsTransaction { get; }
 

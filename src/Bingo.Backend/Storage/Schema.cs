@@ -10,9 +10,10 @@ namespace Bingo.Backend.Storage;
 /// </summary>
 internal static class Schema
 {
-    public const int CurrentVersion = 7;
+    public const int CurrentVersion = 8;
 
-    // {id}: a database-numbered key; {int}: a 64-bit integer.
+    // {id}: a database-numbered key; {int}: a 64-bit integer; {keyed}: after a table whose rows are only ever
+    // found by their primary key (SQLite then keeps one b-tree, ordered by that key, instead of a table and an index).
     private static readonly string[][] Migrations =
     [
         [
@@ -296,6 +297,27 @@ internal static class Schema
             )
             """,
         ],
+        [
+            // The request keys ordered by the key first: keys are made time-ordered, so each new one lands at the end
+            // of the key order instead of on a random page, which is what a commit writes out. Every recorded key is
+            // carried over in this migration's transaction, so a re-send after the upgrade still answers as before.
+            """
+            CREATE TABLE peticiones_aplicadas_copia (
+                id_peticion TEXT NOT NULL,
+                id_user TEXT NOT NULL,
+                estado {int} NOT NULL,
+                expira {int} NOT NULL,
+                PRIMARY KEY (id_peticion, id_user)
+            ){keyed}
+            """,
+            """
+            INSERT INTO peticiones_aplicadas_copia (id_peticion, id_user, estado, expira)
+            SELECT id_peticion, id_user, estado, expira FROM peticiones_aplicadas
+            """,
+            "DROP TABLE peticiones_aplicadas",
+            "ALTER TABLE peticiones_aplicadas_copia RENAME TO peticiones_aplicadas",
+            "CREATE INDEX ix_peticiones_aplicadas_expira ON peticiones_aplicadas (expira)",
+        ],
     ];
 
     private static string CardTable(string name, int positions)
@@ -308,10 +330,11 @@ internal static class Schema
         return text.ToString();
     }
 
-    public static void Migrate(DbConnection connection, Dialect dialect, TimeProvider? time = null)
+    /// <param name="upTo">The version to stop at (an older database, for tests of the upgrades); all of them by default.</param>
+    public static void Migrate(DbConnection connection, Dialect dialect, TimeProvider? time = null, int upTo = CurrentVersion)
     {
         Execute(connection, null, "CREATE TABLE IF NOT EXISTS esquema_version (version {int} PRIMARY KEY, aplicada TEXT NOT NULL)", dialect);
-        for (int version = 1; version <= Migrations.Length; version++)
+        for (int version = 1; version <= Math.Min(upTo, Migrations.Length); version++)
         {
             using var transaction = connection.BeginTransaction();
             if (dialect.MigrationLockSql is { } lockSql) Execute(connection, transaction, lockSql, dialect);
@@ -354,7 +377,7 @@ internal static class Schema
     {
         using var command = connection.CreateCommand();
         command.Transaction = transaction;
-        command.CommandText = statement.Replace("{id}", dialect.IdentityColumn).Replace("{int}", "BIGINT");
+        command.CommandText = statement.Replace("{id}", dialect.IdentityColumn).Replace("{int}", "BIGINT").Replace("{keyed}", dialect.KeyedTable);
         command.ExecuteNonQuery();
     }
 }

@@ -23,6 +23,7 @@ internal sealed class SqliteDialect(string path, StorageOptions? options = null)
 
     public override string Kind => "sqlite";
     public override string IdentityColumn => "INTEGER PRIMARY KEY";
+    public override string KeyedTable => " WITHOUT ROWID";
     public override bool ErrorAbortsTransaction => false;
     public override bool PreferSynchronous => true;
     public override int MaxReaders => Math.Max(4, Environment.ProcessorCount * 2);
@@ -45,10 +46,18 @@ internal sealed class SqliteDialect(string path, StorageOptions? options = null)
         return connection;
     }
 
+    /// <summary>
+    /// The page size of a new database file (an existing file keeps its own). A commit writes every page it
+    /// changed to the log, and a batch of coin updates changes one small row on each of many pages: smaller
+    /// pages are less log per update. Measured under the load benchmark, 1 KB pages gave about half again
+    /// the coin updates per second of 4 KB ones, with account loads unchanged.
+    /// </summary>
+    internal const int PageSize = 1024;
+
     public override void Prepare(DbConnection connection)
     {
         using var command = connection.CreateCommand();
-        command.CommandText = "PRAGMA journal_mode = WAL;";
+        command.CommandText = $"PRAGMA page_size = {PageSize}; PRAGMA journal_mode = WAL;";
         command.ExecuteNonQuery();
     }
 

@@ -200,6 +200,68 @@ public class RequestKeyTests
         Assert.Equal(2, await f.CountAsync("historial", "u1"));
     }
 
+    [SkippableTheory]
+    [MemberData(nameof(TestServer.Kinds), MemberType = typeof(TestServer))]
+    public async Task An_upgraded_database_keeps_every_recorded_key_and_its_answer(string kind)
+    {
+        // Keys of every shape an older server stored: random ones (older clients), one per status, two users sharing one.
+        string[] keys = Enumerable.Range(0, 300).Select(_ => Guid.NewGuid().ToString("N")).ToArray();
+        var statuses = new[] { UpdateStatus.Applied, UpdateStatus.NotFound, UpdateStatus.Conflict };
+        long expiry = DateTimeOffset.UtcNow.AddDays(3).ToUnixTimeSeconds();
+        await using var f = await StoreFixture.StartAsync(kind, existing: (connection, dialect) =>
+        {
+            Schema.Migrate(connection, dialect, upTo: 7);
+            using var insert = connection.CreateCommand();
+            insert.CommandText = "INSERT INTO usuarios (id_user, public_id, alias, creado) VALUES ('u1', 'pub-u1', 'a1', 'now'), ('u2', 'pub-u2', 'a2', 'now')";
+            insert.ExecuteNonQuery();
+            for (int i = 0; i < keys.Length; i++)
+            {
+                insert.CommandText = "INSERT INTO peticiones_aplicadas (id_user, id_peticion, estado, expira) VALUES (@p0, @p1, @p2, @p3)";
+                insert.Parameters.Clear();
+                Schema.AddParameter(insert, "@p0", i % 2 == 0 ? "u1" : "u2");
+                Schema.AddParameter(insert, "@p1", keys[i]);
+                Schema.AddParameter(insert, "@p2", (long)statuses[i % 3]);
+                Schema.AddParameter(insert, "@p3", expiry);
+                insert.ExecuteNonQuery();
+            }
+            insert.CommandText = "INSERT INTO peticiones_aplicadas (id_user, id_peticion, estado, expira) VALUES ('u1', @p0, 0, @p1)";
+            insert.Parameters.Clear();
+            Schema.AddParameter(insert, "@p0", keys[^1]);
+            Schema.AddParameter(insert, "@p1", expiry);
+            insert.ExecuteNonQuery();
+        });
+
+        Assert.Equal(Schema.CurrentVersion, await f.Store.SchemaVersionAsync());
+        Assert.Equal(keys.Length / 2 + 1, await f.CountAsync("peticiones_aplicadas", "u1"));
+        Assert.Equal(keys.Length / 2, await f.CountAsync("peticiones_aplicadas", "u2"));
+
+        // Every re-send after the upgrade answers what the first send answered, and pays nothing again.
+        var answers = await Task.WhenAll(keys.Select((key, i) => f.Store.UpdateAsync(AddCoins(i % 2 == 0 ? "u1" : "u2", 1000), key)));
+        Assert.Equal(keys.Select((_, i) => statuses[i % 3]), answers);
+        Assert.Equal(UpdateStatus.Applied, await f.Store.UpdateAsync(AddCoins("u1", 1000), keys[^1]));
+        Assert.Equal(0, await f.CoinsAsync("u1"));
+        Assert.Equal(0, await f.CoinsAsync("u2"));
+
+        // New keys are still recorded, and still the user's own.
+        Assert.Equal(UpdateStatus.Applied, await f.Store.UpdateAsync(AddCoins("u2", 5), keys[0]));
+        Assert.Equal(UpdateStatus.Applied, await f.Store.UpdateAsync(AddCoins("u2", 5), keys[0]));
+        Assert.Equal(5, await f.CoinsAsync("u2"));
+    }
+
+    [Fact]
+    public void Keys_made_one_after_another_sort_one_after_another()
+    {
+        // The key table grows at its end only while new keys sort after older ones.
+        var made = new List<string>();
+        for (int i = 0; i < 5; i++)
+        {
+            made.Add(RequestKeys.New());
+            Thread.Sleep(2);
+        }
+        Assert.All(made, k => Assert.True(RequestKeys.IsWellFormed(k), k));
+        Assert.Equal(made.Order(StringComparer.Ordinal), made);
+    }
+
     private sealed class ManualTime(DateTimeOffset now) : TimeProvider
     {
         public DateTimeOffset Now { get; set; } = now;

@@ -28,9 +28,10 @@ public sealed class StoreFixture : IAsyncDisposable
     /// <summary>
     /// Starts a store. On PostgreSQL the test is skipped without BINGO_TEST_PG, and
     /// <paramref name="connectionFor"/> may route the store's connections elsewhere (through a proxy).
+    /// <paramref name="existing"/> first makes the database the store then opens (an older one, to upgrade).
     /// </summary>
-    public static async Task<StoreFixture> StartAsync(string kind, StorageOptions? options = null, TimeProvider? time = null,
-        Func<NpgsqlConnectionStringBuilder, string>? connectionFor = null)
+    internal static async Task<StoreFixture> StartAsync(string kind, StorageOptions? options = null, TimeProvider? time = null,
+        Func<NpgsqlConnectionStringBuilder, string>? connectionFor = null, Action<System.Data.Common.DbConnection, Dialect>? existing = null)
     {
         options ??= new StorageOptions();
         SqlStore store;
@@ -40,15 +41,28 @@ public sealed class StoreFixture : IAsyncDisposable
         {
             schema = await PgSchema.CreateAsync();
             var builder = new NpgsqlConnectionStringBuilder(schema.ConnectionString);
+            if (existing is not null) MakeExisting(new PostgresDialect(schema.ConnectionString), existing);
             store = new SqlStore(new PostgresDialect(connectionFor?.Invoke(builder) ?? schema.ConnectionString), options, time);
         }
         else
         {
             folder = Directory.CreateTempSubdirectory("bingo-store-").FullName;
+            if (existing is not null) MakeExisting(new SqliteDialect(Path.Combine(folder, "bingo.db"), options), existing);
             store = new SqlStore(new SqliteDialect(Path.Combine(folder, "bingo.db"), options), options, time);
         }
         await store.InitializeAsync(Content.Value);
         return new StoreFixture(store, folder, schema);
+    }
+
+    private static void MakeExisting(Dialect dialect, Action<System.Data.Common.DbConnection, Dialect> make)
+    {
+        using (dialect)
+        using (var connection = dialect.Open())
+        {
+            dialect.Prepare(connection);
+            make(connection, dialect);
+        }
+        if (dialect is PostgresDialect) NpgsqlConnection.ClearAllPools();
     }
 
     /// <summary>Adds a user with the fewest columns the table needs.</summary>
