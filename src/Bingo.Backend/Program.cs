@@ -87,7 +87,7 @@ public static class Program
             .AddCommandLine([.. commandLine], ServerSettings.Switches.ToDictionary())
             .Build();
         var settings = configuration.Get<ServerSettings>(binder => binder.ErrorOnUnknownConfiguration = true) ?? new ServerSettings();
-        Validator.ValidateObject(settings, new ValidationContext(settings), validateAllProperties: true);
+        settings.Validate();
         return settings;
     }
 

@@ -1,4 +1,4 @@
-using System.ComponentModel.DataAnnotations;
+using System.Globalization;
 using Microsoft.Extensions.Configuration;
 
 namespace Bingo.Desktop;
@@ -19,19 +19,14 @@ public sealed record DesktopOptions
     public string WebAppUrl { get; init; } = "";
     public string? IdentityPassword { get; init; }
     public string? DeviceId { get; init; }
-    [Range(0, double.MaxValue, ErrorMessage = ZeroOrMore)]
     public double ServerTimeoutSeconds { get; init; } = 15;
     /// <summary>The largest server answer read, in bytes; 0 for the default (8 MB, about forty card catalogues).</summary>
-    [Range(0, long.MaxValue, ErrorMessage = ZeroOrMore)]
     public long MaxAnswerBytes { get; init; }
     public string? AssetsDir { get; init; }
     /// <summary>The window's size; zero picks one that fits the screen.</summary>
-    [Range(0, int.MaxValue, ErrorMessage = ZeroOrMore)]
     public int WindowWidth { get; init; }
-    [Range(0, int.MaxValue, ErrorMessage = ZeroOrMore)]
     public int WindowHeight { get; init; }
     /// <summary>The lives a mini-game starts with (1 to 10).</summary>
-    [Range(1, 10, ErrorMessage = "must be 1 to 10")]
     public int MiniGameLives { get; init; } = 3;
     /// <summary>4x anti-aliasing; turning it off more than halves the frame time on software renderers.</summary>
     public bool Msaa { get; init; } = true;
@@ -39,10 +34,8 @@ public sealed record DesktopOptions
     /// <summary>Scripted run: save a screenshot to this file once the target scene is shown, then exit.</summary>
     public string? Smoke { get; init; }
     public string? UntilScene { get; init; }
-    [Range(0, double.MaxValue, ErrorMessage = ZeroOrMore)]
     public double Timeout { get; init; } = 60;
     /// <summary>Frames to wait in the target scene before the screenshot, so it has settled.</summary>
-    [Range(0, int.MaxValue, ErrorMessage = ZeroOrMore)]
     public int SettleFrames { get; init; } = 20;
 
     /// <summary>Print the name of every screen (scenes, and menu panels as "Menu/&lt;panel&gt;"), one a line, and exit.</summary>
@@ -100,15 +93,7 @@ public sealed record DesktopOptions
                 .Where(kv => !string.IsNullOrWhiteSpace(kv.Value))
                 .Select(kv => new KeyValuePair<string, string?>(kv.Key, kv.Value!.Trim())))
             .Build();
-        DesktopOptions bound;
-        try { bound = set.Get<DesktopOptions>() ?? new DesktopOptions(); }
-        catch (InvalidOperationException e)
-        {
-            // The binder names the setting in its message, and the value in its inner exception's.
-            var key = set.AsEnumerable().FirstOrDefault(kv => kv.Value is not null && e.Message.Contains($"'{kv.Key}'", StringComparison.OrdinalIgnoreCase));
-            throw new OptionsException(key.Key is null ? e.Message : $"{Named(key.Key)} cannot be \"{key.Value}\": {Expected(key.Key)}.");
-        }
-
+        var bound = Bind(set);
         var options = bound with
         {
             FullEdition = set["Edition"] is not { } edition ? bound.FullEdition : edition.ToLowerInvariant() switch
@@ -120,24 +105,72 @@ public sealed record DesktopOptions
             DataDir = Path.GetFullPath(bound.DataDir),
             Smoke = bound.Smoke is { } smoke ? Path.GetFullPath(smoke) : null,
         };
-        var problems = new List<ValidationResult>();
-        if (!Validator.TryValidateObject(options, new ValidationContext(options), problems, validateAllProperties: true))
-            throw new OptionsException(string.Join(" ", problems.Select(p => $"{Named(p.MemberNames.First())} {p.ErrorMessage}, not {set[p.MemberNames.First()]}.")));
+        var problems = Problems(options).ToList();
+        if (problems.Count > 0)
+            throw new OptionsException(string.Join(" ", problems.Select(p => $"{Named(p.Key)} {p.Message}, not {set[p.Key]}.")));
         return options;
+    }
+
+    /// <summary>The settings outside their range, each with what it must be.</summary>
+    private static IEnumerable<(string Key, string Message)> Problems(DesktopOptions o)
+    {
+        if (!(o.ServerTimeoutSeconds is >= 0 and <= double.MaxValue)) yield return (nameof(ServerTimeoutSeconds), ZeroOrMore);
+        if (o.MaxAnswerBytes < 0) yield return (nameof(MaxAnswerBytes), ZeroOrMore);
+        if (o.WindowWidth < 0) yield return (nameof(WindowWidth), ZeroOrMore);
+        if (o.WindowHeight < 0) yield return (nameof(WindowHeight), ZeroOrMore);
+        if (o.MiniGameLives is < 1 or > 10) yield return (nameof(MiniGameLives), "must be 1 to 10");
+        if (!(o.Timeout is >= 0 and <= double.MaxValue)) yield return (nameof(Timeout), ZeroOrMore);
+        if (o.SettleFrames < 0) yield return (nameof(SettleFrames), ZeroOrMore);
     }
 
     /// <summary>A setting as the player may have written it: its switch, if it has one, and its name.</summary>
     private static string Named(string key)
         => Switches.FirstOrDefault(s => string.Equals(s.Value, key, StringComparison.OrdinalIgnoreCase)).Key is { } option ? $"{option} ({key})" : key;
 
-    private static string Expected(string key)
-        => typeof(DesktopOptions).GetProperty(key, System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.IgnoreCase)?.PropertyType switch
+    private delegate bool Parser<T>(string text, out T value);
+
+    /// <summary>
+    /// Each setting read as its type (names in any case; a setting not given keeps its default; others are
+    /// ignored). A value that does not read is refused with the setting, the value and what it must be.
+    /// </summary>
+    private static DesktopOptions Bind(IConfiguration set)
+    {
+        var d = new DesktopOptions();
+        T Read<T>(string key, T fallback, Parser<T> parse, string expected)
+            => set[key] is not { } text ? fallback
+                : parse(text, out var value) ? value
+                : throw new OptionsException($"{Named(key)} cannot be \"{text}\": {expected}.");
+        string Text(string key, string fallback) => set[key] ?? fallback;
+        string? Optional(string key) => set[key];
+        const string Flag = "it must be true or false", Whole = "it must be a whole number", Number = "it must be a number";
+        Parser<bool> flag = bool.TryParse;
+        Parser<int> whole = (string t, out int v) => int.TryParse(t, NumberStyles.Integer, CultureInfo.InvariantCulture, out v);
+        Parser<long> wholeLong = (string t, out long v) => long.TryParse(t, NumberStyles.Integer, CultureInfo.InvariantCulture, out v);
+        Parser<double> number = (string t, out double v) => double.TryParse(t, NumberStyles.Float, CultureInfo.InvariantCulture, out v);
+        return new DesktopOptions
         {
-            { } t when t == typeof(bool) => "it must be true or false",
-            { } t when t == typeof(int) => "it must be a whole number",
-            { } t when t == typeof(double) => "it must be a number",
-            _ => "it does not read as this setting",
+            DataDir = Text(nameof(DataDir), d.DataDir),
+            FullEdition = Read(nameof(FullEdition), d.FullEdition, flag, Flag),
+            BaseUrlA = Text(nameof(BaseUrlA), d.BaseUrlA),
+            BaseUrlB = Text(nameof(BaseUrlB), d.BaseUrlB),
+            WebAppUrl = Text(nameof(WebAppUrl), d.WebAppUrl),
+            IdentityPassword = Optional(nameof(IdentityPassword)),
+            DeviceId = Optional(nameof(DeviceId)),
+            ServerTimeoutSeconds = Read(nameof(ServerTimeoutSeconds), d.ServerTimeoutSeconds, number, Number),
+            MaxAnswerBytes = Read(nameof(MaxAnswerBytes), d.MaxAnswerBytes, wholeLong, Whole),
+            AssetsDir = Optional(nameof(AssetsDir)),
+            WindowWidth = Read(nameof(WindowWidth), d.WindowWidth, whole, Whole),
+            WindowHeight = Read(nameof(WindowHeight), d.WindowHeight, whole, Whole),
+            MiniGameLives = Read(nameof(MiniGameLives), d.MiniGameLives, whole, Whole),
+            Msaa = Read(nameof(Msaa), d.Msaa, flag, Flag),
+            Smoke = Optional(nameof(Smoke)),
+            UntilScene = Optional(nameof(UntilScene)),
+            Timeout = Read(nameof(Timeout), d.Timeout, number, Number),
+            SettleFrames = Read(nameof(SettleFrames), d.SettleFrames, whole, Whole),
+            ListScenes = Read(nameof(ListScenes), d.ListScenes, flag, Flag),
+            Scene = Optional(nameof(Scene)),
         };
+    }
 }
 
 public sealed class OptionsException(string message) : Exception(message);

@@ -38,6 +38,10 @@ public class DesktopOptionsTests
     [InlineData("WindowWidth", "-1")]
     [InlineData("WindowHeight", "wide")]
     [InlineData("SettleFrames", "2.5")]
+    [InlineData("MiniGameLives", "0")]
+    [InlineData("MiniGameLives", "11")]
+    [InlineData("MaxAnswerBytes", "-5")]
+    [InlineData("Timeout", "Infinity")]
     public void Bad_values_are_refused_with_the_setting_and_the_value_named(string key, string value)
     {
         var e = Assert.Throws<OptionsException>(() => Parse((key, value)));

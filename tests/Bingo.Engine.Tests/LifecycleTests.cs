@@ -23,6 +23,25 @@ internal sealed class Tapped : Component
     protected internal override void OnTap() => Taps++;
 }
 
+internal abstract class CellsBase : Component
+{
+    // Private to the base: a copy must remap it too.
+    private List<SceneObject> _cells = new();
+    public List<SceneObject> Cells { get => _cells; set => _cells = value; }
+}
+
+internal sealed class Cells : CellsBase
+{
+    public SceneObject[] Corners = [];
+    public List<int> Numbers = new();
+    public List<SceneObject> Outside = new();
+}
+
+internal sealed class SharedList : Component
+{
+    public static readonly List<string> Everyone = new();
+    public List<string> Names = Everyone;
+}
 
 public class LifecycleTests
 {
@@ -398,5 +417,53 @@ public class LifecycleOrderTests
         game.Step();
         Assert.Equal(new[] { "row.Awake", "row.OnEnable", "row.Start", "row.Update" }, copied.Journal);
         Assert.Empty(journal);
+    }
+
+    [Fact]
+    public void A_copy_gets_lists_and_arrays_of_its_own_with_references_into_the_copy()
+    {
+        using var game = new HeadlessGame();
+        SceneObject? template = null, outside = null;
+        game.Build(r =>
+        {
+            outside = r.CreateObject("Outside");
+            template = r.CreateObject("Card");
+            var a = r.CreateObject("A", template);
+            var b = r.CreateObject("B", template);
+            template.AddComponent<Cells>(c =>
+            {
+                c.Cells = [a, b];
+                c.Corners = [b, outside];
+                c.Numbers = [7, 9];
+                c.Outside = [outside];
+            });
+        });
+        var original = template!.GetComponent<Cells>()!;
+        var copy = Component.Instantiate(template).GetComponent<Cells>()!;
+        var (ca, cb) = (copy.Owner.Find("A"), copy.Owner.Find("B"));
+
+        Assert.NotSame(original.Cells, copy.Cells);
+        Assert.Equal(new[] { ca, cb }, copy.Cells);
+        Assert.NotSame(original.Corners, copy.Corners);
+        Assert.Equal(new[] { cb, outside }, copy.Corners);
+        Assert.NotSame(original.Numbers, copy.Numbers);
+        Assert.Equal(new[] { 7, 9 }, copy.Numbers);
+        Assert.Equal(new[] { outside }, copy.Outside);
+        // The template keeps its own references.
+        Assert.Equal(new[] { template.Find("A"), template.Find("B") }, original.Cells);
+        Assert.Equal(new[] { template.Find("B"), outside }, original.Corners);
+
+        copy.Numbers.Add(1);
+        Assert.Equal(new[] { 7, 9 }, original.Numbers);
+    }
+
+    [Fact]
+    public void A_list_field_that_starts_shared_is_refused_when_copied_rather_than_shared_with_the_copy()
+    {
+        using var game = new HeadlessGame();
+        SceneObject? template = null;
+        game.Build(r => template = r.CreateObject("Row").AddComponent<SharedList>().Owner);
+        var e = Assert.Throws<NotSupportedException>(() => Component.Instantiate(template!));
+        Assert.Contains("SharedList.Names", e.Message);
     }
 }

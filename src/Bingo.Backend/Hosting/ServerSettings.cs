@@ -6,10 +6,9 @@ namespace Bingo.Backend;
 /// The standalone server's settings, bound from its own appsettings.json (beside the program), BINGO_SERVER_
 /// environment variables and the command line, in that order (the later wins).
 /// </summary>
-public sealed class ServerSettings : IValidatableObject
+public sealed class ServerSettings
 {
     /// <summary>Addresses to listen on, separated by ";".</summary>
-    [Required(AllowEmptyStrings = false)]
     public string Urls { get; set; } = "http://127.0.0.1:5080";
 
     /// <summary>The SQLite file (--db).</summary>
@@ -27,13 +26,10 @@ public sealed class ServerSettings : IValidatableObject
     /// <summary>No request lines on the console (--quiet).</summary>
     public bool Quiet { get; set; }
 
-    [Range(1, 1_000_000)]
     public int MaxConcurrentConnections { get; set; } = new GameServerOptions().MaxConcurrentConnections;
 
-    [Range(1, 10_000)]
     public int RankingSize { get; set; } = new GameServerOptions().RankingSize;
 
-    [Range(0, 60_000)]
     public int RankingCacheMilliseconds { get; set; } = (int)new GameServerOptions().RankingCacheAge.TotalMilliseconds;
 
     /// <summary>The command line's options and the setting each one sets.</summary>
@@ -50,12 +46,22 @@ public sealed class ServerSettings : IValidatableObject
         ["--ranking-cache-ms"] = nameof(RankingCacheMilliseconds),
     };
 
-    public IEnumerable<ValidationResult> Validate(ValidationContext validationContext)
+    /// <summary>Throws a <see cref="ValidationException"/> naming the first setting that is missing, out of its range or in conflict.</summary>
+    public void Validate()
     {
+        if (string.IsNullOrWhiteSpace(Urls)) throw new ValidationException("Urls is required");
+        Range(nameof(MaxConcurrentConnections), MaxConcurrentConnections, 1, 1_000_000);
+        Range(nameof(RankingSize), RankingSize, 1, 10_000);
+        Range(nameof(RankingCacheMilliseconds), RankingCacheMilliseconds, 0, 60_000);
         if (!string.IsNullOrWhiteSpace(Db) && !string.IsNullOrWhiteSpace(Connection))
-            yield return new ValidationResult("give either a database file or a connection string, not both", [nameof(Db), nameof(Connection)]);
+            throw new ValidationException("give either a database file or a connection string, not both");
         if (SqliteSynchronous.ToUpperInvariant() is not ("FULL" or "NORMAL"))
-            yield return new ValidationResult("SqliteSynchronous must be FULL or NORMAL", [nameof(SqliteSynchronous)]);
+            throw new ValidationException("SqliteSynchronous must be FULL or NORMAL");
+    }
+
+    private static void Range(string name, int value, int min, int max)
+    {
+        if (value < min || value > max) throw new ValidationException($"{name} must be between {min} and {max}");
     }
 
     /// <summary>The options of a standalone server: it binds what these settings name, loopback or not.</summary>

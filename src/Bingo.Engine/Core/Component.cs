@@ -7,6 +7,7 @@ namespace Bingo.Engine;
 /// active and enabled), Start (once, before its first Update), Update (every frame),
 /// FixedUpdate (every physics step), OnDisable, OnDestroy (once, at the end of the frame it was destroyed in).
 /// </summary>
+[System.Diagnostics.CodeAnalysis.DynamicallyAccessedMembers(ComponentTypes.Members)]
 public abstract class Component
 {
     private bool _enabled = true;
@@ -54,8 +55,16 @@ public abstract class Component
 
     private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool> TapOverrides = new();
 
-    internal bool HandlesPointer => this is IPointerHandler || TapOverrides.GetOrAdd(GetType(), static t =>
-        t.GetMethod(nameof(OnTap), System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public, Type.EmptyTypes)?.DeclaringType != typeof(Component));
+    internal bool HandlesPointer
+    {
+        get
+        {
+            if (this is IPointerHandler) return true;
+            var type = GetType();
+            if (!TapOverrides.TryGetValue(type, out var taps)) TapOverrides[type] = taps = ComponentTypes.Overrides(type, nameof(OnTap));
+            return taps;
+        }
+    }
 
     internal void PointerDown(System.Numerics.Vector2 p) { if (this is IPointerHandler h) h.OnPointerDown(p); }
     internal void PointerDrag(System.Numerics.Vector2 p) { if (this is IPointerHandler h) h.OnPointerDrag(p); }

@@ -1,5 +1,4 @@
 using System.Collections.Concurrent;
-using System.Reflection;
 
 namespace Bingo.Engine;
 
@@ -40,17 +39,13 @@ internal sealed class Lifecycle
 
     public void ComponentAdded(Component c)
     {
-        var kinds = Overrides.GetOrAdd(c.GetType(), static t => (IsOverridden(t, "Update"), IsOverridden(t, "FixedUpdate")));
+        var type = c.GetType();
+        if (!Overrides.TryGetValue(type, out var kinds))
+            Overrides[type] = kinds = (ComponentTypes.Overrides(type, nameof(Component.Update)), ComponentTypes.Overrides(type, nameof(Component.FixedUpdate)));
         if (kinds.Update) _updatable.Add(c);
         if (kinds.Fixed) _fixedUpdatable.Add(c);
         if (_batchDepth > 0) { _deferredAwake.Add(c); return; }
         if (c.Owner.ActiveInHierarchyCached) Activate(c);
-    }
-
-    private static bool IsOverridden(Type t, string name)
-    {
-        var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
-        return m is not null && m.DeclaringType != typeof(Component);
     }
 
     private void Activate(Component c)

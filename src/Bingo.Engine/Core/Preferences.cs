@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using System.Text.Json.Serialization;
 
 namespace Bingo.Engine;
 
@@ -17,7 +18,7 @@ public sealed class Preferences
         if (path is null || !File.Exists(path)) return;
         try
         {
-            var loaded = JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllText(path));
+            var loaded = JsonSerializer.Deserialize(File.ReadAllText(path), PreferencesJson.Default.DictionaryStringString);
             if (loaded is not null) foreach (var kv in loaded) _values[kv.Key] = kv.Value;
         }
         catch (Exception e)
@@ -43,7 +44,7 @@ public sealed class Preferences
         {
             Directory.CreateDirectory(System.IO.Path.GetDirectoryName(_path)!);
             var temp = _path + ".tmp";
-            File.WriteAllText(temp, JsonSerializer.Serialize(_values, new JsonSerializerOptions { WriteIndented = true }));
+            File.WriteAllText(temp, JsonSerializer.Serialize(_values, PreferencesJson.Default.DictionaryStringString));
             File.Move(temp, _path, overwrite: true);
         }
         catch (Exception e)
@@ -52,3 +53,8 @@ public sealed class Preferences
         }
     }
 }
+
+/// <summary>The preferences file's reader and writer, made at build time.</summary>
+[JsonSourceGenerationOptions(WriteIndented = true)]
+[JsonSerializable(typeof(Dictionary<string, string>))]
+internal sealed partial class PreferencesJson : JsonSerializerContext;

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Bingo.Engine;
@@ -216,8 +217,15 @@ internal static class FieldRemapper
 {
     private static readonly Dictionary<Type, FieldInfo[]> Fields = new();
 
+    /// <summary>
+    /// Remaps <paramref name="c"/>'s fields (a field-by-field copy of its template). Each list field gets a list of
+    /// its own with the references remapped: an array is cloned; a generic list is the one a new component of the
+    /// same type starts with, filled with the template's items (no list type is made from its name at run time,
+    /// which a natively compiled copy could not do).
+    /// </summary>
     public static void Remap(Component c, Dictionary<SceneObject, SceneObject> objects, Dictionary<Component, Component> components)
     {
+        Component? fresh = null;
         foreach (var f in FieldsOf(c.GetType()))
         {
             var value = f.GetValue(c);
@@ -226,37 +234,45 @@ internal static class FieldRemapper
                 case null: break;
                 case SceneObject o when objects.TryGetValue(o, out var mapped): f.SetValue(c, mapped); break;
                 case Component k when components.TryGetValue(k, out var mapped): f.SetValue(c, mapped); break;
-                case System.Collections.IList list when value.GetType().IsGenericType || value.GetType().IsArray:
-                    f.SetValue(c, CopyList(list, objects, components)); break;
+                case Array array:
+                    var copy = (Array)array.Clone();
+                    RemapItems(copy, objects, components);
+                    f.SetValue(c, copy);
+                    break;
+                case System.Collections.IList list when value.GetType().IsGenericType:
+                    fresh ??= NewOfSameType(c);
+                    if (f.GetValue(fresh) is not System.Collections.IList own || own.GetType() != list.GetType() || ReferenceEquals(own, list) || own.IsFixedSize)
+                        throw new NotSupportedException($"{c.GetType().Name}.{f.Name}: a copied component's list field must start as a list of its own, of the type it holds ({list.GetType().Name}).");
+                    own.Clear();
+                    foreach (var item in list) own.Add(item);
+                    RemapItems(own, objects, components);
+                    f.SetValue(c, own);
+                    break;
             }
         }
     }
 
-    private static object CopyList(System.Collections.IList list, Dictionary<SceneObject, SceneObject> objects, Dictionary<Component, Component> components)
+    private static Component NewOfSameType(Component c) => (Component)Activator.CreateInstance(c.GetType())!;
+
+    private static void RemapItems(System.Collections.IList list, Dictionary<SceneObject, SceneObject> objects, Dictionary<Component, Component> components)
     {
-        System.Collections.IList copy = list.GetType().IsArray
-            ? Array.CreateInstance(list.GetType().GetElementType()!, list.Count)
-            : (System.Collections.IList)Activator.CreateInstance(list.GetType())!;
         for (var i = 0; i < list.Count; i++)
         {
-            var item = list[i] switch
+            switch (list[i])
             {
-                SceneObject o when objects.TryGetValue(o, out var m) => m,
-                Component k when components.TryGetValue(k, out var m) => m,
-                var other => other,
-            };
-            if (copy.IsFixedSize) copy[i] = item; else copy.Add(item);
+                case SceneObject o when objects.TryGetValue(o, out var m): list[i] = m; break;
+                case Component k when components.TryGetValue(k, out var m): list[i] = m; break;
+            }
         }
-        return copy;
     }
 
-    private static FieldInfo[] FieldsOf(Type t)
+    private static FieldInfo[] FieldsOf([DynamicallyAccessedMembers(ComponentTypes.Members)] Type t)
     {
         lock (Fields)
         {
             if (Fields.TryGetValue(t, out var cached)) return cached;
             var list = new List<FieldInfo>();
-            for (var type = t; type is not null && type != typeof(Component); type = type.BaseType)
+            for (var type = t; type is not null && type != typeof(Component); type = ComponentTypes.BaseOf(type))
                 foreach (var f in type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
                     if ((typeof(SceneObject).IsAssignableFrom(f.FieldType) || typeof(Component).IsAssignableFrom(f.FieldType) || typeof(System.Collections.IList).IsAssignableFrom(f.FieldType)))
                         list.Add(f);

@@ -90,6 +90,14 @@ public sealed record Respuesta(string Url, bool Ok, string? Error, string Body)
         catch (InvalidOperationException e) when (ThrownByJsonReading(e)) { return false; }
     }
 
+    // Told by the frame that threw, read from the stack trace's text: the method behind it may have no
+    // reflection data in a natively compiled copy, its name in the trace is always there.
     private static bool ThrownByJsonReading(InvalidOperationException e)
-        => e.TargetSite?.DeclaringType?.Namespace?.StartsWith("System.Text.Json", StringComparison.Ordinal) == true;
+    {
+        var trace = e.StackTrace;
+        if (trace is null) return false;
+        var end = trace.IndexOf('\n');
+        var top = end < 0 ? trace : trace[..end];
+        return top.Contains(" System.Text.Json.", StringComparison.Ordinal);
+    }
 }

@@ -1,7 +1,8 @@
 using System.Collections.Concurrent;
-using System.Linq.Expressions;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Reflection.Emit;
+using System.Runtime.CompilerServices;
 using Bingo.Engine;
 
 namespace Bingo.Game.State;
@@ -138,23 +139,28 @@ public sealed class CentroNotificaciones
 
     private static void Escribir(string linea) => Runtime.Current?.Log.Write(linea);
 
-    /// <summary>The handler of each (component type, message name), found once and compiled to a direct call.</summary>
+    /// <summary>The handler of each (component type, message name), found once and made into a direct call.</summary>
     private static class Manejadores
     {
         private static readonly ConcurrentDictionary<(Type, string), Action<Component, Notificacion>?> Cache = new();
 
-        public static Action<Component, Notificacion>? Para(Type tipo, string nombre)
-            => Cache.GetOrAdd((tipo, nombre), static k => Crear(k.Item1, k.Item2));
+        public static Action<Component, Notificacion>? Para([DynamicallyAccessedMembers(ComponentTypes.Members)] Type tipo, string nombre)
+        {
+            if (Cache.TryGetValue((tipo, nombre), out var manejador)) return manejador;
+            return Cache.GetOrAdd((tipo, nombre), Crear(tipo, nombre));
+        }
 
-        private static Action<Component, Notificacion>? Crear(Type tipo, string nombre)
+        private static Action<Component, Notificacion>? Crear([DynamicallyAccessedMembers(ComponentTypes.Members)] Type tipo, string nombre)
         {
             var metodo = Buscar(tipo, nombre);
             if (metodo is null) return null;
-            return System.Runtime.CompilerServices.RuntimeFeature.IsDynamicCodeCompiled ? Emitir(metodo) : Expresion(metodo);
+            if (RuntimeFeature.IsDynamicCodeSupported) return Emitir(metodo);
+            return Invocar(metodo);
         }
 
         // The method found is the one virtual dispatch would pick for this exact type, so it is called
         // directly: no cast, no second dispatch. The bus only ever passes a component of that type.
+        [RequiresDynamicCode("Compiles a small method at run time.")]
         private static Action<Component, Notificacion> Emitir(MethodInfo metodo)
         {
             var dm = new DynamicMethod("Manejador_" + metodo.Name, typeof(void),
@@ -171,22 +177,20 @@ public sealed class CentroNotificaciones
 
         private static readonly object Objetivo = new();
 
-        private static Action<Component, Notificacion> Expresion(MethodInfo metodo)
+        // Where no code can be made at run time (a natively compiled copy): a reflective call, whose
+        // exceptions reach the bus as the handler threw them.
+        private static Action<Component, Notificacion> Invocar(MethodInfo metodo)
         {
-            var componente = Expression.Parameter(typeof(Component), "c");
-            var notificacion = Expression.Parameter(typeof(Notificacion), "n");
-            var instancia = Expression.Convert(componente, metodo.DeclaringType!);
-            Expression llamada = metodo.GetParameters().Length == 0
-                ? Expression.Call(instancia, metodo)
-                : Expression.Call(instancia, metodo, notificacion);
-            return Expression.Lambda<Action<Component, Notificacion>>(llamada, componente, notificacion).Compile();
+            if (metodo.GetParameters().Length == 0)
+                return (c, _) => metodo.Invoke(c, BindingFlags.DoNotWrapExceptions, null, null, null);
+            return (c, n) => metodo.Invoke(c, BindingFlags.DoNotWrapExceptions, null, [n], null);
         }
 
         // The most derived declaration wins; on one type, the form that takes the record wins over the bare one.
-        private static MethodInfo? Buscar(Type tipo, string nombre)
+        private static MethodInfo? Buscar([DynamicallyAccessedMembers(ComponentTypes.Members)] Type tipo, string nombre)
         {
             const BindingFlags Flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
-            for (var t = tipo; t is not null && t != typeof(Component) && t != typeof(object); t = t.BaseType)
+            for (var t = tipo; t is not null && t != typeof(Component); t = ComponentTypes.BaseOf(t))
             {
                 MethodInfo? sinDatos = null;
                 foreach (var m in t.GetMethods(Flags))

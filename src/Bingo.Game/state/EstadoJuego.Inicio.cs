@@ -95,7 +95,7 @@ public partial class EstadoJuego
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(rutaArchivo)!);
-            File.WriteAllText(rutaArchivo, JsonSerializer.Serialize(new DatosAGuardar(idioma), ArchivoJson));
+            File.WriteAllText(rutaArchivo, JsonSerializer.Serialize(new DatosAGuardar(idioma), ArchivoJson.Default.DatosAGuardar));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -109,7 +109,7 @@ public partial class EstadoJuego
         if (rutaArchivo is null || !File.Exists(rutaArchivo)) return;
         try
         {
-            if (JsonSerializer.Deserialize<DatosAGuardar>(File.ReadAllText(rutaArchivo), ArchivoJson) is { } datos)
+            if (JsonSerializer.Deserialize(File.ReadAllText(rutaArchivo), ArchivoJson.Default.DatosAGuardar) is { } datos)
                 idioma = datos.idioma;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
@@ -118,8 +118,11 @@ public partial class EstadoJuego
         }
     }
 
-    private static readonly JsonSerializerOptions ArchivoJson = new() { IncludeFields = true };
-
     /// <summary>Forgets the current runtime's state object and empties every class-wide list (nothing without a runtime).</summary>
     public static void ResetForTests() => Runtime.Current?.Services.Remove<ClassWideState>();
 }
+
+/// <summary>The settings file's reader and writer, made at build time.</summary>
+[System.Text.Json.Serialization.JsonSourceGenerationOptions(IncludeFields = true)]
+[System.Text.Json.Serialization.JsonSerializable(typeof(EstadoJuego.DatosAGuardar))]
+internal sealed partial class ArchivoJson : System.Text.Json.Serialization.JsonSerializerContext;

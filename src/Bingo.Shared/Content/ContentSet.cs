@@ -201,7 +201,7 @@ public sealed record ContentSet
     {
         using var writer = new StreamWriter(path, append: false, new System.Text.UTF8Encoding(false));
         writer.Write("{\"origen\": ");
-        writer.Write(JsonSerializer.Serialize(origin));
+        writer.Write(JsonSerializer.Serialize(origin, ContentJson.Default.String));
         writer.Write(",\n\"cartones\": [\n");
         for (int i = 0; i < cards.Count; i++)
         {
@@ -223,6 +223,7 @@ public sealed record ContentSet
     ReadCommentHandling = JsonCommentHandling.Skip,
     AllowTrailingCommas = true,
     UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow)]
+[JsonSerializable(typeof(string))]
 [JsonSerializable(typeof(Dictionary<string, string>))]
 [JsonSerializable(typeof(ContentSet.CardFile))]
 [JsonSerializable(typeof(PatternEntry[]))]
