@@ -63,6 +63,12 @@ internal abstract class Dialect : IDisposable
     /// </summary>
     public virtual string InsertRequestKeys => throw new NotSupportedException();
 
+    /// <summary>
+    /// Records many request keys at once, as Applied (@p0: users, @p1: keys, @p2: status, @p3: expiry), and fails
+    /// with a unique violation when one of them is recorded already.
+    /// </summary>
+    public virtual string InsertNewRequestKeys => throw new NotSupportedException();
+
     /// <summary>The recorded status of many request keys (@p0: users, @p1: keys), as rows of (user, key, status).</summary>
     public virtual string SelectRequestKeys => throw new NotSupportedException();
 

@@ -39,6 +39,11 @@ internal sealed class PostgresDialect : Dialect
         RETURNING id_user, id_peticion
         """;
 
+    public override string InsertNewRequestKeys => """
+        INSERT INTO peticiones_aplicadas (id_user, id_peticion, estado, expira)
+        SELECT u, k, @p2, @p3 FROM unnest(@p0::text[], @p1::text[]) AS t(u, k)
+        """;
+
     public override string SelectRequestKeys => """
         SELECT id_user, id_peticion, estado FROM peticiones_aplicadas
         WHERE (id_user, id_peticion) IN (SELECT u, k FROM unnest(@p0::text[], @p1::text[]) AS t(u, k))

@@ -277,12 +277,17 @@ internal sealed class SqlStore : IGameStore
             // per-update savepoints (one round trip fewer each); only a batch that meets a
             // failure is run again with them.
             bool careful = !dialect.ErrorAbortsTransaction;
+            // Where statements are pipelined, a batch whose updates need no answer between their
+            // statements is first sent all at once (RunInOne); one that meets a failure, or a key
+            // recorded before, is then run step by step, and after that carefully.
+            bool inOne = !careful && dialect.Pipelines && batch.TrueForAll(p => CanPipeline(p.Update));
             Outcomes? inDoubt = null;
             Exception? lastError = null;
             for (int attempt = 0; attempt < MaxAttempts;)
             {
                 var outcomes = new Outcomes(batch.Count);
-                var result = Run(batch, batchKey, careful, outcomes, out var error);
+                Exception? error;
+                var result = inOne ? RunInOne(batch, batchKey, outcomes, out error) : Run(batch, batchKey, careful, outcomes, out error);
                 switch (result)
                 {
                     case RunResult.Committed:
@@ -296,10 +301,11 @@ internal sealed class SqlStore : IGameStore
                         break;
                 }
                 lastError = error ?? lastError;
-                // A careless run that met a failing statement is run again at once, carefully;
-                // a broken connection or commit counts as an attempt.
+                // A run that met a failing statement is run again at once, the next way (in one, step
+                // by step, carefully); a broken connection or commit counts as an attempt.
                 if (error is not null || careful) attempt++;
-                careful = true;
+                if (inOne) inOne = false;
+                else careful = true;
             }
             var failure = lastError ?? new InvalidOperationException("the update could not be stored");
             foreach (var pending in batch) pending.Completion.TrySetException(failure);
@@ -368,6 +374,96 @@ internal sealed class SqlStore : IGameStore
                 error = e;
                 try { transaction?.Dispose(); } catch (DbException) { } catch (InvalidOperationException) { }
                 // The connection may be broken: the next run opens a fresh one.
+                _session?.Dispose();
+                _session = null;
+                return committing ? RunResult.InDoubt : RunResult.NotStored;
+            }
+        }
+
+        /// <summary>
+        /// The common batch on a server database, in two round trips whatever its size: the batch key,
+        /// every request key and every update's statements sent together, then the commit (with, in
+        /// between, the statuses that are not Applied, when there are any). The request keys are
+        /// recorded without skipping the ones recorded before, so a re-sent key fails the run like any
+        /// failing statement: nothing is kept, and the batch is run again step by step
+        /// (<see cref="RunPipelined"/>), which answers re-sends from what was recorded. A key sent twice
+        /// in the batch is recorded and applied once; the later update answers as the first.
+        /// </summary>
+        private RunResult RunInOne(List<PendingUpdate> batch, string batchKey, Outcomes outcomes, out Exception? error)
+        {
+            error = null;
+            bool committing = false;
+            DbTransaction? transaction = null;
+            try
+            {
+                _session ??= new Session(dialect.Open());
+                transaction = _session.Connection.BeginTransaction();
+
+                var firstOfKey = new Dictionary<(string, string), int>();
+                var sameAs = new List<(int Update, int First)>();
+                var sent = new List<int>(batch.Count);
+                for (int i = 0; i < batch.Count; i++)
+                {
+                    if (batch[i].RequestId is { } key)
+                    {
+                        var pair = (batch[i].User, key);
+                        if (firstOfKey.TryGetValue(pair, out int first))
+                        {
+                            sameAs.Add((i, first));
+                            continue;
+                        }
+                        firstOfKey[pair] = i;
+                    }
+                    sent.Add(i);
+                }
+
+                var statements = new List<Sql> { new(InsertBatchKey, batchKey, keeping.BatchKeyExpiry) };
+                if (firstOfKey.Count > 0)
+                {
+                    statements.Add(new Sql(dialect.InsertNewRequestKeys,
+                        firstOfKey.Keys.Select(p => p.Item1).ToArray(), firstOfKey.Keys.Select(p => p.Item2).ToArray(),
+                        (long)UpdateStatus.Applied, keeping.RequestKeyExpiry));
+                }
+                int next = statements.Count;
+                foreach (int i in sent) statements.AddRange(batch[i].Update.Statements);
+                using (var send = NewBatch(transaction, null, statements))
+                {
+                    send.ExecuteNonQuery();
+                    if (send.BatchCommands[0].RecordsAffected == 0)
+                    {
+                        // An earlier run whose commit answer was lost did commit.
+                        transaction.Rollback();
+                        transaction.Dispose();
+                        return RunResult.CommittedBefore;
+                    }
+                    foreach (int i in sent)
+                    {
+                        var update = batch[i].Update;
+                        bool changedNothing = send.BatchCommands[next].RecordsAffected == 0;
+                        outcomes.Statuses[i] = update.FirstStatementMustChangeARow && changedNothing ? UpdateStatus.NotFound : UpdateStatus.Applied;
+                        next += update.Statements.Length;
+                    }
+                }
+                foreach (var (i, first) in sameAs) outcomes.Statuses[i] = outcomes.Statuses[first];
+                var statuses = firstOfKey.Where(k => outcomes.Statuses[k.Value] != UpdateStatus.Applied)
+                    .Select(k => new Sql(SetRequestKeyStatus, k.Key.Item1, k.Key.Item2, (long)outcomes.Statuses[k.Value])).ToList();
+                if (statuses.Count > 0)
+                {
+                    using var send = NewBatch(transaction, null, statuses);
+                    send.ExecuteNonQuery();
+                }
+
+                committing = true;
+                transaction.Commit();
+                transaction.Dispose();
+                return RunResult.Committed;
+            }
+            catch (Exception e)
+            {
+                // A failing statement or a key recorded before: nothing is kept, and the batch runs again step by step.
+                if (e is DbException && !committing && transaction is not null && TryRollback(transaction)) return RunResult.NotStored;
+                error = e;
+                try { transaction?.Dispose(); } catch (DbException) { } catch (InvalidOperationException) { }
                 _session?.Dispose();
                 _session = null;
                 return committing ? RunResult.InDoubt : RunResult.NotStored;

@@ -1,3 +1,5 @@
+using System.Buffers;
+using System.Text;
 using System.Text.Json;
 using Bingo.Engine;
 using Bingo.Game.Server;
@@ -30,33 +32,24 @@ public static class CatalogoCartones
     /// <summary>
     /// Sends the request with the kept copy's ETag, reads the answer (or, on 304, the kept copy) off the main
     /// thread, and keeps a new answer that read well and carries an ETag. The answer handed back carries the
-    /// catalogue's text as its body in every case. Resumes on the main thread, and not at all once
-    /// <paramref name="owner"/> is destroyed.
+    /// catalogue's text as its body in every case. Resumes on the main thread once, with the catalogue read, and
+    /// not at all once <paramref name="owner"/> is destroyed.
     /// </summary>
     public static async Task<(Respuesta Respuesta, CatalogoLeido<T> Leido)> Cargar<T>(Component owner, Peticion peticion, string nombre, Func<string, CatalogoLeido<T>> leer)
     {
         var runtime = owner.Owner.Runtime;
         var copia = CopiaGuardada.En(runtime.DataDirectory, nombre);
         var etiqueta = copia?.Etiqueta();
-        var r = await ServerFrame.Llamar(peticion.SiCambio(etiqueta), owner);
+        // The kept copy is read while the request is on its way: when the catalogue has not changed (304, the usual
+        // answer) it is ready as the answer comes, instead of being read only then.
+        var deCopia = copia is null || etiqueta is null ? null : Task.Run(() => LeerCopia(copia, etiqueta, leer));
+        var enviada = peticion.SiCambio(etiqueta);
+        // Sent from the main thread, where the frame reads this runtime's time-out; the answer is read on the pool.
+        var envio = ServerFrame.EnviarAsync(enviada);
+        var (r, cuerpo, leido) = await runtime.MainThread.Resume(Task.Run(() => Recibir(envio, deCopia, copia, leer)), owner);
+        ServerFrame.Registrar(runtime.Log, enviada, r);
         if (!r.Ok) return (r, new(LecturaCatalogo.NoEsLista, []));
-        var (cuerpo, leido) = await runtime.MainThread.Resume(Task.Run(() =>
-        {
-            if (r.SinCambios)
-            {
-                // A kept copy that no longer reads (a damaged file) is not used: the whole catalogue is asked for.
-                var guardado = copia?.Cuerpo(etiqueta!);
-                var deCopia = guardado is null ? null : leer(guardado);
-                return deCopia?.Estado == LecturaCatalogo.Leida ? (guardado, deCopia) : (null, null);
-            }
-            var nuevo = leer(r.Body);
-            if (copia is not null)
-            {
-                if (nuevo.Estado == LecturaCatalogo.Leida && r.Etiqueta is { } e) copia.Guardar(e, r.Body);
-                else copia.Borrar();
-            }
-            return ((string?)r.Body, (CatalogoLeido<T>?)nuevo);
-        }), owner);
+        Carriles.ServidorDisponible(runtime);
         if (cuerpo is null || leido is null)
         {
             // 304 for a copy that went missing, does not match or does not read: ask for the whole catalogue.
@@ -67,14 +60,45 @@ public static class CatalogoCartones
         return (r with { Body = cuerpo }, leido);
     }
 
+    // On the pool: the answer, then the catalogue it stands for (the kept copy on 304), and a new one kept.
+    private static async Task<(Respuesta, string?, CatalogoLeido<T>?)> Recibir<T>(Task<Respuesta> envio, Task<(string, CatalogoLeido<T>)?>? deCopia,
+        CopiaGuardada? copia, Func<string, CatalogoLeido<T>> leer)
+    {
+        var r = await envio.ConfigureAwait(false);
+        if (!r.Ok) return (r, null, null);
+        if (r.SinCambios)
+            return deCopia is not null && await deCopia.ConfigureAwait(false) is var (cuerpo, leido) ? (r, cuerpo, leido) : (r, null, null);
+        var nuevo = leer(r.Body);
+        // The old copy is put aside only once it is no longer being read.
+        if (deCopia is not null) await deCopia.ConfigureAwait(false);
+        if (copia is not null)
+        {
+            if (nuevo.Estado == LecturaCatalogo.Leida && r.Etiqueta is { } e) copia.Guardar(e, r.Body);
+            else copia.Borrar();
+        }
+        return (r, r.Body, nuevo);
+    }
+
+    // A kept copy that no longer reads (a damaged file, another ETag) is not used.
+    private static (string, CatalogoLeido<T>)? LeerCopia<T>(CopiaGuardada copia, string etiqueta, Func<string, CatalogoLeido<T>> leer)
+    {
+        var guardado = copia.Cuerpo(etiqueta);
+        if (guardado is null) return null;
+        var leido = leer(guardado);
+        return leido.Estado == LecturaCatalogo.Leida ? (guardado, leido) : null;
+    }
+
     /// <summary>
     /// Reads a 90-ball catalogue answer. Touches nothing shared, so it can run off the main thread: the two
     /// answers are over a megabyte of JSON together, too much to read between two frames.
     /// </summary>
-    public static CatalogoLeido<datosCarton> Leer90(string cuerpo) => Leer(cuerpo, Cartones90);
+    public static CatalogoLeido<datosCarton> Leer90(string cuerpo) => Leer(cuerpo, Cartones90, 27, Carton90);
 
     /// <summary>Reads a 75-ball catalogue answer; see <see cref="Leer90"/>.</summary>
-    public static CatalogoLeido<datosCartonAmericano> Leer75(string cuerpo) => Leer(cuerpo, Cartones75);
+    public static CatalogoLeido<datosCartonAmericano> Leer75(string cuerpo) => Leer(cuerpo, Cartones75, 25, Carton75);
+
+    private static CatalogoLeido<T> Leer<T>(string cuerpo, Func<JsonElement, List<T>> leer, int posiciones, Func<int[], T> crear)
+        => LeerDirecto(cuerpo, posiciones, crear) ?? Leer(cuerpo, leer);
 
     private static CatalogoLeido<T> Leer<T>(string cuerpo, Func<JsonElement, List<T>> leer)
     {
@@ -117,6 +141,78 @@ public static class CatalogoCartones
                 P(19), P(20), P(21), P(22), P(23), P(24), P(25)));
         }
         return lista;
+    }
+
+    private static datosCarton Carton90(int[] v) => new(v[0], v[1], v[2], v[3], v[4], v[5], v[6], v[7], v[8], v[9], v[10], v[11], v[12], v[13],
+        v[14], v[15], v[16], v[17], v[18], v[19], v[20], v[21], v[22], v[23], v[24], v[25], v[26], v[27], v[28]);
+
+    private static datosCartonAmericano Carton75(int[] v) => new(v[0], v[1], v[2], v[3], v[4], v[5], v[6], v[7], v[8], v[9], v[10], v[11], v[12], v[13],
+        v[14], v[15], v[16], v[17], v[18], v[19], v[20], v[21], v[22], v[23], v[24], v[25], v[26]);
+
+    /// <summary>
+    /// The catalogue as the server writes it, read in one pass without building a document: an array of objects
+    /// whose values are whole numbers. It gives the same records as the general reading (a missing key is 0, other
+    /// keys are passed over), and gives up (null) on anything else (a value of another kind, a key given twice, an
+    /// escaped key, a text that is not JSON), which the general reading then reads by its own rules.
+    /// </summary>
+    internal static CatalogoLeido<T>? LeerDirecto<T>(string cuerpo, int posiciones, Func<int[], T> crear)
+    {
+        // A borrowed buffer: the text is a large object, and a new one on every start would go to the large heap.
+        var buffer = ArrayPool<byte>.Shared.Rent(Encoding.UTF8.GetMaxByteCount(cuerpo.Length));
+        var bytes = buffer.AsSpan(0, Encoding.UTF8.GetBytes(cuerpo, buffer));
+        var reader = new Utf8JsonReader(bytes, new JsonReaderOptions { CommentHandling = JsonCommentHandling.Disallow });
+        try
+        {
+            if (!reader.Read() || reader.TokenType != JsonTokenType.StartArray) return null;
+            var lista = new List<T>(Math.Max(16, bytes.Length / (16 * posiciones)));
+            var valores = new int[posiciones + 2];
+            while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
+            {
+                if (reader.TokenType != JsonTokenType.StartObject) return null;
+                Array.Clear(valores);
+                ulong vistos = 0;
+                while (reader.Read() && reader.TokenType != JsonTokenType.EndObject)
+                {
+                    if (reader.ValueIsEscaped) return null;
+                    var campo = Campo(reader.ValueSpan, posiciones);
+                    if (!reader.Read()) return null;
+                    if (reader.TokenType is JsonTokenType.StartObject or JsonTokenType.StartArray) return null;
+                    if (campo < 0) continue;
+                    if ((vistos & (1UL << campo)) != 0 || reader.TokenType != JsonTokenType.Number || !reader.TryGetInt32(out var n)) return null;
+                    vistos |= 1UL << campo;
+                    valores[campo] = n;
+                }
+                lista.Add(crear(valores));
+            }
+            // Nothing may follow the array.
+            if (reader.Read()) return null;
+            return lista.Count == 0 ? new(LecturaCatalogo.Vacia, []) : new(LecturaCatalogo.Leida, lista);
+        }
+        catch (JsonException)
+        {
+            return null;
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(buffer);
+        }
+    }
+
+    // The slot of a record value for a key: 0 "id", 1 "numero", 1 + i "posicion" i; -1 for any other key.
+    private static int Campo(ReadOnlySpan<byte> clave, int posiciones)
+    {
+        if (clave.SequenceEqual("id"u8)) return 0;
+        if (clave.SequenceEqual("numero"u8)) return 1;
+        if (!clave.StartsWith("posicion"u8) || clave.Length is < 9 or > 10) return -1;
+        var digitos = clave[8..];
+        if (digitos[0] is < (byte)'1' or > (byte)'9') return -1;
+        var i = digitos[0] - '0';
+        if (digitos.Length == 2)
+        {
+            if (digitos[1] is < (byte)'0' or > (byte)'9') return -1;
+            i = i * 10 + digitos[1] - '0';
+        }
+        return i <= posiciones ? 1 + i : -1;
     }
 
     // The keys "posicion1" .. "posicion27", made once rather than for every position of every card.

@@ -55,6 +55,37 @@ public class RequestKeyTests
 
     [SkippableTheory]
     [MemberData(nameof(TestServer.Kinds), MemberType = typeof(TestServer))]
+    public async Task Resends_queued_with_new_updates_change_nothing_and_the_new_ones_apply(string kind)
+    {
+        const string KeyC = "0000000000000000000000000000000c", KeyD = "0000000000000000000000000000000d";
+        await using var f = await StoreFixture.StartAsync(kind);
+        await f.AddUserAsync("u1");
+        await f.AddUserAsync("u2");
+        Assert.Equal(UpdateStatus.NotFound, await f.Store.UpdateAsync(AddCoins("ghost", 1), KeyA));
+        Assert.Equal(UpdateStatus.Applied, await f.Store.UpdateAsync(AddCoins("u1", 10), KeyB));
+
+        // Queued at once, so that each user's re-send shares a batch with updates that are new.
+        var answers = await Task.WhenAll(
+            f.Store.UpdateAsync(AddCoins("u1", 10), KeyB),
+            f.Store.UpdateAsync(AddCoins("u2", 1), KeyC),
+            f.Store.UpdateAsync(AddCoins("ghost", 1), KeyA),
+            f.Store.UpdateAsync(AddCoins("u2", 1), KeyC),
+            f.Store.UpdateAsync(AddCoins("u1", 100), null),
+            f.Store.UpdateAsync(AddCoins("ghost", 1), KeyD));
+        Assert.Equal([UpdateStatus.Applied, UpdateStatus.Applied, UpdateStatus.NotFound, UpdateStatus.Applied, UpdateStatus.Applied,
+            UpdateStatus.NotFound], answers);
+        Assert.Equal(110, await f.CoinsAsync("u1"));
+        Assert.Equal(1, await f.CoinsAsync("u2"));
+
+        // The new refusal was recorded as one: once the user exists, its re-send is still refused.
+        await f.AddUserAsync("ghost");
+        Assert.Equal(UpdateStatus.NotFound, await f.Store.UpdateAsync(AddCoins("ghost", 1), KeyD));
+        Assert.Equal(UpdateStatus.Applied, await f.Store.UpdateAsync(AddCoins("ghost", 1), KeyC));
+        Assert.Equal(1, await f.CoinsAsync("ghost"));
+    }
+
+    [SkippableTheory]
+    [MemberData(nameof(TestServer.Kinds), MemberType = typeof(TestServer))]
     public async Task Updates_queued_together_apply_in_order_with_their_own_answers(string kind)
     {
         await using var f = await StoreFixture.StartAsync(kind);

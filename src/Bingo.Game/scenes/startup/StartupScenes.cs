@@ -66,6 +66,7 @@ public static class StartupScenes
     {
         var screen = Widgets.Screen(r, "Loading", Sprites.MenuBackground);
         Cover(screen, null);
+        screen.AddComponent<PreparacionArranque>();
         return screen;
     }
 
