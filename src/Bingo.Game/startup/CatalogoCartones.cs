@@ -42,7 +42,7 @@ public static class CatalogoCartones
         var etiqueta = copia?.Etiqueta();
         // The kept copy is read while the request is on its way: when the catalogue has not changed (304, the usual
         // answer) it is ready as the answer comes, instead of being read only then.
-        var deCopia = copia is null || etiqueta is null ? null : Task.Run(() => LeerCopia(copia, etiqueta, leer));
+        var deCopia = copia is null || etiqueta is null ? null : Luego(runtime, () => LeerCopia(copia, etiqueta, leer));
         var enviada = peticion.SiCambio(etiqueta);
         // Sent from the main thread, where the frame reads this runtime's time-out; the answer is read on the pool.
         var envio = ServerFrame.EnviarAsync(enviada);
@@ -58,6 +58,15 @@ public static class CatalogoCartones
         }
         if (r.SinCambios) runtime.Log.Write("//TRACEO CATALOGO SIN CAMBIOS, COPIA GUARDADA --> " + nombre);
         return (r with { Body = cuerpo }, leido);
+    }
+
+    // Work for the pool, started from the main thread's queue: after the calls of this frame's components, so that
+    // the start-up's other requests go out first rather than wait for a core the reading took.
+    private static Task<T> Luego<T>(Runtime runtime, Func<T> trabajo)
+    {
+        var inicio = new TaskCompletionSource<Task<T>>(TaskCreationOptions.RunContinuationsAsynchronously);
+        runtime.MainThread.Post(_ => inicio.SetResult(Task.Run(trabajo)), null);
+        return inicio.Task.Unwrap();
     }
 
     // On the pool: the answer, then the catalogue it stands for (the kept copy on 304), and a new one kept.
