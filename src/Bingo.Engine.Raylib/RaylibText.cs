@@ -197,10 +197,7 @@ internal sealed unsafe class RaylibText : IDisposable
     /// </summary>
     internal static Font? BuildFont(string file, int size, int[] codepoints)
     {
-        byte[] bytes;
-        try { bytes = File.ReadAllBytes(file); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
-        if (bytes.Length == 0 || codepoints.Length == 0) return null;
+        if (FileBytes(file) is not { } bytes || codepoints.Length == 0) return null;
         GlyphInfo* glyphs;
         fixed (byte* data = bytes)
         fixed (int* cps = codepoints)
@@ -239,8 +236,11 @@ internal sealed unsafe class RaylibText : IDisposable
             width *= 2;
         }
 
-        // Grey-and-alpha texels, white with the glyph's coverage as alpha, as Raylib's font atlases are.
-        var atlas = new byte[width * height * 2];
+        // Grey-and-alpha texels, white with the glyph's coverage as alpha, as Raylib's font atlases are. Outside the
+        // managed heap: an atlas is a large object (up to megabytes), and one a build made the collector run a full
+        // collection of the game's and the embedded server's heap, 14-24 ms inside a start-up frame.
+        var atlasLength = width * height * 2;
+        var atlas = new Span<byte>(System.Runtime.InteropServices.NativeMemory.AllocZeroed((nuint)atlasLength), atlasLength);
         for (var i = 0; i < atlas.Length; i += 2) atlas[i] = 255;
         var recs = (Rectangle*)RL.MemAlloc((uint)(n * sizeof(Rectangle)));
         for (var i = 0; i < n; i++)
@@ -257,7 +257,8 @@ internal sealed unsafe class RaylibText : IDisposable
         fixed (byte* texels = atlas)
         {
             var image = new Raylib_cs.Image { Data = texels, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
-            texture = RL.LoadTextureFromImage(image);
+            try { texture = RL.LoadTextureFromImage(image); }
+            finally { System.Runtime.InteropServices.NativeMemory.Free(texels); }
         }
         var font = new Font { BaseSize = size, GlyphCount = n, GlyphPadding = GlyphPadding, Texture = texture, Recs = recs, Glyphs = glyphs };
         if (!RL.IsTextureValid(texture))
@@ -266,6 +267,25 @@ internal sealed unsafe class RaylibText : IDisposable
             return null;
         }
         return font;
+    }
+
+    // Each font file's bytes, read once: every atlas of a face (re)built is rasterised from them, a dozen builds on the
+    // way to the menu, and each read of the file was a large object for the collector (0.7 MB).
+    private static readonly Dictionary<string, byte[]> Files = new(StringComparer.Ordinal);
+
+    /// <summary>The file's bytes, kept after the first read; null when it cannot be read or is empty (not kept, so a later build tries again).</summary>
+    private static byte[]? FileBytes(string file)
+    {
+        lock (Files)
+        {
+            if (Files.TryGetValue(file, out var kept)) return kept;
+            byte[] bytes;
+            try { bytes = File.ReadAllBytes(file); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
+            if (bytes.Length == 0) return null;
+            Files[file] = bytes;
+            return bytes;
+        }
     }
 
     /// <summary>
