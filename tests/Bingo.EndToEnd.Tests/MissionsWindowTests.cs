@@ -22,6 +22,7 @@ public sealed class MissionsWindowTests(ITestOutputHelper output) : WindowTest(o
 {
     private const string Lobby = "Ventana/Lobby_Panel_Missions/";
     private const string Content = Lobby + "Group_Left/ScrollRect/Content";
+    private const string RewardAccept = "Ventana/PanelRecompensa/Aceptar";
 
 
     [SkippableFact]
@@ -61,7 +62,7 @@ public sealed class MissionsWindowTests(ITestOutputHelper output) : WindowTest(o
                 var row = MissionRows(panel).First(r => r.Find("Reclamar") is not null);
                 Tap(row.Find("Reclamar")!);
                 RunUntil(() => panel.Find("Ventana/PanelRecompensa")!.ActiveSelf, "the reward popup");
-                Tap(panel.Find("Ventana/PanelRecompensa/Aceptar")!);
+                Accept(panel);
                 RunUntil(() => MissionRows(panel).Count(r => r.Find("Reclamar") is null) == claimed + 1, "the claimed row to show finished");
             }
             Assert.Equal(4, estado.contadorMisionesDiariasFinalizadasHoy);
@@ -73,9 +74,10 @@ public sealed class MissionsWindowTests(ITestOutputHelper output) : WindowTest(o
             Tap(set);
             RunUntil(() => estado.recompensaMisionDiariaReclamada == "SI", "the set reward");
             Assert.Equal((before.esferasenPosesion + 200, before.diamantesEnPosesion + 1), (estado.esferasenPosesion, estado.diamantesEnPosesion));
+            RunUntil(() => RewardShown(panel), "the set reward's popup");
             Settle();
             Shoot(Path.Combine(shots, "2-set-reward.png"));
-            Tap(panel.Find("Ventana/PanelRecompensa/Aceptar")!);
+            Accept(panel);
 
             Tap(panel.Find(Lobby + "Group_Left/Tab_Menu/Tab1/Boton")!);
             var step = panel.Find(Lobby + "Group_Right/RecompensaCampaign/Reclamar")!;
@@ -84,7 +86,7 @@ public sealed class MissionsWindowTests(ITestOutputHelper output) : WindowTest(o
             Shoot(Path.Combine(shots, "3-campaign.png"));
             Tap(step);
             RunUntil(() => estado.misionActual == "2", "the next campaign step");
-            Tap(panel.Find("Ventana/PanelRecompensa/Aceptar")!);
+            Accept(panel);
 
             estado.numeroPartidasVSCPU90 = 12;
             Tap(panel.Find(Lobby + "Group_Left/Tab_Menu/Tab2/Boton")!);
@@ -98,7 +100,7 @@ public sealed class MissionsWindowTests(ITestOutputHelper output) : WindowTest(o
             Assert.True(calendar.Find("Ventana/Dias/Dia2/Siguiente")!.ActiveSelf, "the next day is marked");
             Settle();
             Shoot(Path.Combine(shots, "5-calendar.png"));
-            Tap(calendar.Find("Ventana/PanelRecompensa/Aceptar")!);
+            Accept(calendar);
             Close(calendar);
 
             // Three won rounds reach level 2: back on the menu, the level-up pays once and shows it.
@@ -118,6 +120,15 @@ public sealed class MissionsWindowTests(ITestOutputHelper output) : WindowTest(o
             game.Dispose();
             try { Directory.Delete(data, true); } catch (IOException) { }
         }
+    }
+
+    private static bool RewardShown(SceneObject panel) => panel.Find(RewardAccept) is { ActiveInHierarchy: true };
+
+    /// <summary>Closes a reward popup with its accept button once it is shown (under load it may open frames after the claim's answer).</summary>
+    private void Accept(SceneObject panel)
+    {
+        RunUntil(() => RewardShown(panel), "the reward popup");
+        Tap(panel.Find(RewardAccept)!);
     }
 
     /// <summary>The shown mission rows: the list's first two children are its templates.</summary>

@@ -111,6 +111,34 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void A_scene_loaded_in_a_frame_starts_before_that_frame_is_drawn_and_updates_from_the_next()
+    {
+        // The starts of a new scene send its first requests: run after its first picture, they would wait for it.
+        Recorder.Calls.Clear();
+        using var game = new HeadlessGame();
+        game.Runtime.Scenes.Register("One", r => r.CreateObject("Old"));
+        game.Runtime.Scenes.Register("Two", r =>
+        {
+            r.CreateObject("A").AddComponent<Recorder>(c => c.Label = "a");
+            r.CreateObject("B").AddComponent<SelfDestroying>();
+        });
+        game.LoadScene("One");
+        game.Step();
+        game.Runtime.Scenes.Load("Two");
+        game.Step();
+        Assert.Equal(new[] { "a.Awake", "a.OnEnable", "a.Start" }, Recorder.Calls);
+        // What a start destroys is gone before the picture, as at any frame's end.
+        Assert.Null(game.Runtime.Find("B"));
+        game.Step();
+        Assert.Equal(new[] { "a.Awake", "a.OnEnable", "a.Start", "a.Update" }, Recorder.Calls);
+    }
+
+    private sealed class SelfDestroying : Component
+    {
+        protected internal override void Start() => Destroy(Owner);
+    }
+
+    [Fact]
     public void Unknown_scene_is_logged_and_the_game_keeps_running()
     {
         using var game = new HeadlessGame();

@@ -224,8 +224,16 @@ public sealed class Runtime : IDisposable
 
             // 7. end-of-frame destruction and scene change
             Scene.RunEndOfFrameDestruction();
+            var loads = Scenes.LoadCount;
             Scenes.RunPendingLoad();
             Scene.RunEndOfFrameDestruction();
+            if (Scenes.LoadCount != loads)
+            {
+                // A scene built this frame starts before its first picture: what its starts set going (the requests
+                // of a loading screen) runs while that picture, often a slow one, is drawn. Updates begin next frame.
+                Lifecycle.RunStarts();
+                Scene.RunEndOfFrameDestruction();
+            }
 
             Audio.Update();
 
