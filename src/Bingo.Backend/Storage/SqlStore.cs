@@ -372,11 +372,7 @@ internal sealed class SqlStore : IGameStore
             catch (Exception e)
             {
                 error = e;
-                try { transaction?.Dispose(); } catch (DbException) { } catch (InvalidOperationException) { }
-                // The connection may be broken: the next run opens a fresh one.
-                _session?.Dispose();
-                _session = null;
-                return committing ? RunResult.InDoubt : RunResult.NotStored;
+                return Abandon(transaction, committing);
             }
         }
 
@@ -463,10 +459,7 @@ internal sealed class SqlStore : IGameStore
                 // A failing statement or a key recorded before: nothing is kept, and the batch runs again step by step.
                 if (e is DbException && !committing && transaction is not null && TryRollback(transaction)) return RunResult.NotStored;
                 error = e;
-                try { transaction?.Dispose(); } catch (DbException) { } catch (InvalidOperationException) { }
-                _session?.Dispose();
-                _session = null;
-                return committing ? RunResult.InDoubt : RunResult.NotStored;
+                return Abandon(transaction, committing);
             }
         }
 
@@ -573,11 +566,20 @@ internal sealed class SqlStore : IGameStore
                 // A failing statement: nothing is kept, and the batch runs again carefully on the same connection.
                 if (e is DbException && !committing && transaction is not null && TryRollback(transaction)) return RunResult.NotStored;
                 error = e;
-                try { transaction?.Dispose(); } catch (DbException) { } catch (InvalidOperationException) { }
-                _session?.Dispose();
-                _session = null;
-                return committing ? RunResult.InDoubt : RunResult.NotStored;
+                return Abandon(transaction, committing);
             }
+        }
+
+        /// <summary>
+        /// Gives up a run whose connection may be broken: the next run opens a fresh one. In doubt when the
+        /// commit had been sent (it may have been applied), not stored otherwise.
+        /// </summary>
+        private RunResult Abandon(DbTransaction? transaction, bool committing)
+        {
+            try { transaction?.Dispose(); } catch (DbException) { } catch (InvalidOperationException) { }
+            _session?.Dispose();
+            _session = null;
+            return committing ? RunResult.InDoubt : RunResult.NotStored;
         }
 
         /// <summary>Rolls back after a failing statement; false when the connection itself is gone.</summary>
