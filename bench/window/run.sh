@@ -29,18 +29,11 @@ BARE=bench/Bingo.BareWindow/bin/Release/net10.0/bare-window
 # GAME=out/bingo measures another copy of the game, such as the published one (dotnet publish ... -o out).
 GAME=${GAME:-src/Bingo.Desktop/bin/Release/net10.0/bingo}
 
-# One virtual display for the whole run, the size of the CI's.
-for n in $(seq 90 130); do [ -e /tmp/.X11-unix/X$n ] || { DISPLAY_NO=$n; break; }; done
-Xvfb :$DISPLAY_NO -screen 0 1920x1080x24 -nolisten tcp >/dev/null 2>&1 &
-XVFB=$!
-trap 'kill $XVFB 2>/dev/null || true' EXIT
-export DISPLAY=:$DISPLAY_NO
-sleep 1
+. bench/window/lib.sh
+start_display
 
 DATA="$OUT/data"
-rm -rf "$DATA"
-# Creates the account and the embedded database, so the timed runs are a returning player.
-dotnet run -c Release --project bench/Bingo.Bench -- prepare-player "$DATA"
+returning_player "$DATA"
 
 # Runs a command under GNU time; prints "seconds_to_screenshot rss_kib cpu_seconds". The time is taken when
 # the program prints that it saved its screenshot (what happens at exit, such as stopping the embedded

@@ -33,16 +33,11 @@ declare -A EXE=(
 )
 NAMES=(bare build publish publish-r2r publish-jit)
 
-for n in $(seq 90 130); do [ -e /tmp/.X11-unix/X$n ] || { DISPLAY_NO=$n; break; }; done
-Xvfb :$DISPLAY_NO -screen 0 1920x1080x24 -nolisten tcp >/dev/null 2>&1 &
-XVFB=$!
-trap 'kill $XVFB 2>/dev/null || true' EXIT
-export DISPLAY=:$DISPLAY_NO
-sleep 1
+. bench/window/lib.sh
+start_display
 
 DATA="$OUT/data"
-rm -rf "$DATA"
-dotnet run -c Release --project bench/Bingo.Bench -- prepare-player "$DATA" >/dev/null
+returning_player "$DATA" >/dev/null
 
 # Prints "seconds_to_screenshot menu_ms" for one run (menu_ms 0 for the bare window).
 measure() {
