@@ -68,26 +68,13 @@ public sealed class GameScreenWindowTests(ITestOutputHelper output)
 
         try
         {
-            using var backend = new RaylibBackend(new RaylibBackendOptions
-            {
-                Title = "Bingo game screens", Width = 1920, Height = 1080, VSync = false, TargetFps = 0, EnableAudio = false,
-            });
-            using var runtime = new Runtime(backend, new RuntimeOptions { DataDirectory = data, RandomSeed = 5, EchoLogToStandardOutput = false });
-            FillCatalogues();
-            EstadoJuego estado = null!;
-            using (runtime.Batch())
-                estado = runtime.CreateObject("EstadoJuego").AddComponent<EstadoJuego>(e => e.rutaBase = "http://127.0.0.1:9/pelvorin/");
-            runtime.RunFrame(1f / 60);
-            FillTexts(estado);
-
-            GameScreenParts screen = null!;
-            var againstCpu = false;
-            runtime.Scenes.Register(SceneName, r => screen = againstCpu ? GameScreens.BuildVsCpu(r) : GameScreens.BuildClassic(r));
-
+            using var table = new ScreenTable("Bingo game screens", 1920, 1080, data, portrait: false);
+            var (runtime, estado) = (table.Runtime, table.Estado);
+            Func<GameScreenParts> screen = () => table.Screen;
             foreach (var shot in Shots)
             {
-                againstCpu = shot.AgainstCpu;
-                Shoot(runtime, estado, () => screen, shot, folder);
+                table.AgainstCpu = shot.AgainstCpu;
+                Shoot(runtime, estado, screen, shot, folder);
             }
 
             var missing = runtime.Log.Lines.Where(l => l.StartsWith("Missing picture", StringComparison.Ordinal)).Distinct().ToList();
@@ -116,9 +103,9 @@ public sealed class GameScreenWindowTests(ITestOutputHelper output)
             }
 
             var floor = MeasureEmpty(runtime);
-            var one = MeasureFrames(runtime, estado, () => screen, 1);
-            var frame = MeasureFrames(runtime, estado, () => screen, 100);
-            var plain = MeasureFrames(runtime, estado, () => screen, 100, helps: false);
+            var one = MeasureFrames(runtime, estado, screen, 1);
+            var frame = MeasureFrames(runtime, estado, screen, 100);
+            var plain = MeasureFrames(runtime, estado, screen, 100, helps: false);
             estado.numerosPorSalir = estado.mejoresPrimero = true;
             output.WriteLine($"Screenshots: {folder}");
             output.WriteLine(frame);
@@ -159,29 +146,12 @@ public sealed class GameScreenWindowTests(ITestOutputHelper output)
         try
         {
             // As tall as the virtual display allows, at the portrait canvas's shape.
-            using var backend = new RaylibBackend(new RaylibBackendOptions
-            {
-                Title = "Bingo game screens (portrait)", Width = 600, Height = 1066, VSync = false, TargetFps = 0, EnableAudio = false,
-            });
-            using var runtime = new Runtime(backend, new RuntimeOptions { DataDirectory = data, RandomSeed = 5, EchoLogToStandardOutput = false });
-            FillCatalogues();
-            EstadoJuego estado = null!;
-            using (runtime.Batch())
-                estado = runtime.CreateObject("EstadoJuego").AddComponent<EstadoJuego>(e => e.rutaBase = "http://127.0.0.1:9/pelvorin/");
-            runtime.RunFrame(1f / 60);
-            FillTexts(estado);
-
-            GameScreenParts screen = null!;
-            var againstCpu = false;
-            runtime.Scenes.Register(SceneName, r =>
-            {
-                ScreenShape.Use(r, hasPortraitLayout: true);
-                screen = againstCpu ? GameScreens.BuildVsCpu(r) : GameScreens.BuildClassic(r);
-            });
+            using var table = new ScreenTable("Bingo game screens (portrait)", 600, 1066, data, portrait: true);
+            var runtime = table.Runtime;
             foreach (var shot in PortraitShots)
             {
-                againstCpu = shot.AgainstCpu;
-                Shoot(runtime, estado, () => screen, shot, folder, width: 600, height: 1066);
+                table.AgainstCpu = shot.AgainstCpu;
+                Shoot(runtime, table.Estado, () => table.Screen, shot, folder, width: 600, height: 1066);
                 Assert.True(ScreenShape.IsPortrait(runtime), shot.Name);
             }
             Assert.DoesNotContain(runtime.Log.Lines, l => l.Contains("Exception in", StringComparison.Ordinal));
@@ -191,6 +161,46 @@ public sealed class GameScreenWindowTests(ITestOutputHelper output)
         finally
         {
             try { Directory.Delete(data, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
+    }
+
+    /// <summary>
+    /// A window of the given size with a runtime, the catalogues and texts the screens read, and the game screen
+    /// registered as <see cref="SceneName"/>: the classic one, or against the computer when <see cref="AgainstCpu"/>.
+    /// </summary>
+    private sealed class ScreenTable : IDisposable
+    {
+        private readonly RaylibBackend _backend;
+        public Runtime Runtime { get; }
+        public EstadoJuego Estado { get; }
+        public GameScreenParts Screen { get; private set; } = null!;
+        public bool AgainstCpu { get; set; }
+
+        public ScreenTable(string title, int width, int height, string data, bool portrait)
+        {
+            _backend = new RaylibBackend(new RaylibBackendOptions
+            {
+                Title = title, Width = width, Height = height, VSync = false, TargetFps = 0, EnableAudio = false,
+            });
+            Runtime = new Runtime(_backend, new RuntimeOptions { DataDirectory = data, RandomSeed = 5, EchoLogToStandardOutput = false });
+            FillCatalogues();
+            EstadoJuego estado = null!;
+            using (Runtime.Batch())
+                estado = Runtime.CreateObject("EstadoJuego").AddComponent<EstadoJuego>(e => e.rutaBase = "http://127.0.0.1:9/pelvorin/");
+            Estado = estado;
+            Runtime.RunFrame(1f / 60);
+            FillTexts(Estado);
+            Runtime.Scenes.Register(SceneName, r =>
+            {
+                if (portrait) ScreenShape.Use(r, hasPortraitLayout: true);
+                Screen = AgainstCpu ? GameScreens.BuildVsCpu(r) : GameScreens.BuildClassic(r);
+            });
+        }
+
+        public void Dispose()
+        {
+            Runtime.Dispose();
+            _backend.Dispose();
         }
     }
 
