@@ -74,7 +74,7 @@ internal sealed unsafe class RaylibText : IDisposable
 
     private static bool[] BuildKnown()
     {
-        var known = new bool[Codepoints.Max() + 1];
+        var known = new bool[CodepointLimit];
         foreach (var cp in Codepoints) known[cp] = true;
         return known;
     }
