@@ -111,6 +111,49 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void Memory_is_given_back_once_between_the_old_scene_and_the_first_build_of_the_named_one()
+    {
+        using var game = new HeadlessGame();
+        var seen = new List<string>();
+        var scenes = game.Runtime.Scenes;
+        scenes.ReturnMemory = () => seen.Add("return with " + (game.Runtime.Find("Old") is null ? "no old scene" : "the old scene"));
+        scenes.Register("One", r => r.CreateObject("Old"));
+        scenes.Register("Menu", r => { seen.Add("build Menu"); r.CreateObject("New"); });
+        scenes.ReturnMemoryBeforeFirst("Menu");
+        game.LoadScene("One");
+        game.LoadScene("Menu");
+        game.LoadScene("One");
+        game.LoadScene("Menu");
+        Assert.Equal(["return with no old scene", "build Menu", "build Menu"], seen);
+    }
+
+    private sealed class Holder : Component
+    {
+        public object? Held;
+    }
+
+    [Fact]
+    public void What_only_the_old_scene_held_is_collected_before_the_named_scene_is_built()
+    {
+        using var game = new HeadlessGame();
+        var scenes = game.Runtime.Scenes;
+        scenes.Register("One", r => r.CreateObject("Old").AddComponent<Holder>(h => h.Held = new byte[1 << 20]));
+        var aliveAtBuild = true;
+        WeakReference? weak = null;
+        scenes.Register("Menu", _ => aliveAtBuild = weak!.IsAlive);
+        scenes.ReturnMemoryBeforeFirst("Menu");
+        game.LoadScene("One");
+        weak = HeldBy(game);
+        Assert.True(weak.IsAlive);
+        game.LoadScene("Menu");
+        Assert.False(aliveAtBuild);
+    }
+
+    // Apart, so that no local of the test refers to the block.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static WeakReference HeldBy(HeadlessGame game) => new(game.Runtime.Find("Old")!.GetComponent<Holder>()!.Held);
+
+    [Fact]
     public void A_scene_loaded_in_a_frame_starts_before_that_frame_is_drawn_and_updates_from_the_next()
     {
         // The starts of a new scene send its first requests: run after its first picture, they would wait for it.
