@@ -304,7 +304,7 @@ public sealed unsafe class RaylibBackend : IBackend
         return ok;
     }
 
-    private static bool Capture(string path)
+    private bool Capture(string path)
     {
         try
         {
@@ -312,9 +312,27 @@ public sealed unsafe class RaylibBackend : IBackend
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
-        var image = RL.LoadImageFromScreen();
+        var image = ReadWindow();
         try { return RL.ExportImage(image, path); }
         finally { RL.UnloadImage(image); }
+    }
+
+    /// <summary>
+    /// The picture this frame drew, as the window shows it. An anti-aliased window is read through the averaging of its
+    /// samples that it is shown with: read straight, this virtual display's renderer gives other colours at smoothed
+    /// edges than it shows. The kept picture is that average already when this frame was drawn through it; otherwise
+    /// the window is averaged into a copy made for the screenshot.
+    /// </summary>
+    private Raylib_cs.Image ReadWindow()
+    {
+        if (_windowInCopy && _copy is { Resolved: true } kept) return kept.ReadPicture();
+        if (_msaaInProcess)
+        {
+            using var once = WindowCopy.Create(RL.GetScreenWidth(), RL.GetScreenHeight());
+            if (once is { Resolved: true } && RL.GetRenderWidth() == once.Width && RL.GetRenderHeight() == once.Height && once.TakeFromWindow())
+                return once.ReadPicture();
+        }
+        return RL.LoadImageFromScreen();
     }
 
     private float _scale = 1;
@@ -447,6 +465,7 @@ public sealed unsafe class RaylibBackend : IBackend
     /// </summary>
     private bool DrawThroughKeptPicture(DrawList list)
     {
+        _windowInCopy = false;
         if (!StillBaseAvailable || _copyRefused) return false;
         int w = RL.GetScreenWidth(), h = RL.GetScreenHeight();
         if (_copy is null || _copy.Width != w || _copy.Height != h)
@@ -476,24 +495,53 @@ public sealed unsafe class RaylibBackend : IBackend
         else
         {
             var all = whole || !_kept;
-            if (all || _regions.Count > 0)
+            if (_copy.Resolved)
             {
-                RL.BeginTextureMode(_copy.Target);
+                // Anti-aliased: drawn into the window itself over the kept picture put back, and taken from it again
+                // where it changed. A region is redrawn from its cleared background up, every sample of its pixels,
+                // so the picture is exactly the one drawing everything gives.
+                if (!all && !_copy.CopyToWindow())
+                {
+                    Log("The window's picture could not be copied; frames are drawn whole from now on.");
+                    DropCopy();
+                    return false;
+                }
                 if (all) DrawRange(list, 0, list.Commands.Count);
                 else
                 {
                     foreach (var r in _regions) DrawRange(list, 0, list.Commands.Count, r);
-                    FramesRedrawnInPart++;
+                    if (_regions.Count > 0) FramesRedrawnInPart++;
                 }
-                RL.EndTextureMode();
+                if ((all || _regions.Count > 0) && !_copy.TakeFromWindow(all ? null : _regions))
+                {
+                    // This frame is on the window already; the next ones are drawn whole.
+                    Log("The window's picture could not be copied; frames are drawn whole from now on.");
+                    DropCopy();
+                    return true;
+                }
             }
-            if (!_copy.CopyToWindow())
+            else
             {
-                Log("The window's picture could not be copied; frames are drawn whole from now on.");
-                DropCopy();
-                return false;
+                if (all || _regions.Count > 0)
+                {
+                    RL.BeginTextureMode(_copy.Target);
+                    if (all) DrawRange(list, 0, list.Commands.Count);
+                    else
+                    {
+                        foreach (var r in _regions) DrawRange(list, 0, list.Commands.Count, r);
+                        FramesRedrawnInPart++;
+                    }
+                    RL.EndTextureMode();
+                }
+                if (!_copy.CopyToWindow())
+                {
+                    Log("The window's picture could not be copied; frames are drawn whole from now on.");
+                    DropCopy();
+                    return false;
+                }
             }
             _kept = true;
+            _windowInCopy = true;
             FramesFromStillBase++;
         }
         _lastWhole = whole;
@@ -507,6 +555,8 @@ public sealed unsafe class RaylibBackend : IBackend
     /// <summary>Drawn frames closer than this to the one before belong to one run of changes.</summary>
     private const double BurstSeconds = 0.1;
     private bool _listKnown, _lastWhole;
+    /// <summary>This frame was drawn through the kept picture: the window shows exactly the copy.</summary>
+    private bool _windowInCopy;
     /// <summary>The next frame is drawn whole (a picture's filtering changed while this one was drawn).</summary>
     private bool _wholeNext;
     private double _lastKeptFrame = double.NegativeInfinity;
@@ -639,13 +689,14 @@ public sealed unsafe class RaylibBackend : IBackend
 
     /// <summary>
     /// Whether this window copies the still part of its frames instead of drawing it, at one pixel per screen unit:
-    /// through a copy in the window's own format (exact with anti-aliasing too) where the driver gives one, else
-    /// through a texture, only without anti-aliasing (a texture has none, so the copy would differ at the edges of shapes).
+    /// through the kept copy of the window's picture where the driver gives one (with anti-aliasing, the window's own
+    /// smoothed picture taken from it), else through a texture drawn into, only without anti-aliasing (a texture has
+    /// none, so the copy would differ at the edges of shapes).
     /// </summary>
     public bool StillBaseAvailable => CacheStillBase && (!_copyRefused || !_msaaInProcess)
         && RL.GetRenderWidth() == RL.GetScreenWidth() && RL.GetRenderHeight() == RL.GetScreenHeight();
 
-    /// <summary>Whether the still base is copied with the window's anti-aliasing samples.</summary>
+    /// <summary>Whether the kept picture is taken from an anti-aliased window (its samples averaged, one colour a pixel).</summary>
     public bool StillBaseAntiAliased => _copy is { SampleCount: > 0 };
 
     /// <summary>Whether the still base is used where it can be (from the options; tests compare both ways in one window).</summary>
@@ -679,12 +730,15 @@ public sealed unsafe class RaylibBackend : IBackend
         var still = OutsideClips(list, _basePrefix);
         var ready = _copyRefused ? _baseLoaded && _base.Texture.Width == w && _base.Texture.Height == h
                                  : _copy is { } c && c.Width == w && c.Height == h;
+        var drawn = false;
         if (!ready || !list.StartsWith(_baseList) || still >= _baseList.Commands.Count + BaseGrowth)
         {
             if (still < MinimumBase) return 0;
             if (!RenderBase(list, still, w, h)) return 0;
+            // An anti-aliased window's base was drawn into the window itself: it is there already.
+            drawn = _copy is { Resolved: true };
         }
-        if (!_copyRefused)
+        if (!_copyRefused && !drawn)
         {
             if (!_copy!.CopyToWindow())
             {
@@ -726,6 +780,20 @@ public sealed unsafe class RaylibBackend : IBackend
                 _copy?.Dispose();
                 _copy = WindowCopy.Create(w, h);
                 if (_copy is null) { DropCopy(); return false; }
+            }
+            if (_copy.Resolved)
+            {
+                DrawRange(list, 0, count);
+                if (!_copy.TakeFromWindow())
+                {
+                    // The window holds the base: the caller draws the whole frame over it.
+                    Log("The window's picture could not be copied; the still part of frames is drawn through a texture from now on.");
+                    DropCopy();
+                    return false;
+                }
+                _baseList.CopyFrom(list);
+                _baseList.Commands.RemoveRange(count, _baseList.Commands.Count - count);
+                return true;
             }
             target = _copy.Target;
         }

@@ -257,9 +257,10 @@ public sealed class DrawCostWindowTests : IDisposable
             if (!kept) Reset(runtime);
         }
         Assert.True(backend.FramesRedrawnInPart >= 4, $"only {backend.FramesRedrawnInPart} frames were redrawn in part");
-        // Without anti-aliasing the kept picture is exact. With it, this renderer places an off-screen picture's samples
-        // differently from the window's, so slanted and rounded edges may fall a pixel apart all over the frame.
-        var allowed = backend.StillBaseAntiAliased ? 1500 : 0;
+        // Exact with anti-aliasing too: a region is redrawn in the window from its cleared background up, every sample
+        // of its pixels, and only then averaged into the kept picture; outside the regions the kept picture is put back
+        // unchanged. A region one pixel short of a change, or a picture put back a row off, shows here.
+        const int allowed = 0;
         for (var step = 0; step < changes.Length; step++)
         {
             var (a, b) = (RL.LoadImage(shots[(false, step)]), RL.LoadImage(shots[(true, step)]));

@@ -278,12 +278,11 @@ public sealed class EngineWindowTests : IDisposable
             }
             finally { RL.UnloadImage(a); RL.UnloadImage(b); }
         }
-        // Without anti-aliasing the copy is exact. With it, this virtual display's renderer places the samples of an
-        // off-screen picture differently from the window's, so the edges of slanted shapes may fall a pixel apart:
-        // a few hundred pixels of the frame's half million, nothing else.
-        var allowed = backend.StillBaseAntiAliased ? 1500 : 0;
-        Assert.InRange(Differing(plain.Before, cached.Before, 0, 540), 0, allowed);
-        Assert.InRange(Differing(plain.After, cached.After, 0, 540), 0, allowed);
+        // Exact with anti-aliasing too: the kept picture is the window's own, its samples averaged as the window shows
+        // them, and a screenshot reads a drawn frame through that same averaging. Slanted and rounded edges (the
+        // rotated balls, the frame's corners) are where a copy with other samples or another averaging would differ.
+        Assert.Equal(0, Differing(plain.Before, cached.Before, 0, 540));
+        Assert.Equal(0, Differing(plain.After, cached.After, 0, 540));
         // The title changed under the base: the next picture shows it.
         Assert.True(Differing(cached.Before, cached.After, 320, 380) > 100, "the changed title is not in the picture");
     }

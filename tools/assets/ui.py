@@ -346,8 +346,8 @@ def free_centre() -> m.Path:
 
 
 def background(top: str, bottom: str, glows) -> m.Path:
-    """A soft vertical gradient with a few large blurred light spots, drawn small and scaled up:
-    the blur hides the scaling and the smooth picture compresses to about 150 KB."""
+    """A soft vertical gradient with a few large blurred light spots, drawn small (the window scales it up:
+    the blur hides the scaling)."""
     w, h = 480, 270
     grad = m.tmp("bggrad")
     m.run("-size", f"{w}x{h}", f"gradient:{top}-{bottom}", grad)
@@ -359,8 +359,11 @@ def background(top: str, bottom: str, glows) -> m.Path:
 
 
 def save_background(img: m.Path, target: Path) -> Path:
+    """Saved at the size it is drawn small at: the window scales it up with the same linear filter that a
+    full-size copy would have been made with, so the picture is the same, and its texture is 0.5 MiB instead of
+    the 7.9 MiB of a 1920x1080 one."""
     target.parent.mkdir(parents=True, exist_ok=True)
-    m.run(img, "-filter", "Triangle", "-resize", "1920x1080!", "-depth", "8", "-strip", "-define", "png:exclude-chunks=date,time,tIME", "-define", "png:compression-level=9",
+    m.run(img, "-depth", "8", "-strip", "-define", "png:exclude-chunks=date,time,tIME", "-define", "png:compression-level=9",
           f"PNG24:{target}")
     return target
 
