@@ -109,7 +109,7 @@ public sealed class DesktopGame : IDisposable
         var game = new DesktopGame(runtime, options, serverStart, urls);
         Bingo.Game.GameScenes.Register(runtime);
         // The start-up's garbage is given back to the system as the menu opens, rather than kept for the whole run.
-        runtime.Scenes.ReturnMemoryBeforeFirst(StartupScenes.Menu);
+        runtime.Scenes.ReturnMemoryAfterFirstBuildOf(StartupScenes.Menu);
         if (serverStart is null) game.BeginGame(null);
         else
         {

@@ -111,20 +111,21 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void Memory_is_given_back_once_between_the_old_scene_and_the_first_build_of_the_named_one()
+    public void Memory_is_given_back_once_after_the_first_build_of_the_named_scene_and_before_it_counts_as_loaded()
     {
         using var game = new HeadlessGame();
         var seen = new List<string>();
         var scenes = game.Runtime.Scenes;
         scenes.ReturnMemory = () => seen.Add("return with " + (game.Runtime.Find("Old") is null ? "no old scene" : "the old scene"));
+        scenes.SceneLoaded += name => seen.Add("loaded " + name);
         scenes.Register("One", r => r.CreateObject("Old"));
         scenes.Register("Menu", r => { seen.Add("build Menu"); r.CreateObject("New"); });
-        scenes.ReturnMemoryBeforeFirst("Menu");
+        scenes.ReturnMemoryAfterFirstBuildOf("Menu");
         game.LoadScene("One");
         game.LoadScene("Menu");
         game.LoadScene("One");
         game.LoadScene("Menu");
-        Assert.Equal(["return with no old scene", "build Menu", "build Menu"], seen);
+        Assert.Equal(["loaded One", "build Menu", "return with no old scene", "loaded Menu", "loaded One", "build Menu", "loaded Menu"], seen);
     }
 
     private sealed class Holder : Component
@@ -133,20 +134,20 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void What_only_the_old_scene_held_is_collected_before_the_named_scene_is_built()
+    public void What_only_the_old_scene_held_is_collected_by_the_time_the_named_scene_is_loaded()
     {
         using var game = new HeadlessGame();
         var scenes = game.Runtime.Scenes;
         scenes.Register("One", r => r.CreateObject("Old").AddComponent<Holder>(h => h.Held = new byte[1 << 20]));
-        var aliveAtBuild = true;
-        WeakReference? weak = null;
-        scenes.Register("Menu", _ => aliveAtBuild = weak!.IsAlive);
-        scenes.ReturnMemoryBeforeFirst("Menu");
+        scenes.Register("Menu", r => r.CreateObject("New"));
+        scenes.ReturnMemoryAfterFirstBuildOf("Menu");
         game.LoadScene("One");
-        weak = HeldBy(game);
+        var weak = HeldBy(game);
+        var aliveAtLoad = true;
+        scenes.SceneLoaded += name => { if (name == "Menu") aliveAtLoad = weak.IsAlive; };
         Assert.True(weak.IsAlive);
         game.LoadScene("Menu");
-        Assert.False(aliveAtBuild);
+        Assert.False(aliveAtLoad);
     }
 
     // Apart, so that no local of the test refers to the block.

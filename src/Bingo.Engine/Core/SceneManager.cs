@@ -9,7 +9,7 @@ public sealed class SceneManager
     private readonly Runtime _runtime;
     private readonly Dictionary<string, Action<Runtime>> _builders = new(StringComparer.Ordinal);
     private string? _pending;
-    private readonly HashSet<string> _returnMemoryBefore = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _returnMemoryAfter = new(StringComparer.Ordinal);
 
     internal SceneManager(Runtime runtime) => _runtime = runtime;
 
@@ -24,13 +24,14 @@ public sealed class SceneManager
     public bool Exists(string name) => _builders.ContainsKey(name);
 
     /// <summary>
-    /// The first time <paramref name="name"/> is loaded, once the scene it replaces is torn down and before it is
-    /// built, runs a full collection that gives the collector's free memory back to the system. For the scene a
-    /// start-up ends in: the start-up's garbage (the server's answers read, the start-up screens) is otherwise left
-    /// in the collector's regions, resident for the whole run (about 9 MiB of the game's at its menu). One pause
-    /// (10-30 ms here), in a frame that changes scene anyway.
+    /// The first time <paramref name="name"/> is loaded, once the scene it replaces is torn down and it is built, and
+    /// before its first frame, runs a full collection that gives the collector's free memory back to the system. For
+    /// the scene a start-up ends in: the start-up's garbage (the server's answers read, the start-up screens, the
+    /// build of the scene itself) is otherwise left in the collector's regions, resident for the whole run (about
+    /// 12 MiB of the game's at its menu). One pause (10-30 ms here), in a frame that changes scene anyway. Not for a
+    /// scene that fails to build.
     /// </summary>
-    public void ReturnMemoryBeforeFirst(string name) => _returnMemoryBefore.Add(name);
+    public void ReturnMemoryAfterFirstBuildOf(string name) => _returnMemoryAfter.Add(name);
 
     /// <summary>What gives the memory back (replaced by tests to see when it runs).</summary>
     internal Action ReturnMemory { get; set; } = static () => GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
@@ -57,7 +58,6 @@ public sealed class SceneManager
         }
         using var current = _runtime.Enter();
         _runtime.Scene.UnloadScene();
-        if (_returnMemoryBefore.Remove(name)) ReturnMemory();
         ActiveScene = name;
         LoadCount++;
         FailedToBuild = null;
@@ -77,6 +77,8 @@ public sealed class SceneManager
             ShowBuildError(name, error);
             return;
         }
+        // After the build, so that its own garbage goes too, and before its first frame loads its pictures.
+        if (_returnMemoryAfter.Remove(name)) ReturnMemory();
         SceneLoaded?.Invoke(name);
     }
 
