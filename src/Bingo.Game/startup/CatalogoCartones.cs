@@ -315,18 +315,60 @@ internal sealed class CopiaGuardada(string archivo)
     }
 
     /// <summary>The kept body, when the copy is still the one with <paramref name="etiqueta"/>.</summary>
+    /// <remarks>
+    /// Read as it was written, UTF-8 after the ETag's line. The body is decoded twice through one small buffer, to
+    /// count its letters and then into a text of that length: read in one go, the megabyte of text came with as much
+    /// again of growing buffers, garbage of the start-up that the collector holds on to.
+    /// </remarks>
     public string? Cuerpo(string etiqueta)
     {
+        var buffer = ArrayPool<byte>.Shared.Rent(TamanoTrozo);
+        var letras = ArrayPool<char>.Shared.Rent(Encoding.UTF8.GetMaxCharCount(TamanoTrozo));
         try
         {
-            // The first line is compared as it is read, so the body is the only large text made.
-            using var reader = new StreamReader(archivo);
-            var i = 0;
-            for (int c; (c = reader.Read()) != '\n'; i++)
-                if (c < 0 || i >= etiqueta.Length || c != etiqueta[i]) return null;
-            return i > 0 && i == etiqueta.Length ? reader.ReadToEnd() : null;
+            using var handle = File.OpenHandle(archivo);
+            var linea = Encoding.UTF8.GetBytes(etiqueta + "\n");
+            if (linea.Length < 2 || linea.Length > buffer.Length) return null;
+            var leidos = RandomAccess.Read(handle, buffer.AsSpan(0, linea.Length), 0);
+            if (leidos != linea.Length || !buffer.AsSpan(0, leidos).SequenceEqual(linea)) return null;
+            long inicio = linea.Length;
+            var longitud = Decodificar(handle, inicio, buffer, letras, []);
+            return string.Create(longitud, (handle, inicio, buffer, letras), static (texto, e) => Decodificar(e.handle, e.inicio, e.buffer, e.letras, texto));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(buffer);
+            ArrayPool<char>.Shared.Return(letras);
+        }
+    }
+
+    private const int TamanoTrozo = 16 * 1024;
+
+    /// <summary>
+    /// Decodes the file from <paramref name="desde"/> to its end, into <paramref name="destino"/> when it is not empty
+    /// (it must then be the right length: a file that changed between the two readings fails as an IOException);
+    /// returns the number of letters.
+    /// </summary>
+    private static int Decodificar(Microsoft.Win32.SafeHandles.SafeFileHandle handle, long desde, byte[] buffer, char[] letras, Span<char> destino)
+    {
+        var decoder = Encoding.UTF8.GetDecoder();
+        var total = 0;
+        while (true)
+        {
+            var n = RandomAccess.Read(handle, buffer.AsSpan(0, TamanoTrozo), desde);
+            desde += n;
+            var hechas = decoder.GetChars(buffer.AsSpan(0, n), letras, flush: n == 0);
+            if (!destino.IsEmpty)
+            {
+                if (total + hechas > destino.Length) throw new IOException("The kept catalogue changed while it was read.");
+                letras.AsSpan(0, hechas).CopyTo(destino[total..]);
+            }
+            total += hechas;
+            if (n > 0) continue;
+            if (!destino.IsEmpty && total != destino.Length) throw new IOException("The kept catalogue changed while it was read.");
+            return total;
+        }
     }
 
     public void Guardar(string etiqueta, string cuerpo)

@@ -183,3 +183,51 @@ public sealed class CatalogoGuardadoTests : IDisposable
         Assert.Equal("\"v1\"\n" + _servidor.Cuerpo, File.ReadAllText(CopiaEnDisco));
     }
 }
+
+/// <summary>The kept copy's file read back: the body as it was kept, or nothing when the first line is not the ETag asked for.</summary>
+public sealed class CopiaGuardadaTests : IDisposable
+{
+    private readonly string _carpeta = Path.Combine(Path.GetTempPath(), "bingo-copia-" + Guid.NewGuid().ToString("N")[..10]);
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_carpeta, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+
+    // Letters of one to four bytes, over many of the reading's slices, so some fall across their edges.
+    private static string Largo() => string.Concat(Enumerable.Repeat("[{\"alias\":\"Peña € 🎱\",\"id\":12}]\n", 4000));
+
+    public static TheoryData<string, string> Cuerpos => new()
+    {
+        // what it is, the body kept
+        { "a short catalogue", "[{\"id\":1}]" },
+        { "an empty body", "" },
+        { "a long body with letters of every length", Largo() },
+        { "a body that starts with a line break", "\n[]" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cuerpos))]
+    public void A_kept_body_reads_back_as_it_was_kept(string caso, string cuerpo)
+    {
+        var copia = CopiaGuardada.En(_carpeta, "cartones90")!;
+        copia.Guardar("W/\"abc\"", cuerpo);
+        Assert.True(cuerpo == copia.Cuerpo("W/\"abc\""), caso);
+        Assert.Equal("W/\"abc\"", copia.Etiqueta());
+    }
+
+    [Theory]
+    [InlineData("\"v1\"\n[]", "\"v2\"")]
+    [InlineData("\"v1\"\n[]", "\"v1")]
+    [InlineData("\"v1\"\n[]", "\"v1\"x")]
+    [InlineData("\"v1\"", "\"v1\"")]
+    [InlineData("", "\"v1\"")]
+    [InlineData("\n[]", "")]
+    public void A_copy_whose_first_line_is_not_the_etag_asked_for_gives_nothing(string archivo, string etiqueta)
+    {
+        var copia = CopiaGuardada.En(_carpeta, "cartones90")!;
+        Directory.CreateDirectory(Path.GetDirectoryName(copia.Archivo)!);
+        File.WriteAllText(copia.Archivo, archivo);
+        Assert.Null(copia.Cuerpo(etiqueta));
+    }
+}
