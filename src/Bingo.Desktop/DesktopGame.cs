@@ -108,6 +108,8 @@ public sealed class DesktopGame : IDisposable
             runtime.Log.Write($"The data folder {options.DataDir} cannot be made ({folderProblem}): the log is kept in memory and nothing is saved on this computer.");
         var game = new DesktopGame(runtime, options, serverStart, urls);
         Bingo.Game.GameScenes.Register(runtime);
+        // The start-up's garbage is given back to the system as the menu opens, rather than kept for the whole run.
+        runtime.Scenes.ReturnMemoryAfterFirstBuildOf(StartupScenes.Menu);
         if (serverStart is null) game.BeginGame(null);
         else
         {

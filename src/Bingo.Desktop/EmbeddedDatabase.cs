@@ -51,6 +51,12 @@ public static class EmbeddedDatabase
             Log = Log,
             // One player on one machine: the rankings' shared copies would only show a rank a moment old.
             RankingCacheAge = TimeSpan.Zero,
+            // Sized for the one player of this computer, not for a crowd: two readers with small page caches,
+            // the large card catalogues built again on the rare second request (the start-up asks once, and a
+            // kept copy answers it "not modified"), and no compression on the loopback interface.
+            KeptBodyLimit = 64 * 1024,
+            CompressResponses = false,
+            Storage = new Bingo.Backend.Storage.StorageOptions { MaxReaders = 2, SqliteCacheKibibytes = 256 },
         });
         _ = Task.Run(() => DailyBackup(path, Log));
         return server;

@@ -111,6 +111,50 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void Memory_is_given_back_once_after_the_first_build_of_the_named_scene_and_before_it_counts_as_loaded()
+    {
+        using var game = new HeadlessGame();
+        var seen = new List<string>();
+        var scenes = game.Runtime.Scenes;
+        scenes.ReturnMemory = () => seen.Add("return with " + (game.Runtime.Find("Old") is null ? "no old scene" : "the old scene"));
+        scenes.SceneLoaded += name => seen.Add("loaded " + name);
+        scenes.Register("One", r => r.CreateObject("Old"));
+        scenes.Register("Menu", r => { seen.Add("build Menu"); r.CreateObject("New"); });
+        scenes.ReturnMemoryAfterFirstBuildOf("Menu");
+        game.LoadScene("One");
+        game.LoadScene("Menu");
+        game.LoadScene("One");
+        game.LoadScene("Menu");
+        Assert.Equal(["loaded One", "build Menu", "return with no old scene", "loaded Menu", "loaded One", "build Menu", "loaded Menu"], seen);
+    }
+
+    private sealed class Holder : Component
+    {
+        public object? Held;
+    }
+
+    [Fact]
+    public void What_only_the_old_scene_held_is_collected_by_the_time_the_named_scene_is_loaded()
+    {
+        using var game = new HeadlessGame();
+        var scenes = game.Runtime.Scenes;
+        scenes.Register("One", r => r.CreateObject("Old").AddComponent<Holder>(h => h.Held = new byte[1 << 20]));
+        scenes.Register("Menu", r => r.CreateObject("New"));
+        scenes.ReturnMemoryAfterFirstBuildOf("Menu");
+        game.LoadScene("One");
+        var weak = HeldBy(game);
+        var aliveAtLoad = true;
+        scenes.SceneLoaded += name => { if (name == "Menu") aliveAtLoad = weak.IsAlive; };
+        Assert.True(weak.IsAlive);
+        game.LoadScene("Menu");
+        Assert.False(aliveAtLoad);
+    }
+
+    // Apart, so that no local of the test refers to the block.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static WeakReference HeldBy(HeadlessGame game) => new(game.Runtime.Find("Old")!.GetComponent<Holder>()!.Held);
+
+    [Fact]
     public void A_scene_loaded_in_a_frame_starts_before_that_frame_is_drawn_and_updates_from_the_next()
     {
         // The starts of a new scene send its first requests: run after its first picture, they would wait for it.

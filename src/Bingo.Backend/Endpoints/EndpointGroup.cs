@@ -6,8 +6,11 @@ using Bingo.Backend.Wire;
 namespace Bingo.Backend.Endpoints;
 
 /// <summary>What every endpoint group shares: the store, the clock, the ranking size and the kept content bodies.</summary>
-internal sealed class ApiContext(IGameStore store, TimeProvider time, int rankingSize)
+internal sealed class ApiContext(IGameStore store, TimeProvider time, int rankingSize, int keptBodyLimit = int.MaxValue)
 {
+    /// <summary>Bodies larger than this are built for each request instead of kept.</summary>
+    public int KeptBodyLimit { get; } = keptBodyLimit;
+
     public IGameStore Store { get; } = store;
     public TimeProvider Time { get; } = time;
     public int RankingSize { get; } = rankingSize;
@@ -65,7 +68,7 @@ internal abstract class EndpointGroup(ApiContext api)
         if (!api.Bodies.TryGetValue(key, out var reply))
         {
             reply = Kept(await build().ConfigureAwait(false));
-            api.Bodies.TryAdd(key, reply);
+            if (reply.Body.Length <= api.KeptBodyLimit) api.Bodies.TryAdd(key, reply);
         }
         return reply;
     }
@@ -77,7 +80,7 @@ internal abstract class EndpointGroup(ApiContext api)
         var body = await Rows(sql, keys).ConfigureAwait(false);
         if (body.Length <= 2) return Reply.Json(body);
         reply = Kept(body);
-        api.Bodies.TryAdd(key, reply);
+        if (body.Length <= api.KeptBodyLimit) api.Bodies.TryAdd(key, reply);
         return reply;
     }
 

@@ -20,6 +20,9 @@ namespace Bingo.Backend.Endpoints;
 /// </summary>
 internal sealed class GameApi(IGameStore store, TimeProvider time, int rankingSize, ILogger log)
 {
+    /// <summary>Content bodies larger than this are built for each request instead of kept.</summary>
+    internal int KeptBodyLimit { get; init; } = int.MaxValue;
+
     public const string PathA = WireContract.PathA;
     public const string PathB = WireContract.PathB;
     public const string TextTablePath = WireContract.TextTablePath;
@@ -40,7 +43,7 @@ internal sealed class GameApi(IGameStore store, TimeProvider time, int rankingSi
 
     public void Map(IEndpointRouteBuilder app)
     {
-        var api = new ApiContext(store, time, rankingSize);
+        var api = new ApiContext(store, time, rankingSize, KeptBodyLimit);
         var routes = new Routes(app, Run);
         var catalogues = new CatalogueEndpoints(api);
         EndpointGroup[] groups = [new AccountEndpoints(api, NewAccount), catalogues, new ProgressEndpoints(api), new RankingEndpoints(api, new RankingCache(time, RankingCacheAge)), new ItemEndpoints(api, Items), new ShopEndpoints(api, Shop), new ChallengeEndpoints(api), new Fusion.FusionEndpoints(api, Items)];

@@ -124,21 +124,27 @@ public sealed class GameServer : IAsyncDisposable
         if (options.Log is { } line) builder.Logging.AddProvider(new LineLoggerProvider(line));
         options.ConfigureLogging?.Invoke(builder.Logging);
 
-        builder.WebHost.UseKestrel(kestrel =>
+        void Kestrel(Microsoft.AspNetCore.Server.Kestrel.Core.KestrelServerOptions kestrel)
         {
             kestrel.AddServerHeader = false;
             kestrel.Limits.MaxConcurrentConnections = options.MaxConcurrentConnections;
             kestrel.Limits.MaxConcurrentUpgradedConnections = options.MaxConcurrentConnections;
-        });
+        }
+        // The slim builder's Kestrel serves plain HTTP; UseKestrel adds HTTPS and HTTP/3 endpoints to it.
+        if (ServerFeatures.Https) builder.WebHost.UseKestrel(Kestrel);
+        else builder.WebHost.ConfigureKestrel(Kestrel);
         builder.WebHost.UseUrls(SplitUrls(options.Urls));
         builder.Services.AddSingleton(store);
         builder.Services.AddHealthChecks().AddCheck<DatabaseHealthCheck>("database");
-        builder.Services.AddResponseCompression(compression =>
+        if (options.CompressResponses)
         {
-            compression.Providers.Add<GzipCompressionProvider>();
-            compression.MimeTypes = ["application/json"];
-        });
-        builder.Services.Configure<GzipCompressionProviderOptions>(gzip => gzip.Level = System.IO.Compression.CompressionLevel.Optimal);
+            builder.Services.AddResponseCompression(compression =>
+            {
+                compression.Providers.Add<GzipCompressionProvider>();
+                compression.MimeTypes = ["application/json"];
+            });
+            builder.Services.Configure<GzipCompressionProviderOptions>(gzip => gzip.Level = System.IO.Compression.CompressionLevel.Optimal);
+        }
 
         var app = builder.Build();
         // Set as the answer starts, so that no answer (a refused host name included) goes without it.
@@ -155,10 +161,10 @@ public sealed class GameServer : IAsyncDisposable
         if (options.LoopbackOnly) app.Use(RefuseOtherHosts);
         var requests = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Bingo.Backend.Requests");
         if (requests.IsEnabled(LogLevel.Information)) app.Use((context, next) => LogRequest(context, next, requests));
-        app.UseResponseCompression();
+        if (options.CompressResponses) app.UseResponseCompression();
         app.MapHealthChecks(HealthPath);
         var errors = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Bingo.Backend.Endpoints");
-        new GameApi(store, options.TimeProvider, options.RankingSize, errors) { NewAccount = content.NewAccount, Items = new Endpoints.Items.ItemCatalogue(content), Shop = new Endpoints.Shop.ShopCatalogue(content), Content = content, RankingCacheAge = options.RankingCacheAge }.Map(app);
+        new GameApi(store, options.TimeProvider, options.RankingSize, errors) { NewAccount = content.NewAccount, Items = new Endpoints.Items.ItemCatalogue(content), Shop = new Endpoints.Shop.ShopCatalogue(content), Content = content, RankingCacheAge = options.RankingCacheAge, KeptBodyLimit = options.KeptBodyLimit }.Map(app);
         return app;
     }
 
@@ -181,6 +187,8 @@ public sealed class GameServer : IAsyncDisposable
             var keys = new DbConnectionStringBuilder { ConnectionString = connectionString };
             if (keys.ContainsKey("Data Source") || keys.ContainsKey("DataSource") || keys.ContainsKey("Filename"))
                 return SqliteStore(SqliteDialect.PathOf(connectionString), options);
+            if (!ServerFeatures.PostgreSql)
+                throw new NotSupportedException("this copy of the server keeps its data in SQLite only: give it a SQLite file, not a PostgreSQL connection string");
             return new SqlStore(new PostgresDialect(connectionString), options.Storage, options.TimeProvider);
         }
         return SqliteStore(options.DatabasePath ?? GameServerOptions.DefaultDatabasePath, options);

@@ -44,6 +44,17 @@ public sealed class GameServerOptions
     /// <summary>How the store keeps the database (request keys, SQLite's durability and log size).</summary>
     public Storage.StorageOptions Storage { get; set; } = new();
 
+    /// <summary>
+    /// Content bodies (catalogues, settings, the text table) up to this size are built once and kept; larger ones are
+    /// built again for each request that needs them (their entity tag is the same each time). A server for many players
+    /// keeps them all; one embedded in the game asks for the large catalogues once a start, and mostly gets "not
+    /// modified".
+    /// </summary>
+    public int KeptBodyLimit { get; set; } = int.MaxValue;
+
+    /// <summary>Answers JSON gzip-compressed to a client that asks for it.</summary>
+    public bool CompressResponses { get; set; } = true;
+
     /// <summary>How many players the general and event rankings list.</summary>
     public int RankingSize { get; set; } = 100;
 

@@ -32,7 +32,8 @@ internal sealed class SqlStore : IGameStore
         options.Validate();
         _dialect = dialect;
         _time = time ?? TimeProvider.System;
-        _readerSlots = new SemaphoreSlim(dialect.MaxReaders, dialect.MaxReaders);
+        int readers = options.MaxReaders ?? dialect.MaxReaders;
+        _readerSlots = new SemaphoreSlim(readers, readers);
         var keeping = new KeyKeeping(options, _time);
         _writers = Enumerable.Range(0, Math.Max(1, dialect.Writers)).Select(i => new Writer(dialect, i, keeping)).ToArray();
     }

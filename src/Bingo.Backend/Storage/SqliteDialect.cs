@@ -41,7 +41,8 @@ internal sealed class SqliteDialect(string path, StorageOptions? options = null)
         // batches (AfterBatch), never inside a commit where it would stall every queued update.
         // The setting is one of two fixed words (checked by StorageOptions), never outside text.
         command.CommandText = $"PRAGMA synchronous = {_options.SqliteSynchronous}; PRAGMA busy_timeout = 10000; PRAGMA temp_store = MEMORY; "
-            + $"PRAGMA wal_autocheckpoint = 0; PRAGMA journal_size_limit = {_options.SqliteWalCheckpointBytes};";
+            + $"PRAGMA wal_autocheckpoint = 0; PRAGMA journal_size_limit = {_options.SqliteWalCheckpointBytes};"
+            + (_options.SqliteCacheKibibytes is { } cache ? $" PRAGMA cache_size = -{cache};" : "");
         command.ExecuteNonQuery();
         return connection;
     }

@@ -29,8 +29,22 @@ public sealed class StorageOptions
     /// </summary>
     public long SqliteWalCheckpointBytes { get; set; } = 16L * 1024 * 1024;
 
+    /// <summary>
+    /// Reader connections kept open at most; null for the database's own default (twice the processors, at least
+    /// four). Reads beyond it wait for a connection. A server embedded in the game serves one player and keeps few.
+    /// </summary>
+    public int? MaxReaders { get; set; }
+
+    /// <summary>
+    /// The most each SQLite connection keeps of the database's pages in memory, in KiB; null for SQLite's own
+    /// default (2000 KiB). The operating system's file cache holds the file as well.
+    /// </summary>
+    public int? SqliteCacheKibibytes { get; set; }
+
     internal void Validate()
     {
+        if (MaxReaders is < 1) throw new ArgumentOutOfRangeException(nameof(MaxReaders), "must be at least 1");
+        if (SqliteCacheKibibytes is < 1) throw new ArgumentOutOfRangeException(nameof(SqliteCacheKibibytes), "must be at least 1");
         if (RequestKeyRetention <= TimeSpan.Zero) throw new ArgumentOutOfRangeException(nameof(RequestKeyRetention), "must be positive");
         if (RequestKeyCleanupInterval <= TimeSpan.Zero) throw new ArgumentOutOfRangeException(nameof(RequestKeyCleanupInterval), "must be positive");
         if (SqliteSynchronous is not ("FULL" or "NORMAL"))

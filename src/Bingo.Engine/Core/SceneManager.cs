@@ -9,6 +9,7 @@ public sealed class SceneManager
     private readonly Runtime _runtime;
     private readonly Dictionary<string, Action<Runtime>> _builders = new(StringComparer.Ordinal);
     private string? _pending;
+    private readonly HashSet<string> _returnMemoryAfter = new(StringComparer.Ordinal);
 
     internal SceneManager(Runtime runtime) => _runtime = runtime;
 
@@ -21,6 +22,19 @@ public sealed class SceneManager
     public void Register(string name, Action<Runtime> builder) => _builders[name] = builder;
 
     public bool Exists(string name) => _builders.ContainsKey(name);
+
+    /// <summary>
+    /// The first time <paramref name="name"/> is loaded, once the scene it replaces is torn down and it is built, and
+    /// before its first frame, runs a full collection that gives the collector's free memory back to the system. For
+    /// the scene a start-up ends in: the start-up's garbage (the server's answers read, the start-up screens, the
+    /// build of the scene itself) is otherwise left in the collector's regions, resident for the whole run (about
+    /// 12 MiB of the game's at its menu). One pause (10-30 ms here), in a frame that changes scene anyway. Not for a
+    /// scene that fails to build.
+    /// </summary>
+    public void ReturnMemoryAfterFirstBuildOf(string name) => _returnMemoryAfter.Add(name);
+
+    /// <summary>What gives the memory back (replaced by tests to see when it runs).</summary>
+    internal Action ReturnMemory { get; set; } = static () => GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
 
     /// <summary>Changes scene at the end of the current frame. An unknown name is logged and ignored.</summary>
     public void Load(string name)
@@ -63,6 +77,8 @@ public sealed class SceneManager
             ShowBuildError(name, error);
             return;
         }
+        // After the build, so that its own garbage goes too, and before its first frame loads its pictures.
+        if (_returnMemoryAfter.Remove(name)) ReturnMemory();
         SceneLoaded?.Invoke(name);
     }
 

@@ -144,27 +144,52 @@ public static class ServerFrame
             : $"Answer too large: more than {limit} bytes", FailureKind.TooLarge);
 
     /// <summary>Reads the body as text, or null once it passes <paramref name="limit"/> bytes (the rest is not read).</summary>
+    /// <remarks>
+    /// Decoded as it arrives, a slice at a time: the catalogues are over half a megabyte, and a buffer of the whole
+    /// answer, grown by doubling, left megabytes of the collector's large object heap taken after every start.
+    /// </remarks>
     private static async Task<string?> LeerLimitado(HttpContent content, long limit, CancellationToken token)
     {
-        await using var stream = await content.ReadAsStreamAsync(token).ConfigureAwait(false);
-        using var buffer = new MemoryStream();
-        var chunk = new byte[81920];
-        int n;
-        while ((n = await stream.ReadAsync(chunk, token).ConfigureAwait(false)) > 0)
-        {
-            if (buffer.Length + n > limit) return null;
-            buffer.Write(chunk, 0, n);
-        }
         var encoding = Encoding.UTF8;
         if (content.Headers.ContentType?.CharSet is { Length: > 0 } charset)
         {
             try { encoding = Encoding.GetEncoding(charset.Trim('"')); }
             catch (ArgumentException) { /* an unknown charset: read as UTF-8 */ }
         }
-        var bytes = buffer.GetBuffer().AsSpan(0, (int)buffer.Length);
-        var preamble = encoding.Preamble;
-        if (preamble.Length > 0 && bytes.StartsWith(preamble)) bytes = bytes[preamble.Length..];
-        return encoding.GetString(bytes);
+        await using var stream = await content.ReadAsStreamAsync(token).ConfigureAwait(false);
+        var chunk = new byte[16 * 1024];
+        var chars = new char[encoding.GetMaxCharCount(chunk.Length)];
+        var decoder = encoding.GetDecoder();
+        var text = new StringBuilder();
+        var preamble = encoding.GetPreamble();
+        long total = 0;
+        // Bytes held at the start until there are enough to tell whether the text opens with the preamble.
+        var held = 0;
+        var started = preamble.Length == 0;
+        while (true)
+        {
+            var n = await stream.ReadAsync(chunk.AsMemory(held), token).ConfigureAwait(false);
+            if (n > 0)
+            {
+                if (total + n > limit) return null;
+                total += n;
+            }
+            if (!started && n > 0 && held + n < preamble.Length && preamble.AsSpan().StartsWith(chunk.AsSpan(0, held + n)))
+            {
+                held += n;
+                continue;
+            }
+            var from = 0;
+            if (!started)
+            {
+                if (chunk.AsSpan(0, held + n).StartsWith(preamble)) from = preamble.Length;
+                started = true;
+            }
+            var decoded = decoder.GetChars(chunk.AsSpan(from, held + n - from), chars, flush: n == 0);
+            held = 0;
+            text.Append(chars, 0, decoded);
+            if (n == 0) return text.ToString();
+        }
     }
 
     private static string Descripcion(HttpRequestException e)

@@ -162,40 +162,95 @@ public static class CatalogoCartones
     /// The catalogue as the server writes it, read in one pass without building a document: an array of objects
     /// whose values are whole numbers. It gives the same records as the general reading (a missing key is 0, other
     /// keys are passed over), and gives up (null) on anything else (a value of another kind, a key given twice, an
-    /// escaped key, a text that is not JSON), which the general reading then reads by its own rules.
+    /// escaped key, a text that is not JSON, a single value longer than the buffer), which the general reading then
+    /// reads by its own rules.
     /// </summary>
+    /// <remarks>
+    /// The text goes to the reader a slice at a time through one small buffer: the whole text as UTF-8 would be a
+    /// second megabyte-sized block for the collector's large object heap, whose space stays taken after start-up.
+    /// </remarks>
     internal static CatalogoLeido<T>? LeerDirecto<T>(string cuerpo, int posiciones, Func<int[], T> crear)
     {
-        // A borrowed buffer: the text is a large object, and a new one on every start would go to the large heap.
-        var buffer = ArrayPool<byte>.Shared.Rent(Encoding.UTF8.GetMaxByteCount(cuerpo.Length));
-        var bytes = buffer.AsSpan(0, Encoding.UTF8.GetBytes(cuerpo, buffer));
-        var reader = new Utf8JsonReader(bytes, new JsonReaderOptions { CommentHandling = JsonCommentHandling.Disallow });
+        var buffer = ArrayPool<byte>.Shared.Rent(TamanoTrozo);
         try
         {
-            if (!reader.Read() || reader.TokenType != JsonTokenType.StartArray) return null;
-            var lista = new List<T>(Math.Max(16, bytes.Length / (16 * posiciones)));
+            var encoder = Encoding.UTF8.GetEncoder();
+            var resto = cuerpo.AsSpan();
+            var estadoLector = new JsonReaderState(new JsonReaderOptions { CommentHandling = JsonCommentHandling.Disallow });
+            var lista = new List<T>(Math.Max(16, cuerpo.Length / (16 * posiciones)));
             var valores = new int[posiciones + 2];
-            while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
+            ulong vistos = 0;
+            var campo = -1;
+            var fase = Fase.Inicio;
+            int lleno = 0;
+            var vaciado = false;
+            while (true)
             {
-                if (reader.TokenType != JsonTokenType.StartObject) return null;
-                Array.Clear(valores);
-                ulong vistos = 0;
-                while (reader.Read() && reader.TokenType != JsonTokenType.EndObject)
+                // More of the text after what the reader left of the last slice (a token cut at its end).
+                if (!vaciado)
                 {
-                    if (reader.ValueIsEscaped) return null;
-                    var campo = Campo(reader.ValueSpan, posiciones);
-                    if (!reader.Read()) return null;
-                    if (reader.TokenType is JsonTokenType.StartObject or JsonTokenType.StartArray) return null;
-                    if (campo < 0) continue;
-                    if ((vistos & (1UL << campo)) != 0 || reader.TokenType != JsonTokenType.Number || !reader.TryGetInt32(out var n)) return null;
-                    vistos |= 1UL << campo;
-                    valores[campo] = n;
+                    if (buffer.Length - lleno < 16) return null;
+                    encoder.Convert(resto, buffer.AsSpan(lleno), flush: false, out var usados, out var escritos, out _);
+                    resto = resto[usados..];
+                    lleno += escritos;
+                    if (resto.IsEmpty)
+                    {
+                        // A high surrogate left alone at the very end becomes U+FFFD, as a whole conversion gives.
+                        encoder.Convert([], buffer.AsSpan(lleno), flush: true, out _, out escritos, out _);
+                        lleno += escritos;
+                        vaciado = true;
+                    }
                 }
-                lista.Add(crear(valores));
+                var reader = new Utf8JsonReader(buffer.AsSpan(0, lleno), vaciado, estadoLector);
+                while (reader.Read())
+                {
+                    switch (fase)
+                    {
+                        case Fase.Inicio:
+                            if (reader.TokenType != JsonTokenType.StartArray) return null;
+                            fase = Fase.Lista;
+                            break;
+                        case Fase.Lista:
+                            if (reader.TokenType == JsonTokenType.EndArray) { fase = Fase.Fin; break; }
+                            if (reader.TokenType != JsonTokenType.StartObject) return null;
+                            Array.Clear(valores);
+                            vistos = 0;
+                            fase = Fase.Objeto;
+                            break;
+                        case Fase.Objeto:
+                            if (reader.TokenType == JsonTokenType.EndObject)
+                            {
+                                lista.Add(crear(valores));
+                                fase = Fase.Lista;
+                                break;
+                            }
+                            if (reader.ValueIsEscaped) return null;
+                            campo = Campo(reader.ValueSpan, posiciones);
+                            fase = Fase.Valor;
+                            break;
+                        case Fase.Valor:
+                            if (reader.TokenType is JsonTokenType.StartObject or JsonTokenType.StartArray) return null;
+                            fase = Fase.Objeto;
+                            if (campo < 0) break;
+                            if ((vistos & (1UL << campo)) != 0 || reader.TokenType != JsonTokenType.Number || !reader.TryGetInt32(out var n)) return null;
+                            vistos |= 1UL << campo;
+                            valores[campo] = n;
+                            break;
+                        default:
+                            // Nothing may follow the array.
+                            return null;
+                    }
+                }
+                if (vaciado)
+                {
+                    if (fase != Fase.Fin) return null;
+                    return lista.Count == 0 ? new(LecturaCatalogo.Vacia, []) : new(LecturaCatalogo.Leida, lista);
+                }
+                var leidos = (int)reader.BytesConsumed;
+                buffer.AsSpan(leidos, lleno - leidos).CopyTo(buffer);
+                lleno -= leidos;
+                estadoLector = reader.CurrentState;
             }
-            // Nothing may follow the array.
-            if (reader.Read()) return null;
-            return lista.Count == 0 ? new(LecturaCatalogo.Vacia, []) : new(LecturaCatalogo.Leida, lista);
         }
         catch (JsonException)
         {
@@ -206,6 +261,11 @@ public static class CatalogoCartones
             ArrayPool<byte>.Shared.Return(buffer);
         }
     }
+
+    /// <summary>The bytes of text the one-pass reading holds at a time; a value longer than this is left to the general reading.</summary>
+    internal const int TamanoTrozo = 16 * 1024;
+
+    private enum Fase { Inicio, Lista, Objeto, Valor, Fin }
 
     // The slot of a record value for a key: 0 "id", 1 "numero", 1 + i "posicion" i; -1 for any other key.
     private static int Campo(ReadOnlySpan<byte> clave, int posiciones)
@@ -259,9 +319,12 @@ internal sealed class CopiaGuardada(string archivo)
     {
         try
         {
-            var texto = File.ReadAllText(archivo);
-            var salto = texto.IndexOf('\n');
-            return salto > 0 && texto.AsSpan(0, salto).SequenceEqual(etiqueta) ? texto[(salto + 1)..] : null;
+            // The first line is compared as it is read, so the body is the only large text made.
+            using var reader = new StreamReader(archivo);
+            var i = 0;
+            for (int c; (c = reader.Read()) != '\n'; i++)
+                if (c < 0 || i >= etiqueta.Length || c != etiqueta[i]) return null;
+            return i > 0 && i == etiqueta.Length ? reader.ReadToEnd() : null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
     }
@@ -274,7 +337,13 @@ internal sealed class CopiaGuardada(string archivo)
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(archivo)!);
-            File.WriteAllText(temporal, etiqueta + "\n" + cuerpo);
+            // Written in pieces: the ETag joined to the body would be one more copy of a megabyte of text.
+            using (var writer = new StreamWriter(temporal))
+            {
+                writer.Write(etiqueta);
+                writer.Write('\n');
+                writer.Write(cuerpo);
+            }
             File.Move(temporal, archivo, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -4,6 +4,7 @@ using System.IO.Compression;
 using System.Net;
 using System.Net.Http.Headers;
 using System.Net.Sockets;
+using System.Text.Json;
 using Bingo.Backend.Storage;
 using Bingo.Shared.Content;
 using Npgsql;
@@ -172,12 +173,29 @@ public class HostingTests
         Assert.Equal(etag, zipped.Headers.ETag);
     }
 
-    [Theory]
-    [InlineData(true, HttpStatusCode.NotModified)]
-    [InlineData(false, HttpStatusCode.OK)]
-    public async Task A_kept_catalogue_is_not_sent_again_while_it_has_not_changed(bool sameTag, HttpStatusCode expected)
+    [Fact]
+    public async Task A_server_that_does_not_compress_answers_plain_json_with_its_entity_tag()
     {
-        await using var t = await TestServer.StartAsync();
+        await using var t = await TestServer.StartAsync(configure: o => o.CompressResponses = false);
+        using var request = new HttpRequestMessage(HttpMethod.Get, t.Server.BaseUrlA + "wsConsultarCartones.php");
+        request.Headers.AcceptEncoding.Add(new StringWithQualityHeaderValue("gzip"));
+        using var answer = await t.Client.SendAsync(request);
+        Assert.Equal(HttpStatusCode.OK, answer.StatusCode);
+        Assert.Empty(answer.Content.Headers.ContentEncoding);
+        Assert.NotNull(answer.Headers.ETag);
+        using var cards = JsonDocument.Parse(await answer.Content.ReadAsByteArrayAsync());
+        Assert.True(cards.RootElement.GetArrayLength() >= 999);
+    }
+
+    // The kept-body limit: every body kept (a server for many players), or none (each built again per request).
+    [Theory]
+    [InlineData(int.MaxValue, true, HttpStatusCode.NotModified)]
+    [InlineData(int.MaxValue, false, HttpStatusCode.OK)]
+    [InlineData(0, true, HttpStatusCode.NotModified)]
+    [InlineData(0, false, HttpStatusCode.OK)]
+    public async Task A_kept_catalogue_is_not_sent_again_while_it_has_not_changed(int keptBodyLimit, bool sameTag, HttpStatusCode expected)
+    {
+        await using var t = await TestServer.StartAsync(configure: o => o.KeptBodyLimit = keptBodyLimit);
         string url = t.Server.BaseUrlA + "wsConsultarCartonesAmericanos.php";
         using var first = await t.Client.GetAsync(url);
         var etag = first.Headers.ETag!;
@@ -185,6 +203,7 @@ public class HostingTests
         request.Headers.IfNoneMatch.Add(sameTag ? etag : new EntityTagHeaderValue("\"something-else\"", isWeak: true));
         using var again = await t.Client.SendAsync(request);
         Assert.Equal(expected, again.StatusCode);
+        Assert.Equal(etag, again.Headers.ETag);
         byte[] body = await again.Content.ReadAsByteArrayAsync();
         if (sameTag) Assert.Empty(body);
         else Assert.Equal(await first.Content.ReadAsByteArrayAsync(), body);

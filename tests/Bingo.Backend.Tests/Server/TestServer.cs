@@ -34,7 +34,8 @@ public sealed class TestServer : IAsyncDisposable
     public static TheoryData<string> Kinds => new() { "sqlite", "postgresql" };
 
     /// <summary>Starts a server; for PostgreSQL, skips the test unless BINGO_TEST_PG names a reachable server.</summary>
-    public static async Task<TestServer> StartAsync(string kind = "sqlite", TimeProvider? time = null, string? sqliteFolder = null, int rankingSize = 100)
+    public static async Task<TestServer> StartAsync(string kind = "sqlite", TimeProvider? time = null, string? sqliteFolder = null, int rankingSize = 100,
+        Action<GameServerOptions>? configure = null)
     {
         var log = new List<string>();
         var options = new GameServerOptions
@@ -71,6 +72,7 @@ public sealed class TestServer : IAsyncDisposable
             sqliteFolder ??= Directory.CreateTempSubdirectory("bingo-test-").FullName;
             options.DatabasePath = Path.Combine(sqliteFolder, "bingo.db");
         }
+        configure?.Invoke(options);
         var server = await GameServer.StartAsync(options);
         var client = new HttpClient { BaseAddress = new Uri(server.BaseUrl) };
         return new TestServer(server, client, kind == "sqlite" ? sqliteFolder : null, ownsFolder, schema, log);

@@ -2,6 +2,7 @@ using System.Reflection;
 using System.Text.Json;
 using Bingo.Game.Startup;
 using Bingo.Game.State;
+using Bingo.Shared.Cards;
 
 namespace Bingo.Game.Tests.Startup;
 
@@ -40,6 +41,38 @@ public sealed class CatalogoLecturaTests
         Assert.Equal(estado, leido.Estado);
         Assert.Equal(esperados, leido.Cartones.Select(Valores));
         Assert.Equal(enUnaPasada, CatalogoCartones.LeerDirecto(cuerpo, 27, _ => 0) is not null);
+    }
+
+    // The 90-ball catalogue the server ships, in its own form: numbers only, keys in order.
+    private static string DelServidor(string extra = "")
+        => "[" + string.Join(",", CardCatalogue.Generate90().Select(c =>
+            $"{{\"id\":{c.Id},\"numero\":{c.Numero}{extra}," + string.Join(",", c.Positions.Select((p, i) => $"\"posicion{i + 1}\":{p}")) + "}")) + "]";
+
+    public static TheoryData<string, string, bool> Largos => new()
+    {
+        // what it is, the body (many times the one pass's buffer), read in the one pass
+        { "the catalogue the server ships", DelServidor(), true },
+        { "letters of two and three bytes, and pairs of four, across the slices", DelServidor(",\"nota\":\"Peña € 🎱\""), true },
+        { "a value longer than the buffer", "[{\"id\":1,\"nota\":\"" + new string('x', CatalogoCartones.TamanoTrozo + 10) + "\",\"numero\":2,\"posicion3\":9}]", false },
+        { "cut short after many slices", DelServidor()[..^1], false },
+        { "something after the array, many slices in", DelServidor() + " []", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Largos))]
+    public void A_catalogue_read_in_slices_gives_the_records_of_the_general_reading(string caso, string cuerpo, bool enUnaPasada)
+    {
+        var leido = CatalogoCartones.Leer90(cuerpo);
+        var (estado, esperados) = General(cuerpo, CatalogoCartones.Cartones90);
+        Assert.Equal(estado, leido.Estado);
+        Assert.True(esperados.SequenceEqual(leido.Cartones.Select(Valores), new Iguales()), caso);
+        Assert.Equal(enUnaPasada, CatalogoCartones.LeerDirecto(cuerpo, 27, _ => 0) is not null);
+    }
+
+    private sealed class Iguales : IEqualityComparer<int[]>
+    {
+        public bool Equals(int[]? a, int[]? b) => a!.SequenceEqual(b!);
+        public int GetHashCode(int[] a) => a.Length;
     }
 
     [Fact]
