@@ -455,9 +455,10 @@ public sealed unsafe class RaylibBackend : IBackend
     public long FramesRedrawnInPart { get; private set; }
 
     /// <summary>
-    /// Where the copy in the window's format exists: the whole picture is kept off screen, and a frame draws into it
+    /// Where the copy of the window's picture exists: the whole picture is kept off screen, and a frame draws into it
     /// only the region its list changed (every command that reaches that region, from the cleared background up), then
-    /// copies it to the window. The lists are compared in order, allowing for commands added or removed; commands that
+    /// copies it to the window. With anti-aliasing the order turns round: the kept picture is put back on the window,
+    /// the regions are drawn there, and the window's picture is taken into the copy where they changed it. The lists are compared in order, allowing for commands added or removed; commands that
     /// match keep their order, so outside the region the picture is the kept one exactly. A change of clips, of the
     /// covering layer, of the frame, or one that spans half the window draws the whole picture; when the frame before
     /// changed whole too, straight to the window (the copy would only add its cost). False where there is no copy
