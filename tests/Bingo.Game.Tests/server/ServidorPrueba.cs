@@ -30,33 +30,16 @@ public sealed record PeticionRecibida(string Metodo, string RawUrl, string Body,
 /// </summary>
 public sealed class ServidorPrueba : IDisposable
 {
-    private readonly HttpListener _listener;
+    private readonly OyenteLocal _oyente;
     private readonly ConcurrentDictionary<string, (int Status, string Body)> _guion = new();
     private readonly ConcurrentDictionary<string, SemaphoreSlim> _retenidos = new();
     private readonly ConcurrentQueue<PeticionRecibida> _recibidas = new();
-    private readonly Task _loop;
 
     public ServidorPrueba()
     {
-        // A port found free is let go before the listener takes it, so a test running beside this one may take it
-        // first: then another port is tried.
-        for (int attempt = 1; ; attempt++)
-        {
-            Port = PuertoLibre();
-            Url = $"http://127.0.0.1:{Port}/";
-            _listener = new HttpListener();
-            _listener.Prefixes.Add(Url);
-            try
-            {
-                _listener.Start();
-                break;
-            }
-            catch (HttpListenerException) when (attempt < 10)
-            {
-                _listener.Close();
-            }
-        }
-        _loop = Task.Run(Bucle);
+        _oyente = new OyenteLocal(Atender);
+        Port = _oyente.Port;
+        Url = _oyente.Url;
     }
 
     public int Port { get; }
@@ -103,17 +86,6 @@ public sealed class ServidorPrueba : IDisposable
         return port;
     }
 
-    private async Task Bucle()
-    {
-        while (_listener.IsListening)
-        {
-            HttpListenerContext ctx;
-            try { ctx = await _listener.GetContextAsync(); }
-            catch (Exception) { return; }
-            _ = Task.Run(() => Atender(ctx));
-        }
-    }
-
     private async Task Atender(HttpListenerContext ctx)
     {
         try
@@ -137,6 +109,6 @@ public sealed class ServidorPrueba : IDisposable
     public void Dispose()
     {
         foreach (var g in _retenidos.Values) g.Release(100);
-        try { _listener.Stop(); _listener.Close(); } catch (ObjectDisposedException) { }
+        _oyente.Dispose();
     }
 }

@@ -13,48 +13,34 @@ public sealed class TextoRespuestaTests : IDisposable
     /// <summary>Serves one answer of given bytes and content type, written in the given pieces with a pause between.</summary>
     private sealed class ServidorBytes : IDisposable
     {
-        private readonly HttpListener _listener = new();
+        private readonly OyenteLocal _oyente;
         public byte[] Cuerpo = [];
         public string Tipo = "application/json";
         public int[] Trozos = [];
 
-        public ServidorBytes()
+        public ServidorBytes() => _oyente = new OyenteLocal(async ctx =>
         {
-            Url = $"http://127.0.0.1:{ServidorPrueba.PuertoLibre()}/";
-            _listener.Prefixes.Add(Url);
-            _listener.Start();
-            _ = Task.Run(async () =>
+            try
             {
-                while (_listener.IsListening)
+                ctx.Response.ContentType = Tipo;
+                ctx.Response.SendChunked = true;
+                var desde = 0;
+                foreach (var n in Trozos.Append(Cuerpo.Length))
                 {
-                    HttpListenerContext ctx;
-                    try { ctx = await _listener.GetContextAsync(); } catch (Exception) { return; }
-                    try
-                    {
-                        ctx.Response.ContentType = Tipo;
-                        ctx.Response.SendChunked = true;
-                        var desde = 0;
-                        foreach (var n in Trozos.Append(Cuerpo.Length))
-                        {
-                            var hasta = Math.Min(Cuerpo.Length, Math.Max(desde, n));
-                            await ctx.Response.OutputStream.WriteAsync(Cuerpo.AsMemory(desde, hasta - desde));
-                            await ctx.Response.OutputStream.FlushAsync();
-                            desde = hasta;
-                            await Task.Delay(30);
-                        }
-                        ctx.Response.Close();
-                    }
-                    catch (Exception) { /* the client went away */ }
+                    var hasta = Math.Min(Cuerpo.Length, Math.Max(desde, n));
+                    await ctx.Response.OutputStream.WriteAsync(Cuerpo.AsMemory(desde, hasta - desde));
+                    await ctx.Response.OutputStream.FlushAsync();
+                    desde = hasta;
+                    await Task.Delay(30);
                 }
-            });
-        }
+                ctx.Response.Close();
+            }
+            catch (Exception) { /* the client went away */ }
+        });
 
-        public string Url { get; }
+        public string Url => _oyente.Url;
 
-        public void Dispose()
-        {
-            try { _listener.Stop(); _listener.Close(); } catch (ObjectDisposedException) { }
-        }
+        public void Dispose() => _oyente.Dispose();
     }
 
     private readonly ServidorBytes _servidor = new();

@@ -16,29 +16,19 @@ public sealed class CatalogoGuardadoTests : IDisposable
     /// <summary>Serves wsConsultarCartones.php, with or without ETags (304 on a match) and gzip (when asked for).</summary>
     private sealed class ServidorCatalogo : IDisposable
     {
-        private readonly HttpListener _listener = new();
+        private readonly OyenteLocal _oyente;
         public readonly ConcurrentQueue<(string? SiNoCoincide, string? Codificacion, int Estado)> Pedidos = new();
         public string Cuerpo = "[]";
         public string Version = "\"v1\"";
         public bool ConEtiqueta = true, ConGzip = true;
 
-        public ServidorCatalogo()
+        public ServidorCatalogo() => _oyente = new OyenteLocal(ctx =>
         {
-            Url = $"http://127.0.0.1:{ServidorPrueba.PuertoLibre()}/";
-            _listener.Prefixes.Add(Url);
-            _listener.Start();
-            _ = Task.Run(async () =>
-            {
-                while (_listener.IsListening)
-                {
-                    HttpListenerContext ctx;
-                    try { ctx = await _listener.GetContextAsync(); } catch (Exception) { return; }
-                    Atender(ctx);
-                }
-            });
-        }
+            Atender(ctx);
+            return Task.CompletedTask;
+        });
 
-        public string Url { get; }
+        public string Url => _oyente.Url;
 
         private void Atender(HttpListenerContext ctx)
         {
@@ -71,10 +61,7 @@ public sealed class CatalogoGuardadoTests : IDisposable
             catch (Exception) { /* the client went away */ }
         }
 
-        public void Dispose()
-        {
-            try { _listener.Stop(); _listener.Close(); } catch (ObjectDisposedException) { }
-        }
+        public void Dispose() => _oyente.Dispose();
     }
 
     private sealed class Dueno : Component;
