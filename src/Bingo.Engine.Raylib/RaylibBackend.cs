@@ -496,50 +496,25 @@ public sealed unsafe class RaylibBackend : IBackend
         else
         {
             var all = whole || !_kept;
+            var changed = all || _regions.Count > 0;
             if (_copy.Resolved)
             {
                 // Anti-aliased: drawn into the window itself over the kept picture put back, and taken from it again
                 // where it changed. A region is redrawn from its cleared background up, every sample of its pixels,
                 // so the picture is exactly the one drawing everything gives.
-                if (!all && !_copy.CopyToWindow())
-                {
-                    Log("The window's picture could not be copied; frames are drawn whole from now on.");
-                    DropCopy();
-                    return false;
-                }
-                if (all) DrawRange(list, 0, list.Commands.Count);
-                else
-                {
-                    foreach (var r in _regions) DrawRange(list, 0, list.Commands.Count, r);
-                    if (_regions.Count > 0) FramesRedrawnInPart++;
-                }
-                if ((all || _regions.Count > 0) && !_copy.TakeFromWindow(all ? null : _regions))
-                {
-                    // This frame is on the window already; the next ones are drawn whole.
-                    Log("The window's picture could not be copied; frames are drawn whole from now on.");
-                    DropCopy();
-                    return true;
-                }
+                if (!all && !_copy.CopyToWindow()) return CopyFailed(frameShown: false);
+                if (changed) DrawChanged(list, all);
+                if (changed && !_copy.TakeFromWindow(all ? null : _regions)) return CopyFailed(frameShown: true);
             }
             else
             {
-                if (all || _regions.Count > 0)
+                if (changed)
                 {
                     RL.BeginTextureMode(_copy.Target);
-                    if (all) DrawRange(list, 0, list.Commands.Count);
-                    else
-                    {
-                        foreach (var r in _regions) DrawRange(list, 0, list.Commands.Count, r);
-                        FramesRedrawnInPart++;
-                    }
+                    DrawChanged(list, all);
                     RL.EndTextureMode();
                 }
-                if (!_copy.CopyToWindow())
-                {
-                    Log("The window's picture could not be copied; frames are drawn whole from now on.");
-                    DropCopy();
-                    return false;
-                }
+                if (!_copy.CopyToWindow()) return CopyFailed(frameShown: false);
             }
             _kept = true;
             _windowInCopy = true;
@@ -551,6 +526,29 @@ public sealed unsafe class RaylibBackend : IBackend
         _keptFirstShown = _firstShown;
         _listKnown = true;
         return true;
+    }
+
+    /// <summary>The whole list, or (<paramref name="all"/> false) every command of it within each changed region.</summary>
+    private void DrawChanged(DrawList list, bool all)
+    {
+        if (all)
+        {
+            DrawRange(list, 0, list.Commands.Count);
+            return;
+        }
+        foreach (var r in _regions) DrawRange(list, 0, list.Commands.Count, r);
+        FramesRedrawnInPart++;
+    }
+
+    /// <summary>
+    /// The driver refused a copy: frames are drawn whole from now on. Answers whether this frame is on the window
+    /// already (drawn into it before the copy failed); if not, the caller draws it.
+    /// </summary>
+    private bool CopyFailed(bool frameShown)
+    {
+        Log("The window's picture could not be copied; frames are drawn whole from now on.");
+        DropCopy();
+        return frameShown;
     }
 
     /// <summary>Drawn frames closer than this to the one before belong to one run of changes.</summary>
@@ -726,36 +724,17 @@ public sealed unsafe class RaylibBackend : IBackend
     /// </summary>
     private int DrawStillBase(DrawList list)
     {
-        if (!StillBaseAvailable) return 0;
+        // With a copy of the window's picture the kept picture answered already; this is the way without one.
+        if (!StillBaseAvailable || !_copyRefused) return 0;
         int w = RL.GetScreenWidth(), h = RL.GetScreenHeight();
         var still = OutsideClips(list, _basePrefix);
-        var ready = _copyRefused ? _baseLoaded && _base.Texture.Width == w && _base.Texture.Height == h
-                                 : _copy is { } c && c.Width == w && c.Height == h;
-        var drawn = false;
+        var ready = _baseLoaded && _base.Texture.Width == w && _base.Texture.Height == h;
         if (!ready || !list.StartsWith(_baseList) || still >= _baseList.Commands.Count + BaseGrowth)
         {
             if (still < MinimumBase) return 0;
             if (!RenderBase(list, still, w, h)) return 0;
-            // An anti-aliased window's base was drawn into the window itself: it is there already.
-            drawn = _copy is { Resolved: true };
         }
-        if (!_copyRefused && !drawn)
-        {
-            if (!_copy!.CopyToWindow())
-            {
-                Log("The window's picture could not be copied; the still part of frames is drawn through a texture from now on.");
-                DropCopy();
-                return 0;
-            }
-        }
-        else
-        {
-            // A straight copy: the texture is opaque where it matters and its alpha is not the picture's.
-            Rlgl.SetBlendFactors(1, 0, 0x8006);
-            RL.BeginBlendMode(BlendMode.Custom);
-            RL.DrawTextureRec(_base.Texture, new RRect(0, 0, w, -h), Vector2.Zero, RColor.White);
-            RL.EndBlendMode();
-        }
+        WindowCopy.DrawStraight(_base.Texture);
         FramesFromStillBase++;
         return _baseList.Commands.Count;
     }
@@ -770,48 +749,18 @@ public sealed unsafe class RaylibBackend : IBackend
         _baseList.Clear();
     }
 
-    /// <summary>Draws the first <paramref name="count"/> commands off screen; false when there is nowhere to draw them.</summary>
+    /// <summary>Draws the first <paramref name="count"/> commands into the base texture; false when there is none.</summary>
     private bool RenderBase(DrawList list, int count, int w, int h)
     {
-        RenderTexture2D target;
-        if (!_copyRefused)
+        if (!_baseLoaded || _base.Texture.Width != w || _base.Texture.Height != h)
         {
-            if (_copy is null || _copy.Width != w || _copy.Height != h)
-            {
-                _copy?.Dispose();
-                _copy = WindowCopy.Create(w, h);
-                if (_copy is null) { DropCopy(); return false; }
-            }
-            if (_copy.Resolved)
-            {
-                DrawRange(list, 0, count);
-                if (!_copy.TakeFromWindow())
-                {
-                    // The window holds the base: the caller draws the whole frame over it.
-                    Log("The window's picture could not be copied; the still part of frames is drawn through a texture from now on.");
-                    DropCopy();
-                    return false;
-                }
-                _baseList.CopyFrom(list);
-                _baseList.Commands.RemoveRange(count, _baseList.Commands.Count - count);
-                return true;
-            }
-            target = _copy.Target;
+            if (_baseLoaded) RL.UnloadRenderTexture(_base);
+            _base = RL.LoadRenderTexture(w, h);
+            _baseLoaded = RL.IsRenderTextureValid(_base);
+            if (!_baseLoaded) return false;
+            RL.SetTextureFilter(_base.Texture, TextureFilter.Point);
         }
-        else
-        {
-            if (_msaaInProcess) return false;
-            if (!_baseLoaded || _base.Texture.Width != w || _base.Texture.Height != h)
-            {
-                if (_baseLoaded) RL.UnloadRenderTexture(_base);
-                _base = RL.LoadRenderTexture(w, h);
-                _baseLoaded = RL.IsRenderTextureValid(_base);
-                if (!_baseLoaded) return false;
-                RL.SetTextureFilter(_base.Texture, TextureFilter.Point);
-            }
-            target = _base;
-        }
-        RL.BeginTextureMode(target);
+        RL.BeginTextureMode(_base);
         DrawRange(list, 0, count);
         RL.EndTextureMode();
         _baseList.CopyFrom(list);

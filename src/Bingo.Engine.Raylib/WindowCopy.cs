@@ -160,11 +160,7 @@ internal sealed unsafe class WindowCopy : IDisposable
         while (_f.GetError() != NoError) { }
         if (Resolved)
         {
-            // Straight, not blended: the texture's alpha is not the picture's. Rows are stored bottom first.
-            Rlgl.SetBlendFactors(1, 0, 0x8006);
-            RL.BeginBlendMode(BlendMode.Custom);
-            RL.DrawTextureRec(_texture, new RRect(0, 0, Width, -Height), Vector2.Zero, RColor.White);
-            RL.EndBlendMode();
+            DrawStraight(_texture);
             Rlgl.DrawRenderBatchActive();
         }
         else
@@ -175,6 +171,18 @@ internal sealed unsafe class WindowCopy : IDisposable
             _f.BindFramebuffer(Framebuffer, 0);
         }
         return _f.GetError() == NoError;
+    }
+
+    /// <summary>
+    /// Draws a picture kept in a texture the window's size over the whole window, texel for pixel. Straight, not
+    /// blended: the texture's alpha is not the picture's. Rows are stored bottom first, as a render target's are.
+    /// </summary>
+    public static void DrawStraight(Texture2D picture)
+    {
+        Rlgl.SetBlendFactors(1, 0, 0x8006);
+        RL.BeginBlendMode(BlendMode.Custom);
+        RL.DrawTextureRec(picture, new RRect(0, 0, picture.Width, -picture.Height), Vector2.Zero, RColor.White);
+        RL.EndBlendMode();
     }
 
     /// <summary>
