@@ -23,19 +23,7 @@ public sealed class ArranqueGuionTests : IDisposable
     public ArranqueGuionTests()
     {
         _juego = new HeadlessGame();
-        EstadoJuego.Settings = new GameSettings
-        {
-            BaseUrlA = _servidor.BaseA,
-            BaseUrlB = _servidor.BaseB,
-            WebAppUrl = _servidor.Url + "textos",
-            DeviceIdOverride = "guion",
-            Clock = () => new DateTime(2025, 1, 2, 9, 0, 0),
-        };
-        _servidor.Responder("textos", "{\"t\":{\"en\":[\"en\",\"PLAY\"],\"es\":[\"es\",\"JUGAR\"]}}");
-        _servidor.Responder("wsConsultarAjustes.php", "[]");
-        _servidor.Responder("wsConsultarCartones.php", "[{\"id\":1,\"numero\":1,\"posicion1\":5,\"posicion2\":99}]");
-        _servidor.Responder("wsConsultarCartonesAmericanos.php", "[{\"id\":2,\"numero\":2,\"posicion1\":3}]");
-        _servidor.Responder("wsExisteUsuario.php", Cuenta);
+        ArranqueGuionado.Preparar(_juego, _servidor, "guion", Cuenta);
         foreach (var endpoint in new[]
                  {
                      "wsConsultarDatosJuego.php", "wsConsultarAvatares.php", "wsConsultarBolas.php", "wsConsultarMarcadores.php",
@@ -43,8 +31,6 @@ public sealed class ArranqueGuionTests : IDisposable
                      "wsConsultarObjetosVrond.php", "wsConsultaDatosTintesUser.php", "wsConsultarRecetasUser.php",
                  })
             _servidor.Responder(endpoint, "[]");
-        _juego.Runtime.Scenes.Register(StartupScenes.Menu, r => r.CreateObject(StartupScenes.Menu));
-        StartupScenes.Register(_juego.Runtime);
     }
 
     private Loading Loading => _juego.Runtime.FindComponent<Loading>()!;

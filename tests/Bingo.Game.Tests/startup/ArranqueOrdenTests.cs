@@ -42,22 +42,8 @@ public sealed class ArranqueOrdenTests : IDisposable
 
     public ArranqueOrdenTests()
     {
-        EstadoJuego.Settings = new GameSettings
-        {
-            BaseUrlA = _servidor.BaseA,
-            BaseUrlB = _servidor.BaseB,
-            WebAppUrl = _servidor.Url + "textos",
-            DeviceIdOverride = "orden",
-            Clock = () => new DateTime(2025, 1, 2, 9, 0, 0),
-        };
-        _servidor.Responder("textos", "{\"t\":{\"en\":[\"en\",\"PLAY\"],\"es\":[\"es\",\"JUGAR\"]}}");
-        _servidor.Responder("wsConsultarAjustes.php", "[]");
-        _servidor.Responder("wsConsultarCartones.php", "[{\"id\":1,\"numero\":1,\"posicion1\":5,\"posicion2\":99}]");
-        _servidor.Responder("wsConsultarCartonesAmericanos.php", "[{\"id\":2,\"numero\":2,\"posicion1\":3}]");
-        _servidor.Responder("wsExisteUsuario.php", Cuenta);
+        ArranqueGuionado.Preparar(_juego, _servidor, "orden", Cuenta);
         foreach (var (endpoint, respuesta) in Perfil) _servidor.Responder(endpoint, respuesta);
-        _juego.Runtime.Scenes.Register(StartupScenes.Menu, r => r.CreateObject(StartupScenes.Menu));
-        StartupScenes.Register(_juego.Runtime);
     }
 
     private HeadlessGame Abrir()
