@@ -65,12 +65,8 @@ internal abstract class EndpointGroup(ApiContext api)
     /// <summary>A body built once and kept, with an entity tag of its content.</summary>
     protected async ValueTask<Reply> Cached(string key, Func<Task<byte[]>> build)
     {
-        if (!api.Bodies.TryGetValue(key, out var reply))
-        {
-            reply = Kept(await build().ConfigureAwait(false));
-            if (reply.Body.Length <= api.KeptBodyLimit) api.Bodies.TryAdd(key, reply);
-        }
-        return reply;
+        if (api.Bodies.TryGetValue(key, out var reply)) return reply;
+        return Keep(key, await build().ConfigureAwait(false));
     }
 
     /// <summary>Caches only answers that found something, so unknown names cannot grow the cache.</summary>
@@ -79,14 +75,17 @@ internal abstract class EndpointGroup(ApiContext api)
         if (api.Bodies.TryGetValue(key, out var reply)) return reply;
         var body = await Rows(sql, keys).ConfigureAwait(false);
         if (body.Length <= 2) return Reply.Json(body);
-        reply = Kept(body);
+        return Keep(key, body);
+    }
+
+    /// <summary>The body tagged with its content, kept for the next requests unless it is over the server's limit.</summary>
+    private Reply Keep(string key, byte[] body)
+    {
+        // A weak tag: the same content may travel gzip-compressed or not.
+        var reply = Reply.Json(body) with { ETag = "W/\"" + Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(body).AsSpan(0, 16)) + "\"" };
         if (body.Length <= api.KeptBodyLimit) api.Bodies.TryAdd(key, reply);
         return reply;
     }
-
-    // A weak tag: the same content may travel gzip-compressed or not.
-    private static Reply Kept(byte[] body)
-        => Reply.Json(body) with { ETag = "W/\"" + Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(body).AsSpan(0, 16)) + "\"" };
 
     /// <summary>Runs an update once for its request key and answers a short text: "OK", or why nothing changed.</summary>
     protected async ValueTask<Reply> Apply(RawQuery request, Update update, string notFound = "unknown user", string conflict = "conflict")
